@@ -1,0 +1,228 @@
+namespace BackKick.Engine;
+
+/// <summary>
+/// Calls the components' steps: keeps one list per step kind (in attach order, so the order
+/// is stable), runs creation after a scene or template has been built, start-up before the
+/// first per-frame step, and destruction at the end of the frame.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly Game _game;
+    private readonly List<Component> _fixed = new();
+    private readonly List<Component> _update = new();
+    private readonly List<Component> _late = new();
+    private readonly List<Component> _gui = new();
+    private List<Component> _pendingStart = new();
+    private List<Component> _pendingStartNext = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<(GameObject obj, double due)> _delayedDestroys = new();
+    private int _constructionDepth;
+    private bool _listsDirty;
+
+    internal Lifecycle(Game game) => _game = game;
+
+    /// <summary>Defers creation steps until the outermost construction block ends.</summary>
+    public ConstructionScope Construct() { _constructionDepth++; return new ConstructionScope(this); }
+
+    public readonly struct ConstructionScope : IDisposable
+    {
+        private readonly Lifecycle _owner;
+        internal ConstructionScope(Lifecycle owner) => _owner = owner;
+        public void Dispose() => _owner.EndConstruction();
+    }
+
+    private void EndConstruction()
+    {
+        if (--_constructionDepth > 0) return;
+        for (int i = 0; i < _pendingAwake.Count; i++)
+        {
+            var c = _pendingAwake[i];
+            if (!c.isDestroyed && c.GameObject.ActiveInHierarchy) Awaken(c);
+        }
+        _pendingAwake.Clear();
+    }
+
+    internal void Attach(GameObject obj, Component c)
+    {
+        if (obj.IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{obj.Name}'.");
+        c.GameObject = obj;
+        c.steps = StepInspector.For(c.GetType());
+        obj.components.Add(c);
+        _game.Objects.RegisterComponent(c);
+        if ((c.steps & StepMask.FixedUpdate) != 0) _fixed.Add(c);
+        if ((c.steps & StepMask.Update) != 0) _update.Add(c);
+        if ((c.steps & StepMask.LateUpdate) != 0) _late.Add(c);
+        if ((c.steps & StepMask.OnGUI) != 0) _gui.Add(c);
+        if (_constructionDepth > 0) _pendingAwake.Add(c);
+        else if (obj.ActiveInHierarchy) Awaken(c);
+    }
+
+    private void Awaken(Component c)
+    {
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            c.Awake();
+        }
+        if (!c.isDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            c.OnEnable();
+            QueueStart(c);
+        }
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (c.started || c.startQueued) return;
+        c.startQueued = true;
+        _pendingStart.Add(c);
+    }
+
+    internal void OnObjectActivated(GameObject obj)
+    {
+        if (_constructionDepth > 0) return;
+        var list = obj.components;
+        for (int i = 0; i < list.Count; i++) if (!list[i].isDestroyed) Awaken(list[i]);
+    }
+
+    internal void OnObjectDeactivated(GameObject obj)
+    {
+        var list = obj.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.enabledCalled)
+            {
+                c.enabledCalled = false;
+                c.OnDisable();
+            }
+        }
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        if (!c.GameObject.ActiveInHierarchy || !c.awoken) return;
+        if (c.Enabled && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            c.OnEnable();
+            QueueStart(c);
+        }
+        else if (!c.Enabled && c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            c.OnDisable();
+        }
+    }
+
+    /// <summary>Frame step 4: start-up of every component that is active and has not started.</summary>
+    internal void RunPendingStarts()
+    {
+        // Start-up steps may create objects; those start in the same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.isDestroyed || c.started) { c.startQueued = false; continue; }
+            if (!c.IsActiveAndEnabled) { c.startQueued = false; continue; }
+            c.started = true;
+            c.startQueued = false;
+            if ((c.steps & StepMask.Start) != 0) c.Start();
+        }
+        (_pendingStart, _pendingStartNext) = (_pendingStartNext, _pendingStart);
+        _pendingStartNext.Clear();
+    }
+
+    internal void RunFixedUpdate() => Run(_fixed, StepMask.FixedUpdate);
+    internal void RunUpdate() => Run(_update, StepMask.Update);
+    internal void RunLateUpdate() => Run(_late, StepMask.LateUpdate);
+    internal void RunGui() => Run(_gui, StepMask.OnGUI);
+
+    private static void Run(List<Component> list, StepMask step)
+    {
+        int count = list.Count; // components attached during this pass start first
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            switch (step)
+            {
+                case StepMask.FixedUpdate: c.FixedUpdate(); break;
+                case StepMask.Update: c.Update(); break;
+                case StepMask.LateUpdate: c.LateUpdate(); break;
+                case StepMask.OnGUI: c.OnGUI(); break;
+            }
+        }
+    }
+
+    // ---- destruction -----------------------------------------------------------
+
+    internal void RequestDestroy(GameObject obj, float delay)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((obj, _game.Clock.Time + delay));
+            return;
+        }
+        if (obj.destroyRequested) return;
+        obj.destroyRequested = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Frame step 10: destructions requested this frame (and delayed ones now due) take effect.</summary>
+    internal void ProcessDestroys()
+    {
+        double now = _game.Clock.Time;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = _delayedDestroys[i];
+            if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+            if (now + 1e-9 >= due)
+            {
+                _delayedDestroys.RemoveAt(i);
+                RequestDestroy(obj, 0f);
+            }
+        }
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (_listsDirty) Compact();
+    }
+
+    /// <summary>Destroys an object and its descendants at once (scene loads use this).</summary>
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var children = obj.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i]);
+        var list = obj.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.enabledCalled) { c.enabledCalled = false; c.OnDisable(); }
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.awoken && (c.steps & StepMask.OnDestroy) != 0) c.OnDestroy();
+            c.isDestroyed = true;
+            _game.Objects.UnregisterComponent(c);
+        }
+        _game.Objects.Unregister(obj);
+        obj.activationEpoch++;
+        obj.IsDestroyed = true;
+        obj.Parent?.DetachChildForDestroy(obj);
+        _listsDirty = true;
+    }
+
+    private void Compact()
+    {
+        _listsDirty = false;
+        _fixed.RemoveAll(static c => c.isDestroyed);
+        _update.RemoveAll(static c => c.isDestroyed);
+        _late.RemoveAll(static c => c.isDestroyed);
+        _gui.RemoveAll(static c => c.isDestroyed);
+        _pendingStart.RemoveAll(static c => c.isDestroyed);
+    }
+}

@@ -1,0 +1,172 @@
+namespace BackKick.Engine;
+
+/// <summary>
+/// Indexes of the live objects: by name and by tag (active objects only, kept current on
+/// rename, re-tag, activation, parenting and destruction) and components by kind.
+/// Look-ups are hash look-ups; they allocate nothing.
+/// </summary>
+/// <remarks>
+/// When several active objects share a name or tag, <see cref="FindByName"/> and
+/// <see cref="FindByTag"/> return the newest one (largest <see cref="GameObject.Id"/>).
+/// During a return to the menu the old and the new transition overlay coexist for half a
+/// second; requests then go to the new one.
+/// </remarks>
+public sealed class ObjectRegistry
+{
+    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, List<Component>> _byType = new();
+    private readonly List<GameObject> _roots = new();
+    private int _count;
+
+    /// <summary>Live objects (active or not).</summary>
+    public int Count => _count;
+
+    internal void Register(GameObject obj)
+    {
+        _count++;
+        if (obj.Parent == null) _roots.Add(obj);
+        if (obj.activeInHierarchy) OnActivated(obj);
+    }
+
+    internal void Unregister(GameObject obj)
+    {
+        _count--;
+        if (obj.activeInHierarchy) OnDeactivated(obj);
+        _roots.Remove(obj);
+    }
+
+    internal void OnActivated(GameObject obj)
+    {
+        Add(_byName, obj.Name, obj);
+        Add(_byTag, obj.Tag, obj);
+    }
+
+    internal void OnDeactivated(GameObject obj)
+    {
+        Remove(_byName, obj.Name, obj);
+        Remove(_byTag, obj.Tag, obj);
+    }
+
+    internal void Rename(GameObject obj, string oldName, string newName)
+    {
+        Remove(_byName, oldName, obj);
+        Add(_byName, newName, obj);
+    }
+
+    internal void Retag(GameObject obj, string oldTag, string newTag)
+    {
+        Remove(_byTag, oldTag, obj);
+        Add(_byTag, newTag, obj);
+    }
+
+    internal void OnReparented(GameObject obj, bool isRootNow)
+    {
+        if (isRootNow) { if (!_roots.Contains(obj)) _roots.Add(obj); }
+        else _roots.Remove(obj);
+    }
+
+    /// <summary>Objects without a parent, in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    private static void Add(Dictionary<string, List<GameObject>> index, string key, GameObject obj)
+    {
+        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<GameObject>(2);
+        list.Add(obj);
+    }
+
+    private static void Remove(Dictionary<string, List<GameObject>> index, string key, GameObject obj)
+    {
+        if (index.TryGetValue(key, out var list)) list.Remove(obj);
+    }
+
+    /// <summary>The active object with this name (the newest when several match), or null.</summary>
+    public GameObject? FindByName(string name) => Newest(_byName, name);
+
+    /// <summary>The active object with this tag (the newest when several match), or null.</summary>
+    public GameObject? FindByTag(string tag) => Newest(_byTag, tag);
+
+    private static GameObject? Newest(Dictionary<string, List<GameObject>> index, string key)
+    {
+        if (!index.TryGetValue(key, out var list) || list.Count == 0) return null;
+        GameObject best = list[0];
+        for (int i = 1; i < list.Count; i++) if (list[i].Id > best.Id) best = list[i];
+        return best;
+    }
+
+    // ---- components by kind ------------------------------------------------------
+
+    internal void RegisterComponent(Component c)
+    {
+        for (Type? t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
+        {
+            if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new List<Component>();
+            list.Add(c);
+        }
+    }
+
+    internal void UnregisterComponent(Component c)
+    {
+        for (Type? t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
+            if (_byType.TryGetValue(t, out var list)) list.Remove(c);
+    }
+
+    /// <summary>Every component of a kind on active objects of the open scenes, in attach order.</summary>
+    public ComponentQuery<T> All<T>() where T : Component
+        => new(_byType.TryGetValue(typeof(T), out var list) ? list : null, activeOnly: true);
+
+    /// <summary>Every live component of a kind, active objects or not.</summary>
+    public ComponentQuery<T> AllIncludingInactive<T>() where T : Component
+        => new(_byType.TryGetValue(typeof(T), out var list) ? list : null, activeOnly: false);
+
+    /// <summary>The first component of a kind on an active object, or null.</summary>
+    public T? First<T>() where T : Component
+    {
+        foreach (var c in All<T>()) return c;
+        return null;
+    }
+}
+
+/// <summary>An allocation-free view of the components of one kind.</summary>
+public readonly struct ComponentQuery<T> where T : Component
+{
+    private readonly List<Component>? _list;
+    private readonly bool _activeOnly;
+
+    internal ComponentQuery(List<Component>? list, bool activeOnly) { _list = list; _activeOnly = activeOnly; }
+
+    public Enumerator GetEnumerator() => new(_list, _activeOnly);
+
+    public int Count()
+    {
+        int n = 0;
+        foreach (var _ in this) n++;
+        return n;
+    }
+
+    public struct Enumerator
+    {
+        private readonly List<Component>? _list;
+        private readonly bool _activeOnly;
+        private int _index;
+        private T? _current;
+
+        internal Enumerator(List<Component>? list, bool activeOnly) { _list = list; _activeOnly = activeOnly; _index = -1; _current = null; }
+
+        public readonly T Current => _current!;
+
+        public bool MoveNext()
+        {
+            if (_list == null) return false;
+            while (++_index < _list.Count)
+            {
+                var c = _list[_index];
+                if (c.isDestroyed) continue;
+                if (_activeOnly && !c.GameObject.ActiveInHierarchy) continue;
+                _current = (T)c;
+                return true;
+            }
+            return false;
+        }
+    }
+}

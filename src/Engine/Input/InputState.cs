@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace BackKick.Engine;
+
+/// <summary>
+/// The input of the current frame: named axes (raw and smoothed), named buttons (held,
+/// went down, went up), the pointer and its lock. Fixed for the whole frame once polled.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputMap _map;
+    private readonly Dictionary<string, int> _axisIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _buttonIndex = new(StringComparer.Ordinal);
+    private readonly float[] _raw, _smooth, _axisOverride;
+    private readonly bool[] _axisOverridden;
+    private readonly bool[] _held, _prevHeld, _buttonOverride;
+    private bool _primaryHeld, _primaryPrev, _primaryOverride;
+    private Vector2? _pointerOverride;
+    private const int MouseX = 0, MouseY = 1;
+    private float _mouseX, _mouseY;
+
+    public List<IInputSource> Sources { get; } = new();
+    public InputMap Map => _map;
+
+    /// <summary>Pointer position in window pixels, origin bottom left, y up.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 WindowSize { get; private set; } = new(1280, 720);
+    public bool PrimaryHeld => _primaryHeld;
+    public bool PrimaryDown => _primaryHeld && !_primaryPrev;
+    public bool PrimaryUp => !_primaryHeld && _primaryPrev;
+    public float Wheel { get; private set; }
+    /// <summary>The pointer is locked to the window (the window host applies it).</summary>
+    public bool CursorLocked { get; set; }
+    public bool CursorVisible { get; set; } = true;
+
+    public InputState(InputMap map)
+    {
+        _map = map;
+        for (int i = 0; i < map.Axes.Count; i++) _axisIndex[map.Axes[i].Name] = i;
+        for (int i = 0; i < map.Buttons.Count; i++) _buttonIndex[map.Buttons[i].Name] = i;
+        int n = map.Axes.Count;
+        _raw = new float[n]; _smooth = new float[n]; _axisOverride = new float[n]; _axisOverridden = new bool[n];
+        int b = map.Buttons.Count;
+        _held = new bool[b]; _prevHeld = new bool[b]; _buttonOverride = new bool[b];
+    }
+
+    public bool HasAxis(string name) => _axisIndex.ContainsKey(name) || name is "Mouse X" or "Mouse Y";
+    public bool HasButton(string name) => _buttonIndex.ContainsKey(name);
+
+    /// <summary>The smoothed value of a named axis (0 for an unknown name).</summary>
+    public float GetAxis(string name)
+    {
+        if (_axisIndex.TryGetValue(name, out int i)) return _smooth[i];
+        return MouseAxis(name);
+    }
+
+    /// <summary>The raw value: −1/0/+1 for keys, the stick value past its dead zone.</summary>
+    public float GetAxisRaw(string name)
+    {
+        if (_axisIndex.TryGetValue(name, out int i)) return _raw[i];
+        return MouseAxis(name);
+    }
+
+    private float MouseAxis(string name) => name switch { "Mouse X" => _mouseX, "Mouse Y" => _mouseY, _ => 0f };
+
+    public bool GetButton(string name) => _buttonIndex.TryGetValue(name, out int i) && _held[i];
+    public bool GetButtonDown(string name) => _buttonIndex.TryGetValue(name, out int i) && _held[i] && !_prevHeld[i];
+    public bool GetButtonUp(string name) => _buttonIndex.TryGetValue(name, out int i) && !_held[i] && _prevHeld[i];
+
+    // ---- what input sources call during Feed --------------------------------------
+
+    /// <summary>Holds a named axis at a value for this frame (the largest magnitude wins).</summary>
+    public void SetAxis(string name, float value)
+    {
+        if (!_axisIndex.TryGetValue(name, out int i)) return;
+        if (!_axisOverridden[i] || MathF.Abs(value) > MathF.Abs(_axisOverride[i])) _axisOverride[i] = value;
+        _axisOverridden[i] = true;
+    }
+
+    /// <summary>Holds a named button for this frame.</summary>
+    public void HoldButton(string name)
+    {
+        if (_buttonIndex.TryGetValue(name, out int i)) _buttonOverride[i] = true;
+    }
+
+    /// <summary>Places the pointer (window pixels, y up) and holds its primary button or not.</summary>
+    public void SetPointer(Vector2 position, bool primaryHeld)
+    {
+        _pointerOverride = position;
+        _primaryOverride |= primaryHeld;
+    }
+
+    // ---- the frame's poll --------------------------------------------------------
+
+    internal void Poll(DeviceSnapshot? devices, float realDelta, long frame)
+    {
+        Array.Clear(_axisOverridden);
+        Array.Clear(_axisOverride);
+        Array.Clear(_buttonOverride);
+        _pointerOverride = null;
+        _primaryOverride = false;
+        for (int i = 0; i < Sources.Count; i++) Sources[i].Feed(frame, this);
+
+        for (int i = 0; i < _raw.Length; i++)
+        {
+            var axis = _map.Axes[i];
+            float raw = devices != null ? ReadAxis(axis, devices) : 0f;
+            if (_axisOverridden[i] && MathF.Abs(_axisOverride[i]) >= MathF.Abs(raw)) raw = Math.Clamp(_axisOverride[i], -1f, 1f);
+            _raw[i] = raw;
+            _smooth[i] = Smooth(_smooth[i], raw, axis, realDelta);
+        }
+        Array.Copy(_held, _prevHeld, _held.Length);
+        for (int i = 0; i < _held.Length; i++)
+            _held[i] = _buttonOverride[i] || (devices != null && ReadButton(_map.Buttons[i], devices));
+
+        _primaryPrev = _primaryHeld;
+        _primaryHeld = _primaryOverride || (devices?.PrimaryHeld ?? false);
+        if (devices != null)
+        {
+            WindowSize = new Vector2(devices.WindowWidth, devices.WindowHeight);
+            _mouseX = devices.PointerDelta.X * 0.1f;
+            _mouseY = devices.PointerDelta.Y * 0.1f;
+            Wheel = devices.Wheel;
+            PointerPosition = devices.PointerPosition;
+        }
+        else { _mouseX = _mouseY = 0f; Wheel = 0f; }
+        if (_pointerOverride is { } p) PointerPosition = p;
+    }
+
+    private static float ReadAxis(AxisBinding axis, DeviceSnapshot d)
+    {
+        float best = 0f;
+        foreach (var (neg, pos) in axis.Keys)
+        {
+            float v = (d.Keys[(int)pos] ? 1f : 0f) - (d.Keys[(int)neg] ? 1f : 0f);
+            if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+        }
+        foreach (var (pad, neg, pos) in axis.PadButtons)
+        {
+            if (pad >= DeviceSnapshot.MaxPads || !d.PadConnected[pad]) continue;
+            float v = (d.PadButtons[pad, (int)pos] ? 1f : 0f) - (d.PadButtons[pad, (int)neg] ? 1f : 0f);
+            if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+        }
+        foreach (var (pad, stick, invert) in axis.Sticks)
+        {
+            if (pad >= DeviceSnapshot.MaxPads || !d.PadConnected[pad]) continue;
+            float v = d.PadAxes[pad, (int)stick];
+            if (invert) v = -v;
+            v = ApplyDeadZone(v, axis.DeadZone);
+            if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+        }
+        return best;
+    }
+
+    /// <summary>Inside the dead zone 0; near the rim exactly ±1 (a stick seldom reports 1.0).</summary>
+    public static float ApplyDeadZone(float v, float deadZone)
+    {
+        float a = MathF.Abs(v);
+        if (a < deadZone) return 0f;
+        if (a > 0.95f) return MathF.Sign(v);
+        return v;
+    }
+
+    private static bool ReadButton(ButtonBinding b, DeviceSnapshot d)
+    {
+        foreach (var k in b.Keys) if (d.Keys[(int)k]) return true;
+        foreach (var (pad, button) in b.PadButtons)
+            if (pad < DeviceSnapshot.MaxPads && d.PadConnected[pad] && d.PadButtons[pad, (int)button]) return true;
+        return false;
+    }
+
+    /// <summary>Follows the raw value at the axis's rate; a reversal snaps through 0 first.</summary>
+    internal static float Smooth(float current, float raw, AxisBinding axis, float dt)
+    {
+        if (raw != 0f && current != 0f && MathF.Sign(raw) != MathF.Sign(current)) current = 0f;
+        float rate = raw == 0f ? axis.Gravity : axis.Sensitivity;
+        float step = rate * dt;
+        if (MathF.Abs(raw - current) <= step) return raw;
+        return current + MathF.Sign(raw - current) * step;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+
+namespace BackKick.Engine;
+
+/// <summary>Draws the game's cameras, user interface and GUI pass (the window host has one).</summary>
+public interface IRenderer
+{
+    void Render(Game game);
+}
+
+/// <summary>
+/// The one place where the order of a frame is written. Both hosts call <see cref="Tick"/>.
+/// </summary>
+public sealed class FrameLoop
+{
+    /// <summary>At most this many physics steps per frame, so a slow frame cannot snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 4;
+    private double _accumulator;
+
+    public Game Game { get; }
+    public IRenderer? Renderer { get; set; }
+    public FrameStats Stats { get; } = new();
+    /// <summary>Count allocations from this frame on (the stats skip start-up).</summary>
+    public long AllocationWarmupFrames { get; set; } = 300;
+
+    public FrameLoop(Game game) => Game = game;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds with this frame's device reading.</summary>
+    public void Tick(float realDelta, DeviceSnapshot? devices = null)
+    {
+        var g = Game;
+        long t0 = Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+
+        // 1. input, fixed for the whole frame; on-screen buttons react to the pointer
+        g.Input.Poll(devices, realDelta, g.Clock.FrameCount + 1);
+        g.UI.Update();
+        // 2. clock
+        g.Clock.Advance(realDelta);
+        // 3. a scene asked for last frame replaces the open ones
+        g.Scenes.ProcessPendingLoad();
+        // 4. start-up steps
+        g.Lifecycle.RunPendingStarts();
+        // 5. fixed steps: physics-step callbacks, one physics step, contact and trigger steps
+        _accumulator += g.Clock.DeltaTime;
+        int steps = 0;
+        while (_accumulator >= Clock.FixedStep * 0.9999 && steps < MaxFixedStepsPerFrame)
+        {
+            _accumulator -= Clock.FixedStep;
+            steps++;
+            g.Lifecycle.RunFixedUpdate();
+            g.Physics.Step(Clock.FixedStep);
+        }
+        if (steps == MaxFixedStepsPerFrame && _accumulator > Clock.FixedStep) _accumulator = 0;
+        // 6. per-frame steps
+        g.Lifecycle.RunUpdate();
+        // 7. timed routines that are due
+        g.Routines.RunDue();
+        // 8. after-frame steps (cameras follow here)
+        g.Lifecycle.RunLateUpdate();
+        long t1 = Stopwatch.GetTimestamp();
+        // 9. drawing, then the immediate-mode GUI pass
+        if (Renderer != null) Renderer.Render(g);
+        long t2 = Stopwatch.GetTimestamp();
+        g.Lifecycle.RunGui();
+        // 10. end of frame: destructions take effect; sound and device timers advance
+        g.Lifecycle.ProcessDestroys();
+        g.Audio.Advance(realDelta);
+        g.Device.Advance(realDelta);
+        long t3 = Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames ? a1 - a0 : -1, realDelta);
+    }
+}
+
+/// <summary>Frame times (game logic and drawing apart) and allocations, for --stats and the benchmarks.</summary>
+public sealed class FrameStats
+{
+    private long[] _update = new long[1 << 12];
+    private long[] _draw = new long[1 << 12];
+    private int _count;
+
+    public long Frames { get; private set; }
+    public long AllocatedBytes { get; private set; }
+    public long CountedFrames { get; private set; }
+    public double SimulatedSeconds { get; private set; }
+
+    internal void Record(long updateTicks, long drawTicks, long allocated, float realDelta)
+    {
+        if (_count == _update.Length)
+        {
+            Array.Resize(ref _update, _update.Length * 2);
+            Array.Resize(ref _draw, _draw.Length * 2);
+        }
+        _update[_count] = updateTicks;
+        _draw[_count] = drawTicks;
+        _count++;
+        Frames++;
+        SimulatedSeconds += realDelta;
+        if (allocated >= 0) { AllocatedBytes += allocated; CountedFrames++; }
+    }
+
+    public double AllocatedBytesPerFrame => CountedFrames == 0 ? 0 : AllocatedBytes / (double)CountedFrames;
+
+    public double UpdateMs(double percentile) => Percentile(_update, percentile);
+    public double DrawMs(double percentile) => Percentile(_draw, percentile);
+    public double UpdateMaxMs => _count == 0 ? 0 : _update.AsSpan(0, _count).ToArray().Max() * 1000.0 / Stopwatch.Frequency;
+
+    private double Percentile(long[] data, double p)
+    {
+        if (_count == 0) return 0;
+        var copy = data.AsSpan(0, _count).ToArray();
+        Array.Sort(copy);
+        int i = Math.Clamp((int)Math.Ceiling(p / 100.0 * _count) - 1, 0, _count - 1);
+        return copy[i] * 1000.0 / Stopwatch.Frequency;
+    }
+}

@@ -1,0 +1,39 @@
+namespace BackKick.Engine;
+
+/// <summary>
+/// Runs the frame loop without a window or sound device: exactly 1/60 s per frame for game
+/// and real time alike, so waits in real seconds are deterministic.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public Game Game { get; }
+    public FrameLoop Loop { get; }
+    public long Frame => Game.Clock.FrameCount;
+
+    public HeadlessHost(Game game)
+    {
+        Game = game;
+        Loop = new FrameLoop(game);
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && !Game.Device.QuitRequested; i++) Loop.Tick(FrameTime);
+    }
+
+    public void Step() => Loop.Tick(FrameTime);
+
+    /// <summary>Runs until the condition holds (checked after each frame) or the limit; true if it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (Game.Device.QuitRequested) return condition();
+            Loop.Tick(FrameTime);
+            if (condition()) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Reflection;
+
+namespace BackKick.Engine;
+
+/// <summary>Per-component cache of routine delegates, created on first start of each name.</summary>
+internal sealed class RoutineTable
+{
+    public readonly List<(string name, Func<int, Wait> body)> entries = new(2);
+
+    public Func<int, Wait> Get(Component owner, string name)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (ReferenceEquals(entries[i].name, name) || entries[i].name == name) return entries[i].body;
+        var method = RoutineMethods.Find(owner.GetType(), name);
+        var body = method.CreateDelegate<Func<int, Wait>>(owner);
+        entries.Add((name, body));
+        return body;
+    }
+}
+
+internal static class RoutineMethods
+{
+    private static readonly Dictionary<(Type, string), MethodInfo> Cache = new();
+    private static readonly object Gate = new();
+
+    public static MethodInfo Find(Type type, string name)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue((type, name), out var m)) return m;
+            for (Type? t = type; t != null && m == null; t = t.BaseType)
+                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                    null, [typeof(int)], null);
+            if (m == null || m.ReturnType != typeof(Wait))
+                throw new MissingMethodException($"{type.Name} has no routine 'Wait {name}(int stage)'.");
+            Cache[(type, name)] = m;
+            return m;
+        }
+    }
+}
+
+/// <summary>
+/// Runs timed routines. Due routines resume in frame step 7, in the order they were started.
+/// A routine stops when its object is switched off or destroyed.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private struct Entry
+    {
+        public Component owner;
+        public Func<int, Wait> body;
+        public int stage;
+        public int epoch;
+        public WaitKind kind;
+        public double due;
+        public long notBeforeFrame;
+        public bool alive;
+    }
+
+    private readonly Game _game;
+    private Entry[] _entries = new Entry[64];
+    private int _count;
+
+    internal RoutineScheduler(Game game) => _game = game;
+
+    /// <summary>Routines waiting now.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _count; i++) if (_entries[i].alive && IsOwnerLive(ref _entries[i])) n++;
+            return n;
+        }
+    }
+
+    internal void Start(Component owner, string name)
+    {
+        if (!owner.GameObject.ActiveInHierarchy) return; // like a switched-off object: nothing runs
+        owner.routines ??= new RoutineTable();
+        var body = owner.routines.Get(owner, name);
+        var first = body(0);
+        if (first.Kind == WaitKind.Done) return;
+        if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        ref var e = ref _entries[_count++];
+        e.owner = owner;
+        e.body = body;
+        e.stage = 1;
+        e.epoch = owner.GameObject.activationEpoch;
+        e.alive = true;
+        Schedule(ref e, first);
+    }
+
+    private void Schedule(ref Entry e, Wait wait)
+    {
+        e.kind = wait.Kind;
+        var clock = _game.Clock;
+        e.due = (wait.Kind == WaitKind.Real ? clock.RealTime : clock.Time) + wait.Seconds;
+        e.notBeforeFrame = clock.FrameCount + 1;
+    }
+
+    private static bool IsOwnerLive(ref Entry e)
+        => !e.owner.isDestroyed && e.owner.GameObject.activationEpoch == e.epoch && e.owner.GameObject.ActiveInHierarchy;
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = 0; i < _count; i++) if (_entries[i].owner == owner) _entries[i].alive = false;
+    }
+
+    /// <summary>Frame step 7: resumes every routine whose wait is over.</summary>
+    internal void RunDue()
+    {
+        var clock = _game.Clock;
+        int count = _count; // routines started during this pass wait at least until the next frame
+        for (int i = 0; i < count; i++)
+        {
+            ref var e = ref _entries[i];
+            if (!e.alive) continue;
+            if (!IsOwnerLive(ref e)) { e.alive = false; continue; }
+            if (clock.FrameCount < e.notBeforeFrame) continue;
+            double now = e.kind == WaitKind.Real ? clock.RealTime : clock.Time;
+            if (now + 1e-7 < e.due) continue;
+            var body = e.body;
+            int stage = e.stage;
+            var next = body(stage);
+            // The body may have started routines and grown the array: take the slot again.
+            ref var again = ref _entries[i];
+            if (!again.alive) continue;
+            if (next.Kind == WaitKind.Done) again.alive = false;
+            else { again.stage = stage + 1; Schedule(ref again, next); }
+        }
+        Compact();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _count; r++)
+        {
+            if (!_entries[r].alive) continue;
+            if (w != r) _entries[w] = _entries[r];
+            w++;
+        }
+        for (int i = w; i < _count; i++) _entries[i] = default;
+        _count = w;
+    }
+}

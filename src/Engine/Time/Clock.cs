@@ -1,0 +1,36 @@
+namespace BackKick.Engine;
+
+/// <summary>
+/// Game and real time. Only the host advances it (once per frame, through the frame loop).
+/// Game time is real time scaled by <see cref="TimeScale"/> and capped per frame.
+/// </summary>
+public sealed class Clock
+{
+    /// <summary>Length of one physics step: 1/60 s.</summary>
+    public const float FixedStep = 1f / 60f;
+    /// <summary>Longest game frame time, so a stall does not launch everything through walls.</summary>
+    public const float MaxDeltaTime = 0.1f;
+
+    public float TimeScale { get; set; } = 1f;
+    /// <summary>Game frame time in seconds (scaled, capped).</summary>
+    public float DeltaTime { get; private set; }
+    /// <summary>Real frame time in seconds.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Game seconds since start.</summary>
+    public double Time { get; private set; }
+    /// <summary>Real seconds since start.</summary>
+    public double RealTime { get; private set; }
+    public float FixedDeltaTime => FixedStep;
+    /// <summary>Frames advanced so far (the current frame's number, starting at 1).</summary>
+    public long FrameCount { get; private set; }
+
+    internal void Advance(float realDelta)
+    {
+        if (realDelta < 0f) realDelta = 0f;
+        UnscaledDeltaTime = realDelta;
+        DeltaTime = MathF.Min(realDelta, MaxDeltaTime) * MathF.Max(TimeScale, 0f);
+        Time += DeltaTime;
+        RealTime += realDelta;
+        FrameCount++;
+    }
+}
