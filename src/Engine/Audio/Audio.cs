@@ -76,7 +76,7 @@ public sealed class AudioSource : Component
         {
             if (_clip == value) return;
             Stop();
-            if (_voice != 0) Game.Audio.Backend.DestroyVoice(_voice);
+            if (_voice != 0) World.Audio.Backend.DestroyVoice(_voice);
             _voice = 0;
             _clip = value;
         }
@@ -88,20 +88,20 @@ public sealed class AudioSource : Component
         set
         {
             _volume = value;
-            if (_voice != 0) Game.Audio.Backend.SetVolume(_voice, Math.Clamp(value, 0f, 1f));
+            if (_voice != 0) World.Audio.Backend.SetVolume(_voice, Math.Clamp(value, 0f, 1f));
         }
     }
 
     public void Play()
     {
         if (_clip == null) return;
-        var backend = Game.Audio.Backend;
+        var backend = World.Audio.Backend;
         if (_voice == 0) _voice = backend.CreateVoice(_clip);
         backend.SetVolume(_voice, Math.Clamp(_volume, 0f, 1f));
         backend.Play(_voice, Loop);
         _position = 0;
         IsPlaying = true;
-        if (!inPlayingList) { inPlayingList = true; Game.Audio.Register(this); }
+        if (!inPlayingList) { inPlayingList = true; World.Audio.Register(this); }
     }
 
     public void Stop()
@@ -109,7 +109,7 @@ public sealed class AudioSource : Component
         if (!IsPlaying) return;
         IsPlaying = false;
         _position = 0;
-        if (_voice != 0) Game.Audio.Backend.Stop(_voice);
+        if (_voice != 0) World.Audio.Backend.Stop(_voice);
     }
 
     internal void Advance(float dt)
@@ -125,7 +125,7 @@ public sealed class AudioSource : Component
     protected internal override void OnDestroy()
     {
         Stop();
-        if (_voice != 0) Game.Audio.Backend.DestroyVoice(_voice);
+        if (_voice != 0) World.Audio.Backend.DestroyVoice(_voice);
         _voice = 0;
     }
 }

@@ -19,7 +19,7 @@ public abstract class Component
     internal RoutineTable? routines;
 
     public GameObject GameObject { get; internal set; } = null!;
-    public Game Game => GameObject.Game;
+    public World World => GameObject.World;
     public string Name => GameObject.Name;
 
     /// <summary>Switch of the component. A disabled behaviour gets no steps; its routines go on.</summary>
@@ -30,7 +30,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (GameObject != null && !isDestroyed) Game.Lifecycle.OnEnabledChanged(this);
+            if (GameObject != null && !isDestroyed) World.Lifecycle.OnEnabledChanged(this);
         }
     }
 
@@ -58,8 +58,8 @@ public abstract class Component
 
     // ---- conveniences the behaviours use everywhere ----------------------------
 
-    public Clock Clock => Game.Clock;
-    public InputState Input => Game.Input;
+    public Clock Clock => World.Clock;
+    public InputState Input => World.Input;
     public Vector3 Position { get => GameObject.Position; set => GameObject.Position = value; }
     public Quaternion Rotation { get => GameObject.Rotation; set => GameObject.Rotation = value; }
 
@@ -70,10 +70,10 @@ public abstract class Component
     /// Starts the routine method with this name (see <see cref="Wait"/>): its stage 0 runs at
     /// once, up to its first wait. Several routines of one name may run side by side.
     /// </summary>
-    public void StartRoutine(string methodName) => Game.Routines.Start(this, methodName);
+    public void StartRoutine(string methodName) => World.Routines.Start(this, methodName);
 
     /// <summary>Stops every routine of this component.</summary>
-    public void StopAllRoutines() => Game.Routines.StopAll(this);
+    public void StopAllRoutines() => World.Routines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
 }

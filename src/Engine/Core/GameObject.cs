@@ -19,9 +19,9 @@ public sealed partial class GameObject
     private Vector3 _localScale = Vector3.One;
     private bool _activeSelf = true;
 
-    /// <summary>Creation order; larger is newer. Unique within a <see cref="Game"/>.</summary>
+    /// <summary>Creation order; larger is newer. Unique within a <see cref="World"/>.</summary>
     public long Id { get; }
-    public Game Game { get; }
+    public World World { get; }
     public int Layer { get; set; }
     public bool IsDestroyed { get; internal set; }
     internal bool destroyRequested;
@@ -34,9 +34,9 @@ public sealed partial class GameObject
     internal bool activeInHierarchy;
     internal bool awakened;
 
-    public GameObject(Game game, string name, GameObject? parent = null)
+    public GameObject(World game, string name, GameObject? parent = null)
     {
-        Game = game;
+        World = game;
         _name = name;
         Id = game.NextObjectId();
         activeInHierarchy = parent?.activeInHierarchy ?? true;
@@ -54,7 +54,7 @@ public sealed partial class GameObject
         set
         {
             if (_name == value) return;
-            if (activeInHierarchy && !IsDestroyed) Game.Objects.Rename(this, _name, value);
+            if (activeInHierarchy && !IsDestroyed) World.Objects.Rename(this, _name, value);
             _name = value;
         }
     }
@@ -65,7 +65,7 @@ public sealed partial class GameObject
         set
         {
             if (_tag == value) return;
-            if (activeInHierarchy && !IsDestroyed) Game.Objects.Retag(this, _tag, value);
+            if (activeInHierarchy && !IsDestroyed) World.Objects.Retag(this, _tag, value);
             _tag = value;
         }
     }
@@ -91,14 +91,14 @@ public sealed partial class GameObject
         activeInHierarchy = nowActive;
         if (nowActive)
         {
-            Game.Objects.OnActivated(this);
-            Game.Lifecycle.OnObjectActivated(this);
+            World.Objects.OnActivated(this);
+            World.Lifecycle.OnObjectActivated(this);
         }
         else
         {
             activationEpoch++;
-            Game.Objects.OnDeactivated(this);
-            Game.Lifecycle.OnObjectDeactivated(this);
+            World.Objects.OnDeactivated(this);
+            World.Lifecycle.OnObjectDeactivated(this);
         }
         for (int i = 0; i < _children.Count; i++)
         {
@@ -120,7 +120,7 @@ public sealed partial class GameObject
         bool wasRoot = _parent == null;
         _parent = newParent;
         newParent?._children.Add(this);
-        if (wasRoot != (newParent == null)) Game.Objects.OnReparented(this, newParent == null);
+        if (wasRoot != (newParent == null)) World.Objects.OnReparented(this, newParent == null);
         if (keepWorldPose)
         {
             Position = worldPos;
@@ -198,7 +198,7 @@ public sealed partial class GameObject
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
-        Game.Lifecycle.Attach(this, c);
+        World.Lifecycle.Attach(this, c);
         return c;
     }
 

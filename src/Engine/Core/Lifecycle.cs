@@ -7,7 +7,7 @@ namespace BackKick.Engine;
 /// </summary>
 public sealed class Lifecycle
 {
-    private readonly Game _game;
+    private readonly World _game;
     private readonly List<Component> _fixed = new();
     private readonly List<Component> _update = new();
     private readonly List<Component> _late = new();
@@ -20,7 +20,7 @@ public sealed class Lifecycle
     private int _constructionDepth;
     private bool _listsDirty;
 
-    internal Lifecycle(Game game) => _game = game;
+    internal Lifecycle(World game) => _game = game;
 
     /// <summary>Defers creation steps until the outermost construction block ends.</summary>
     public ConstructionScope Construct() { _constructionDepth++; return new ConstructionScope(this); }

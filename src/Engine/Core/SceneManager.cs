@@ -6,8 +6,8 @@ namespace BackKick.Engine;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Game _game;
-    private readonly Dictionary<string, Action<Game>> _builders = new(StringComparer.Ordinal);
+    private readonly World _game;
+    private readonly Dictionary<string, Action<World>> _builders = new(StringComparer.Ordinal);
     private string? _requested;
 
     public string ActiveSceneName { get; private set; } = "";
@@ -15,9 +15,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built, with its name.</summary>
     public event Action<string>? Loaded;
 
-    internal SceneManager(Game game) => _game = game;
+    internal SceneManager(World game) => _game = game;
 
-    public void Register(string name, Action<Game> builder) => _builders[name] = builder;
+    public void Register(string name, Action<World> builder) => _builders[name] = builder;
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
     public IEnumerable<string> Names => _builders.Keys;
 

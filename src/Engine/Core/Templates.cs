@@ -4,9 +4,9 @@ namespace BackKick.Engine;
 public sealed class Template
 {
     public string Name { get; }
-    private readonly Func<Game, GameObject> _build;
-    public Template(string name, Func<Game, GameObject> build) { Name = name; _build = build; }
-    internal GameObject Build(Game game) => _build(game);
+    private readonly Func<World, GameObject> _build;
+    public Template(string name, Func<World, GameObject> build) { Name = name; _build = build; }
+    internal GameObject Build(World game) => _build(game);
     public override string ToString() => Name;
 }
 
@@ -14,7 +14,7 @@ public sealed class Templates
 {
     private readonly Dictionary<string, Template> _byName = new(StringComparer.Ordinal);
 
-    public Template Register(string name, Func<Game, GameObject> build)
+    public Template Register(string name, Func<World, GameObject> build)
     {
         var t = new Template(name, build);
         _byName[name] = t;

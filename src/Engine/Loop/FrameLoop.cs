@@ -5,7 +5,7 @@ namespace BackKick.Engine;
 /// <summary>Draws the game's cameras, user interface and GUI pass (the window host has one).</summary>
 public interface IRenderer
 {
-    void Render(Game game);
+    void Render(World game);
 }
 
 /// <summary>
@@ -17,18 +17,18 @@ public sealed class FrameLoop
     public const int MaxFixedStepsPerFrame = 4;
     private double _accumulator;
 
-    public Game Game { get; }
+    public World World { get; }
     public IRenderer? Renderer { get; set; }
     public FrameStats Stats { get; } = new();
     /// <summary>Count allocations from this frame on (the stats skip start-up).</summary>
     public long AllocationWarmupFrames { get; set; } = 300;
 
-    public FrameLoop(Game game) => Game = game;
+    public FrameLoop(World game) => World = game;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds with this frame's device reading.</summary>
     public void Tick(float realDelta, DeviceSnapshot? devices = null)
     {
-        var g = Game;
+        var g = World;
         long t0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
 

@@ -8,19 +8,19 @@ public sealed class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    public Game Game { get; }
+    public World World { get; }
     public FrameLoop Loop { get; }
-    public long Frame => Game.Clock.FrameCount;
+    public long Frame => World.Clock.FrameCount;
 
-    public HeadlessHost(Game game)
+    public HeadlessHost(World game, FrameLoop? loop = null)
     {
-        Game = game;
-        Loop = new FrameLoop(game);
+        World = game;
+        Loop = loop ?? new FrameLoop(game);
     }
 
     public void RunFrames(int frames)
     {
-        for (int i = 0; i < frames && !Game.Device.QuitRequested; i++) Loop.Tick(FrameTime);
+        for (int i = 0; i < frames && !World.Device.QuitRequested; i++) Loop.Tick(FrameTime);
     }
 
     public void Step() => Loop.Tick(FrameTime);
@@ -30,7 +30,7 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            if (Game.Device.QuitRequested) return condition();
+            if (World.Device.QuitRequested) return condition();
             Loop.Tick(FrameTime);
             if (condition()) return true;
         }

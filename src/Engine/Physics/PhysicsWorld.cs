@@ -5,10 +5,10 @@ namespace BackKick.Engine;
 /// <summary>The physics world of one game: fixed steps, casts and contact reports.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Game _game;
+    private readonly World _game;
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    internal PhysicsWorld(Game game) => _game = game;
+    internal PhysicsWorld(World game) => _game = game;
 
     /// <summary>One fixed step: poses in, solve, poses out, contact and trigger steps.</summary>
     internal void Step(float dt) { }

@@ -57,11 +57,11 @@ public sealed class RoutineScheduler
         public bool alive;
     }
 
-    private readonly Game _game;
+    private readonly World _game;
     private Entry[] _entries = new Entry[64];
     private int _count;
 
-    internal RoutineScheduler(Game game) => _game = game;
+    internal RoutineScheduler(World game) => _game = game;
 
     /// <summary>Routines waiting now.</summary>
     public int Count

@@ -1,8 +1,8 @@
 namespace BackKick.Engine;
 
 /// <summary>
-/// Game and real time. Only the host advances it (once per frame, through the frame loop).
-/// Game time is real time scaled by <see cref="TimeScale"/> and capped per frame.
+/// World and real time. Only the host advances it (once per frame, through the frame loop).
+/// World time is real time scaled by <see cref="TimeScale"/> and capped per frame.
 /// </summary>
 public sealed class Clock
 {
@@ -12,11 +12,11 @@ public sealed class Clock
     public const float MaxDeltaTime = 0.1f;
 
     public float TimeScale { get; set; } = 1f;
-    /// <summary>Game frame time in seconds (scaled, capped).</summary>
+    /// <summary>World frame time in seconds (scaled, capped).</summary>
     public float DeltaTime { get; private set; }
     /// <summary>Real frame time in seconds.</summary>
     public float UnscaledDeltaTime { get; private set; }
-    /// <summary>Game seconds since start.</summary>
+    /// <summary>World seconds since start.</summary>
     public double Time { get; private set; }
     /// <summary>Real seconds since start.</summary>
     public double RealTime { get; private set; }

@@ -93,10 +93,10 @@ public static class NumberText
 /// </summary>
 public sealed class UiSystem
 {
-    private readonly Game _game;
+    private readonly World _game;
     private UIButton? _held;
 
-    internal UiSystem(Game game) => _game = game;
+    internal UiSystem(World game) => _game = game;
 
     /// <summary>The largest 16:9 rectangle centred in a window: x, y (bottom left, pixels), width, height.</summary>
     public static (float x, float y, float w, float h) Letterbox(float windowW, float windowH)

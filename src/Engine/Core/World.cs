@@ -4,7 +4,7 @@ namespace BackKick.Engine;
 /// One running game: the scene graph and every service the components reach through their
 /// object. No engine state is static, so two games in one process never interfere.
 /// </summary>
-public sealed class Game
+public sealed class World
 {
     private long _nextObjectId;
 
@@ -22,7 +22,7 @@ public sealed class Game
     public RenderSettings Render { get; } = new();
     public UiSystem UI { get; }
 
-    public Game(int seed = 1, InputMap? inputMap = null)
+    public World(int seed = 1, InputMap? inputMap = null)
     {
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);

@@ -1,0 +1,125 @@
+using System.Globalization;
+using BackKick.Engine;
+
+namespace BackKick.App;
+
+/// <summary>The parsed command line.</summary>
+public sealed record LaunchOptions
+{
+    public Platform Platform { get; init; } = Platform.Desktop;
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public int? AutoplayMode { get; init; }
+    public int AutoplayView { get; init; }
+    public int AutoplayMinutes { get; init; } = 1;
+    public int? Matches { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? Screenshot { get; init; }
+    public bool Stats { get; init; }
+    public bool DebugLog { get; init; }
+}
+
+/// <summary>Reads the command line; a bad argument gives the reason (and the caller prints the usage and exits 2).</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: backkick [options]
+          --platform desktop|android  default desktop (android: split screen, touch buttons, adverts)
+          --headless                  no window and no sound device; 1/60 s per frame
+          --frames N                  stop after N frames
+          --autoplay MODE[,VIEW[,MINUTES]]
+                                      drive the menus with scripted presses, then bots play;
+                                      MODE 0-4 (soccer, hockey, cricket, bowling, coin dozer),
+                                      VIEW 0 birds eye / 1 over shoulder, MINUTES 1 or more
+          --matches N                 with --autoplay: N matches back to back, then quit
+          --seed N                    seed of every random draw (default 1)
+          --screenshot FILE           window only: save the last frame as PNG at exit
+          --stats                     print frame time, allocation and memory figures at exit
+          --debug-log                 echo the debug log to standard error
+          --help                      show this text
+        """;
+
+    public sealed class UsageException(string message) : Exception(message);
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new UsageException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--platform":
+                    o = o with
+                    {
+                        Platform = Value() switch
+                        {
+                            "desktop" => Platform.Desktop,
+                            "android" => Platform.Android,
+                            var v => throw new UsageException($"--platform must be desktop or android, not '{v}'"),
+                        }
+                    };
+                    break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--frames": o = o with { Frames = PositiveLong(a, Value()) }; break;
+                case "--autoplay": o = ParseAutoplay(o, Value()); break;
+                case "--matches": o = o with { Matches = PositiveInt(a, Value()) }; break;
+                case "--seed": o = o with { Seed = AnyInt(a, Value()) }; break;
+                case "--screenshot":
+                    string path = Value();
+                    if (path.Length == 0 || path.StartsWith("--", StringComparison.Ordinal)) throw new UsageException("--screenshot needs a file name");
+                    o = o with { Screenshot = path };
+                    break;
+                case "--stats": o = o with { Stats = true }; break;
+                case "--debug-log": o = o with { DebugLog = true }; break;
+                default: throw new UsageException($"unknown option '{a}'");
+            }
+        }
+        if (o.Matches != null && o.AutoplayMode == null) throw new UsageException("--matches needs --autoplay");
+        if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window (drop --headless)");
+        return o;
+    }
+
+    private static LaunchOptions ParseAutoplay(LaunchOptions o, string value)
+    {
+        var parts = value.Split(',');
+        if (parts.Length > 3) throw new UsageException($"--autoplay takes MODE[,VIEW[,MINUTES]], not '{value}'");
+        int mode = InRange("--autoplay MODE", parts[0], 0, 4);
+        int view = parts.Length > 1 ? InRange("--autoplay VIEW", parts[1], 0, 1) : 0;
+        int minutes = parts.Length > 2 ? InRange("--autoplay MINUTES", parts[2], 1, 600) : 1;
+        return o with { AutoplayMode = mode, AutoplayView = view, AutoplayMinutes = minutes };
+    }
+
+    private static int InRange(string what, string v, int min, int max)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new UsageException($"{what} must be a whole number from {min} to {max}, not '{v}'");
+        return n;
+    }
+
+    private static long PositiveLong(string what, string v)
+    {
+        if (!long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out long n) || n < 1)
+            throw new UsageException($"{what} must be a whole number of at least 1, not '{v}'");
+        return n;
+    }
+
+    private static int PositiveInt(string what, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
+            throw new UsageException($"{what} must be a whole number of at least 1, not '{v}'");
+        return n;
+    }
+
+    private static int AnyInt(string what, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+            throw new UsageException($"{what} must be a whole number, not '{v}'");
+        return n;
+    }
+}

@@ -1,0 +1,33 @@
+using BackKick.Engine;
+
+namespace BackKick.Game;
+
+/// <summary>How a session is driven: by people, or by the autoplay with bots.</summary>
+public sealed record SessionOptions
+{
+    public int? AutoplayMode { get; init; }
+    public int AutoplayView { get; init; }
+    public int AutoplayMinutes { get; init; } = 1;
+    public int? Matches { get; init; }
+    /// <summary>Where the one-line result of every finished match goes.</summary>
+    public Action<string>? MatchLine { get; init; }
+}
+
+/// <summary>What <see cref="BackKickGame.Install"/> set up.</summary>
+public sealed record Session(string FirstScene);
+
+/// <summary>Registers BackKick's scenes, templates and assets with a game.</summary>
+public static class BackKickGame
+{
+    public const string MainMenu = "Main Menu";
+
+    public static Session Install(World game, SessionOptions options)
+    {
+        game.Scenes.Register(MainMenu, static g =>
+        {
+            var cam = g.Create("Main Camera");
+            cam.AddComponent<Camera>();
+        });
+        return new Session(MainMenu);
+    }
+}
