@@ -1,0 +1,70 @@
+namespace BackKick.Game.Assets;
+
+/// <summary>The short sound effects. Each one starts and ends at exactly 0 so it never clicks.</summary>
+internal static class Effects
+{
+    /// <summary>A clear 0.15 s beep at 1 kHz with a touch of octave, soft on and off.</summary>
+    public static float[] Beep(int rate)
+    {
+        const float seconds = 0.15f, f = 1046.5f;
+        var s = new float[(int)(seconds * rate)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            float env = Shape.Adsr(t, seconds, 0.006f, 0f, 1f, 0.04f);
+            float w = MathF.Sin(2f * MathF.PI * f * t) + 0.18f * MathF.Sin(4f * MathF.PI * f * t);
+            s[i] = w * env;
+        }
+        return Shape.Normalize(s, 0.7f);
+    }
+
+    /// <summary>
+    /// A referee's pea whistle: a tone near 2.8 kHz whose pitch and level rattle at about 25 Hz
+    /// (the pea), with a little band-passed breath noise under it.
+    /// </summary>
+    public static float[] Whistle(int rate)
+    {
+        const float seconds = 0.8f, centre = 2800f;
+        var s = new float[(int)(seconds * rate)];
+        var noise = new Noise(0xB1A57u);
+        var breath = new BandPass(3200f, 1.5f, rate);
+        var drift = new OnePole(6f, rate);
+        double phase = 0, trill = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            // The pea's rate wanders a little around 25 Hz so the trill sounds alive.
+            float rateHz = 25f + 40f * drift.Low(noise.Next());
+            trill += rateHz / rate;
+            float w = MathF.Sin(2f * MathF.PI * (float)trill);
+            float f = centre * (1f + 0.035f * w) + 120f * MathF.Min(1f, t / 0.08f);
+            phase += f / rate;
+            float tone = MathF.Sin(2f * MathF.PI * (float)phase) + 0.08f * MathF.Sin(4f * MathF.PI * (float)phase);
+            float am = 0.65f + 0.35f * w;
+            float env = Shape.Adsr(t, seconds, 0.025f, 0f, 1f, 0.08f) * (0.9f + 0.1f * MathF.Min(1f, t / 0.3f));
+            s[i] = (tone * am + 0.6f * breath.Process(noise.Next())) * env;
+        }
+        return Shape.Normalize(s, 0.75f);
+    }
+
+    /// <summary>A short low thump whose pitch drops from about 190 Hz to 70 Hz, with a soft knock.</summary>
+    public static float[] Bounce(int rate)
+    {
+        const float seconds = 0.12f;
+        var s = new float[(int)(seconds * rate)];
+        var noise = new Noise(0xB0B0u);
+        var lp = new OnePole(900f, rate);
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            float f = 70f + 120f * MathF.Exp(-t / 0.025f);
+            phase += f / rate;
+            float body = MathF.Sin(2f * MathF.PI * (float)phase);
+            float knock = lp.Low(noise.Next()) * MathF.Exp(-t / 0.008f) * 2.5f;
+            float env = Shape.Adsr(t, seconds, 0.0015f, 0.035f, 0f, 0.03f);
+            s[i] = (body + knock) * env;
+        }
+        return Shape.Normalize(s, 0.8f);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using BackKick.Engine;
+using BackKick.Game.Rules;
+
+namespace BackKick.Game.Players;
+
+/// <summary>
+/// On the holder object two levels below a player: collects a ball through its trigger box,
+/// carries it as a child, charges while the shoot button is held and kicks it backwards.
+/// In cricket, bowling and coin dozer it spawns the player's own balls or coins.
+/// </summary>
+public sealed partial class PlayerBallInteractions : Component
+{
+    public GameObject? ball;
+    public string shoot = "p1Shoot";
+    public float shotForceHor = 30f;
+    public float shotForceVer = 0f;
+    private float shotForceAdditive = 0f;
+    private bool canCollectBall = true;
+    private bool hasStartedCollect = false;
+    public Template? ballTemplate;
+    private Mesh[] meshes = [];
+    public int whichPlayerAmI = 0;
+    public Material[] playerMaterials = [];
+    public Material[] ballMaterials = [];
+    public bool touchShot = false;
+    public bool hasTouched = false;
+
+    /// <summary>How far behind the holder the back must be clear to charge and shoot.</summary>
+    public const float BackClearDistance = 1f;
+
+    internal float Charge => shotForceAdditive;
+    internal bool CanCollect => canCollectBall;
+
+    protected override void Start()
+    {
+        var info = World.InfoHolder();
+        if (info != null) meshes = info.meshes;
+    }
+
+    private int Mode => World.InfoHolder()?.mode ?? -1;
+    private bool HeldBall => ball.IsAlive();
+    private Vector3 Back => GameObject.TransformDirection(-Vector3.UnitZ);
+    private bool BackIsClear => !World.Physics.Raycast(GameObject.Position, Back, BackClearDistance, out _);
+    private bool PlayIsHeld => World.Find(Names.GoalUI) != null || World.Find(Names.CountDown) != null;
+    private bool IsShotCoin => ball.IsAlive() && ball!.GetComponent<CoinDozerStuff>() != null;
+
+    private TankControls? Tank => GameObject.Parent?.Parent?.GetComponent<TankControls>();
+
+    private void ShootWithPower()
+    {
+        float drive = Tank?.curSpeed ?? 0f;
+        shot(shotForceHor + drive + shotForceAdditive, shotForceAdditive + shotForceVer);
+    }
+
+    protected override void Update()
+    {
+        int mode = Mode;
+        if (HeldBall)
+        {
+            hasStartedCollect = false;
+            if (ball!.Parent != GameObject && mode != 4)
+            {
+                ball = null;
+                return;
+            }
+            bool clear = BackIsClear;
+            if (Input.GetButton(shoot) && clear && shotForceAdditive < 10f) shotForceAdditive += 0.1f;
+            if (Input.GetButtonUp(shoot) && HeldBall && clear && !PlayIsHeld && (mode != 4 || !IsShotCoin))
+                ShootWithPower();
+            TouchStep(mode);
+            if (canCollectBall && mode == 4 && ball.IsAlive() && ball!.GetComponent<CoinDozerStuff>() is { hasHit: true })
+            {
+                ball = null;
+                ballSpawn();
+            }
+        }
+        else
+        {
+            if (!hasStartedCollect)
+            {
+                StartRoutine(nameof(allowCollect));
+                hasStartedCollect = true;
+            }
+            if (canCollectBall && World.InfoHolder() != null && mode == 4)
+            {
+                ball = null;
+                ballSpawn();
+            }
+        }
+    }
+
+    private void TouchStep(int mode)
+    {
+        if (touchShot)
+        {
+            if (BackIsClear)
+            {
+                hasTouched = true;
+                if (shotForceAdditive < 10f) shotForceAdditive += 1f;
+            }
+            return;
+        }
+        if (!hasTouched) return;
+        if (HeldBall && BackIsClear && !PlayIsHeld)
+        {
+            if (mode != 4 || !IsShotCoin) ShootWithPower();
+            hasTouched = false;
+        }
+    }
+
+    /// <summary>On-screen shoot button.</summary>
+    public void ShootDown() => touchShot = true;
+    public void ShootUp() => touchShot = false;
+
+    /// <summary>After half a real second the player may collect (or be given) a ball again.</summary>
+    public Wait allowCollect(int stage)
+    {
+        if (stage == 0) return Wait.RealSeconds(0.5f);
+        canCollectBall = true;
+        return Wait.Done;
+    }
+}
