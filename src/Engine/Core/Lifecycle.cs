@@ -14,7 +14,8 @@ public sealed class Lifecycle
     private readonly List<Component> _gui = new();
     private List<Component> _pendingStart = new();
     private List<Component> _pendingStartNext = new();
-    private readonly List<Component> _pendingAwake = new();
+    private List<Component> _pendingAwake = new();
+    private List<Component>? _spareAwake;
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<(GameObject obj, double due)> _delayedDestroys = new();
     private int _constructionDepth;
@@ -35,12 +36,19 @@ public sealed class Lifecycle
     private void EndConstruction()
     {
         if (--_constructionDepth > 0) return;
-        for (int i = 0; i < _pendingAwake.Count; i++)
+        // Creation steps may build more objects (a template made in Awake): those collect in a
+        // fresh list and are created by their own block, inside the step that made them, so
+        // this batch keeps its order and each component finishes Awake before its OnEnable.
+        var batch = _pendingAwake;
+        _pendingAwake = _spareAwake ?? new List<Component>();
+        _spareAwake = null;
+        for (int i = 0; i < batch.Count; i++)
         {
-            var c = _pendingAwake[i];
+            var c = batch[i];
             if (!c.isDestroyed && c.GameObject.ActiveInHierarchy) Awaken(c);
         }
-        _pendingAwake.Clear();
+        batch.Clear();
+        _spareAwake ??= batch;
     }
 
     internal void Attach(GameObject obj, Component c)
@@ -82,8 +90,14 @@ public sealed class Lifecycle
 
     internal void OnObjectActivated(GameObject obj)
     {
-        if (_constructionDepth > 0) return;
         var list = obj.components;
+        if (_constructionDepth > 0)
+        {
+            // Switched on inside a construction block: switch-on waits for the block's end, for
+            // components created earlier too. A component listed twice is created once.
+            for (int i = 0; i < list.Count; i++) if (!list[i].isDestroyed) _pendingAwake.Add(list[i]);
+            return;
+        }
         for (int i = 0; i < list.Count; i++) if (!list[i].isDestroyed) Awaken(list[i]);
     }
 
