@@ -1,0 +1,137 @@
+using BackKick.Engine;
+using Xunit;
+
+namespace BackKick.Tests.Engine;
+
+public class LookupTests
+{
+    [Fact]
+    public void SwitchedOffObjectIsNotFoundUntilSwitchedOnInTheSameFrame()
+    {
+        var (world, host) = Headless.Create();
+        var countDown = world.Create("CountDown");
+        countDown.Tag = "Hud";
+        countDown.AddComponent<StepProbe>();
+        countDown.SetActive(false);
+        GameObject? seenBefore = countDown, seenAfter = null, taggedAfter = null;
+        world.Create("Switcher").AddComponent<OnUpdate>().Body = self =>
+        {
+            seenBefore = self.World.Find("CountDown");
+            countDown.SetActive(true);
+            seenAfter = self.World.Find("CountDown");
+            taggedAfter = self.World.FindWithTag("Hud");
+        };
+        host.Step();
+
+        Assert.Null(seenBefore);
+        Assert.Same(countDown, seenAfter);
+        Assert.Same(countDown, taggedAfter);
+    }
+
+    [Fact]
+    public void ChildrenOfASwitchedOffParentAreHidden()
+    {
+        var (world, _) = Headless.Create();
+        var panel = world.Create("Panel");
+        var label = world.Create("Label", panel);
+        var deeper = world.Create("Deeper", label);
+        label.AddComponent<StepProbe>();
+
+        panel.SetActive(false);
+        Assert.Null(world.Find("Label"));
+        Assert.Null(world.Find("Deeper"));
+        Assert.Equal(0, world.FindAll<StepProbe>().Count());
+        Assert.False(deeper.ActiveInHierarchy);
+        Assert.True(deeper.ActiveSelf);
+
+        panel.SetActive(true);
+        Assert.Same(label, world.Find("Label"));
+        Assert.Same(deeper, world.Find("Deeper"));
+        Assert.Equal(1, world.FindAll<StepProbe>().Count());
+    }
+
+    [Fact]
+    public void ChildSwitchedOffStaysHiddenWhenItsParentIsSwitchedOn()
+    {
+        var (world, _) = Headless.Create();
+        var panel = world.Create("Panel");
+        var label = world.Create("Label", panel);
+        label.SetActive(false);
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.Null(world.Find("Label"));
+    }
+
+    public static TheoryData<bool, bool> RenameCases => new()
+    {
+        // rename a tag instead of the name, rename while switched off
+        { false, false }, { false, true }, { true, false }, { true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RenameCases))]
+    public void RenameAndRetagKeepTheIndexRight(bool tag, bool whileOff)
+    {
+        var (world, _) = Headless.Create();
+        var obj = world.Create("Old");
+        obj.Tag = "Old";
+        if (whileOff) obj.SetActive(false);
+        if (tag) obj.Tag = "New"; else obj.Name = "New";
+        if (whileOff) obj.SetActive(true);
+
+        Func<string, GameObject?> find = tag ? world.FindWithTag : world.Find;
+        Assert.Null(find("Old"));
+        Assert.Same(obj, find("New"));
+    }
+
+    [Fact]
+    public void NewestOfTwoActiveObjectsWithOneNameIsReturned()
+    {
+        var (world, host) = Headless.Create();
+        var older = world.Create("Transition");
+        var newer = world.Create("Transition");
+        older.Tag = newer.Tag = "Overlay";
+        Assert.Same(newer, world.Find("Transition"));
+        Assert.Same(newer, world.FindWithTag("Overlay"));
+
+        // The older one switched off and on again is still the older one.
+        older.SetActive(false);
+        older.SetActive(true);
+        Assert.Same(newer, world.Find("Transition"));
+        Assert.Same(newer, world.FindWithTag("Overlay"));
+
+        newer.SetActive(false);
+        Assert.Same(older, world.Find("Transition"));
+        newer.SetActive(true);
+        world.Destroy(newer);
+        host.Step();
+        Assert.Same(older, world.Find("Transition"));
+        Assert.Same(older, world.FindWithTag("Overlay"));
+    }
+
+    [Fact]
+    public void ComponentQueriesSeeActiveObjectsOnlyAndFindTheBaseKind()
+    {
+        var (world, _) = Headless.Create();
+        var on = world.Create("On");
+        on.AddComponent<StepProbe>();
+        on.AddComponent<UIText>();
+        var off = world.Create("Off");
+        off.AddComponent<StepProbe>();
+        off.AddComponent<UIPanel>();
+        off.SetActive(false);
+
+        Assert.Equal(1, world.FindAll<StepProbe>().Count());
+        Assert.Equal(2, world.Objects.AllIncludingInactive<StepProbe>().Count());
+        Assert.Same(on, Assert.Single(Enumerate(world.FindAll<UIElement>())).GameObject);
+        Assert.NotNull(world.Find<UIText>("On"));
+        Assert.Null(world.Find<UIPanel>("Off"));
+    }
+
+    private static List<T> Enumerate<T>(ComponentQuery<T> query) where T : Component
+    {
+        var list = new List<T>();
+        foreach (var c in query) list.Add(c);
+        return list;
+    }
+}

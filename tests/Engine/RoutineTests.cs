@@ -1,0 +1,177 @@
+using BackKick.Engine;
+using Xunit;
+
+namespace BackKick.Tests.Engine;
+
+/// <summary>Routines with one wait each; every resume is written down with its frame.</summary>
+public sealed class Timer : Component
+{
+    public bool Real;
+    public float Seconds;
+    public readonly List<long> Fired = new();
+
+    /// <summary>Waits once, then notes the frame.</summary>
+    public Wait Once(int stage)
+    {
+        if (stage == 0) return Real ? Wait.RealSeconds(Seconds) : Wait.GameSeconds(Seconds);
+        Fired.Add(Clock.FrameCount);
+        return Wait.Done;
+    }
+
+    /// <summary>Waits, notes the frame and starts itself again.</summary>
+    public Wait Again(int stage)
+    {
+        if (stage == 0) return Wait.GameSeconds(Seconds);
+        Fired.Add(Clock.FrameCount);
+        StartRoutine(nameof(Again));
+        return Wait.Done;
+    }
+
+    /// <summary>Notes the frame of each of its stages, one frame apart.</summary>
+    public Wait Frames(int stage)
+    {
+        Fired.Add(Clock.FrameCount);
+        return stage < 3 ? Wait.NextFrame : Wait.Done;
+    }
+
+    public Wait Logged(int stage)
+    {
+        if (stage == 0) return Wait.NextFrame;
+        StepLog.Note(this, "Routine");
+        return Wait.Done;
+    }
+}
+
+public class RoutineTests
+{
+    private static Timer MakeTimer(World world, float seconds, bool real = false)
+    {
+        var timer = world.Create("Timer").AddComponent<Timer>();
+        timer.Seconds = seconds;
+        timer.Real = real;
+        return timer;
+    }
+
+    [Theory]
+    [InlineData(1f, false, 1f, 60)]
+    [InlineData(0.5f, false, 1f, 120)]
+    [InlineData(0.5f, true, 1f, 60)]
+    [InlineData(0f, true, 1f, 60)]
+    [InlineData(0f, false, 0f, 1)]
+    [InlineData(1f, true, 0f, 1)]
+    [InlineData(0f, false, 1f, -1)]
+    public void WaitResumesAfterItsSeconds(float timeScale, bool real, float seconds, int expectedFrame)
+    {
+        var (world, host) = Headless.Create();
+        world.Clock.TimeScale = timeScale;
+        var timer = MakeTimer(world, seconds, real);
+        timer.StartRoutine(nameof(Timer.Once));
+        host.RunFrames(200);
+
+        if (expectedFrame < 0) Assert.Empty(timer.Fired);
+        else Assert.Equal(new long[] { expectedFrame }, timer.Fired);
+    }
+
+    [Fact]
+    public void ZeroSecondWaitStartedInAnUpdateResumesInTheNextFrame()
+    {
+        var (world, host) = Headless.Create();
+        var timer = MakeTimer(world, 0f);
+        world.Create("Starter").AddComponent<OnUpdate>().Body = self =>
+        {
+            if (self.Clock.FrameCount == 5) timer.StartRoutine(nameof(Timer.Frames));
+        };
+        host.RunFrames(10);
+        Assert.Equal(new long[] { 5, 6, 7, 8 }, timer.Fired);
+    }
+
+    [Fact]
+    public void RoutinesResumeBetweenUpdateAndLateUpdate()
+    {
+        var (world, host) = Headless.Create();
+        var obj = world.Create("Timer");
+        obj.AddComponent<StepProbe>();
+        obj.AddComponent<Timer>().StartRoutine(nameof(Timer.Logged));
+        host.Step();
+        Assert.Equal(new[] { "Timer.Update@1", "Timer.Routine@1", "Timer.LateUpdate@1" },
+            StepLog.Of(world).Where(s => s.Contains(".Update") || s.Contains(".LateUpdate") || s.Contains(".Routine")));
+    }
+
+    [Fact]
+    public void TwoRoutinesOfOneNameRunSideBySide()
+    {
+        var (world, host) = Headless.Create();
+        var timer = MakeTimer(world, 0.5f);
+        timer.StartRoutine(nameof(Timer.Once));
+        host.RunFrames(10);
+        timer.StartRoutine(nameof(Timer.Once));
+        Assert.Equal(2, world.Routines.Count);
+        host.RunFrames(40);
+        Assert.Equal(new long[] { 30, 40 }, timer.Fired);
+        Assert.Equal(0, world.Routines.Count);
+    }
+
+    [Fact]
+    public void SelfRestartingRoutineKeepsOneEntry()
+    {
+        var (world, host) = Headless.Create();
+        var timer = MakeTimer(world, 0.25f);
+        timer.StartRoutine(nameof(Timer.Again));
+        host.RunFrames(60);
+        Assert.Equal(new long[] { 15, 30, 45, 60 }, timer.Fired);
+        Assert.Equal(1, world.Routines.Count);
+    }
+
+    public enum Interruption { SwitchObjectOffAndOn, SwitchParentOffAndOn, Destroy, StopAll, DisableComponent }
+
+    [Theory]
+    [InlineData(Interruption.SwitchObjectOffAndOn, false)]
+    [InlineData(Interruption.SwitchParentOffAndOn, false)]
+    [InlineData(Interruption.Destroy, false)]
+    [InlineData(Interruption.StopAll, false)]
+    [InlineData(Interruption.DisableComponent, true)]
+    public void RoutineStopsWithItsObject(Interruption interruption, bool resumes)
+    {
+        var (world, host) = Headless.Create();
+        var parent = world.Create("Parent");
+        var timer = world.Create("Timer", parent).AddComponent<Timer>();
+        timer.Seconds = 0.5f;
+        timer.StartRoutine(nameof(Timer.Once));
+        host.RunFrames(10);
+        switch (interruption)
+        {
+            case Interruption.SwitchObjectOffAndOn: timer.GameObject.SetActive(false); break;
+            case Interruption.SwitchParentOffAndOn: parent.SetActive(false); break;
+            case Interruption.Destroy: world.Destroy(timer.GameObject); break;
+            case Interruption.StopAll: timer.StopAllRoutines(); break;
+            case Interruption.DisableComponent: timer.Enabled = false; break;
+        }
+        host.RunFrames(10);
+        timer.GameObject.SetActive(true);
+        parent.SetActive(true);
+        host.RunFrames(60);
+
+        Assert.Equal(resumes ? new long[] { 30 } : [], timer.Fired);
+    }
+
+    [Fact]
+    public void RoutineOnASwitchedOffObjectDoesNotStart()
+    {
+        var (world, host) = Headless.Create();
+        var timer = MakeTimer(world, 0f);
+        timer.GameObject.SetActive(false);
+        timer.StartRoutine(nameof(Timer.Frames));
+        timer.GameObject.SetActive(true);
+        host.RunFrames(5);
+        Assert.Empty(timer.Fired);
+    }
+
+    [Fact]
+    public void UnknownRoutineNameIsRefused()
+    {
+        var (world, _) = Headless.Create();
+        var timer = MakeTimer(world, 0f);
+        Assert.Throws<MissingMethodException>(() => timer.StartRoutine("NoSuchRoutine"));
+        Assert.Throws<MissingMethodException>(() => timer.StartRoutine(nameof(Timer.Real)));
+    }
+}
