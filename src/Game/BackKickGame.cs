@@ -23,11 +23,7 @@ public static class BackKickGame
 
     public static Session Install(World game, SessionOptions options)
     {
-        game.Scenes.Register(MainMenu, static g =>
-        {
-            var cam = g.Create("Main Camera");
-            cam.AddComponent<Camera>();
-        });
+        Scenes.SceneRegistry.RegisterAll(game, options);
         return new Session(MainMenu);
     }
 }

@@ -1,0 +1,53 @@
+using System.Numerics;
+using BackKick.Engine;
+
+namespace BackKick.Game.Scenes.Arena;
+
+/// <summary>
+/// "soccer field": the one arena that holds the props of all five modes; the record's set-up
+/// configures it for the chosen mode in its first frame.
+/// </summary>
+public static class ArenaScene
+{
+    public static void Build(World world)
+    {
+        var assets = GameAssets.Of(world);
+        var look = new ArenaLook(assets);
+        world.Render.SkyTop = new Color(0.25f, 0.5f, 0.92f);
+        world.Render.SkyBottom = new Color(0.78f, 0.88f, 1f);
+        world.Render.Ambient = new Color(0.45f, 0.47f, 0.55f);
+        var sun = world.Create("Sun");
+        sun.Rotation = MathUtil.Euler(55f, -35f, 0f);
+        sun.AddComponent<DirectionalLight>().Intensity = 0.85f;
+
+        ArenaField.Build(world, assets, look);
+        var ui = ArenaUi.Build(world, look);
+        ArenaField.BuildGoals(world, assets, look, ui.GoalBanner);
+        var ball = ArenaBall.Build(world, assets);
+        ui.CountDown.ball = ball;
+        var p1 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.One);
+        var p2 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.Two);
+        ArenaProps.BuildWickets(world, assets, look, ui.GoalBanner);
+        ArenaProps.BuildBowlingPins(world, assets, look);
+        ArenaProps.BuildCoinDozer(world, assets, look);
+        var fieldCam = BuildFieldCamera(world);
+        ui.Board.fieldCam = fieldCam;
+        ui.Board.p1 = p1;
+        ui.Board.p2 = p2;
+        ArenaUi.BuildTouchControls(world, p1, p2);
+    }
+
+    /// <summary>"Controller" is the field camera's pivot; coin dozer turns it half round.</summary>
+    private static GameObject BuildFieldCamera(World world)
+    {
+        var pivot = world.Create(Names.Controller);
+        var cam = world.Create("Field Camera", pivot);
+        cam.LocalPosition = new Vector3(0, 25f, -22f);
+        cam.LocalRotation = MathUtil.Euler(47f, 0f, 0f);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 52f;
+        camera.Depth = 10;
+        camera.FarClip = 300f;
+        return cam;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using BackKick.Engine;
+using BackKick.Game.GameFlow;
+using BackKick.Game.Players;
+using BackKick.Game.Rules;
+using BackKick.Game.Scenery;
+
+namespace BackKick.Game.Scenes.Arena;
+
+/// <summary>"Sport UI" (scores and clock), "CountDown", the banner "Goal ui", the split-screen divider and the phone's touch buttons.</summary>
+public static class ArenaUi
+{
+    public sealed record Parts(UIUpdate Board, CountDown CountDown, GameObject GoalBanner);
+
+    /// <summary>Where the banner strip starts (off-screen right); it scrolls to the same distance left.</summary>
+    public const float StripStartX = 1300f;
+
+    public static Parts Build(World world, ArenaLook look)
+    {
+        var sport = world.Create(Names.SportUI);
+        world.Panel("score plate", new Vector2(0, 318), new Vector2(520, 84), new Color(0.05f, 0.07f, 0.12f, 0.72f), sport, roundness: 0.5f);
+        var board = sport.AddComponent<UIUpdate>();
+        board.p1Score = world.Text("blue score", "0", new Vector2(-190, 318), 68, new Color(0.35f, 0.62f, 1f), sport);
+        board.p2Score = world.Text("red score", "0", new Vector2(190, 318), 68, new Color(1f, 0.38f, 0.35f), sport);
+        board.Time = world.Text("clock", "60", new Vector2(0, 318), 60, Color.White, sport);
+        world.Text("blue label", "BLUE", new Vector2(-95, 318), 26, new Color(0.55f, 0.75f, 1f), sport);
+        world.Text("red label", "RED", new Vector2(95, 318), 26, new Color(1f, 0.6f, 0.55f), sport);
+        var divider = world.Panel("split divider", Vector2.Zero, new Vector2(8, 720), new Color(0.04f, 0.04f, 0.06f, 1f), sport, layer: -1);
+        divider.GameObject.AddComponent<SplitDivider>();
+
+        var countObj = world.Create(Names.CountDown);
+        countObj.LocalPosition = new Vector3(0, 40, 0);
+        var countText = countObj.AddComponent<UIText>();
+        countText.Text = "3";
+        countText.FontSize = 240;
+        countText.Color = new Color(1f, 0.92f, 0.3f);
+        countText.Size = new Vector2(600, 300);
+        countText.SortLayer = 20;
+        var countDown = countObj.AddComponent<CountDown>();
+        countDown.display = countText;
+
+        var banner = world.Create(Names.GoalUI);
+        var strip = world.Create("strip", banner);
+        strip.LocalPosition = new Vector3(StripStartX, 40, 0);
+        world.Panel("band", Vector2.Zero, new Vector2(1300, 190), new Color(0.08f, 0.1f, 0.2f, 0.88f), strip, layer: 30);
+        world.Panel("band trim", new Vector2(0, 88), new Vector2(1300, 12), new Color(1f, 0.8f, 0.15f), strip, layer: 31);
+        world.Panel("band trim low", new Vector2(0, -88), new Vector2(1300, 12), new Color(1f, 0.8f, 0.15f), strip, layer: 31);
+        var goalText = world.Text("goal text", "GOAL!", Vector2.Zero, 150, new Color(1f, 0.9f, 0.3f), strip, layer: 32);
+        var winnerText = world.Text("winner text", "", Vector2.Zero, 72, Color.White, strip, layer: 32);
+        winnerText.Size = new Vector2(1280, 120);
+        winnerText.GameObject.SetActive(false);
+        var scroll = banner.AddComponent<goalScroll>();
+        scroll.objToScroll = strip;
+        scroll.countDown = countObj;
+        banner.SetActive(false);
+
+        board.GoalScroll = banner;
+        board.goalText = goalText.GameObject;
+        board.winnerText = winnerText.GameObject;
+        return new Parts(board, countDown, banner);
+    }
+
+    /// <summary>Phone layout only: drive, turn and shoot buttons for each player at its own edge.</summary>
+    public static void BuildTouchControls(World world, GameObject p1, GameObject p2)
+    {
+        var root = world.Create("touch controls");
+        root.AddComponent<mobileActive>();
+        AddPad(world, root, p1, -1f);
+        AddPad(world, root, p2, +1f);
+    }
+
+    private static void AddPad(World world, GameObject root, GameObject player, float side)
+    {
+        var tank = player.GetComponent<TankControls>()!;
+        var holder = player.GetComponentInChildren<PlayerBallInteractions>()!;
+        float x = side * 560f;
+        var size = new Vector2(104, 104);
+        // Each half is rolled a quarter turn, so "forward" for a player points towards its outer edge.
+        world.Button("up", "▲", new Vector2(x, 150), size, tank.UpPress, tank.UpRelease, root);
+        world.Button("down", "▼", new Vector2(x, -150), size, tank.DownPress, tank.DownRelease, root);
+        world.Button("left", "◀", new Vector2(x - 110, 0), size, tank.LeftPress, tank.LeftRelease, root);
+        world.Button("right", "▶", new Vector2(x + 110, 0), size, tank.RightPress, tank.RightRelease, root);
+        world.Button("shoot", "KICK", new Vector2(side * 330f, -270), new Vector2(170, 110), holder.ShootDown, holder.ShootUp, root);
+    }
+}

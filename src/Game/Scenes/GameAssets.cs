@@ -1,0 +1,126 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using BackKick.Engine;
+using BackKick.Game.Assets;
+
+namespace BackKick.Game.Scenes;
+
+/// <summary>
+/// The asset store of one world: meshes, textures, materials, surfaces, sounds and templates,
+/// made once and shared by every scene (the record and the menu hold references to them).
+/// </summary>
+public sealed partial class GameAssets
+{
+    private static readonly ConditionalWeakTable<World, GameAssets> Table = new();
+
+    public static GameAssets Of(World world) => Table.GetValue(world, static w => new GameAssets(w));
+
+    public static readonly Color Blue = new(0.16f, 0.42f, 0.98f);
+    public static readonly Color Red = new(0.96f, 0.22f, 0.2f);
+
+    public Mesh Ball { get; } = MeshFactory.Sphere(0.5f, 16, 28, "ball");
+    /// <summary>A unit-height disc: scaled (1.5, 0.25, 1.5) it is the puck and the coin.</summary>
+    public Mesh Disc { get; } = MeshFactory.Cylinder(0.5f, 1f, 32, "disc");
+    public Mesh Cube { get; } = MeshFactory.Cube("cube");
+    public Mesh Quad { get; } = MeshFactory.Plane(1f, 1f, name: "quad");
+    public Material ShadowMaterial { get; } = new("shadow", new Color(0, 0, 0, 0.5f), Scenery.BlobShadow.SoftDisc()) { Transparent = true, Unlit = true };
+
+    /// <summary>Index 0 the round ball, index 1 the flat disc.</summary>
+    public Mesh[] BallMeshes { get; }
+    /// <summary>The ball's look per mode.</summary>
+    public Material[] BallMaterials { get; }
+    /// <summary>Coin looks: blue for player 1, red for player 2.</summary>
+    public Material[] CoinMaterials { get; }
+    /// <summary>Floor picture per mode (menu model and arena look).</summary>
+    public Texture[] FloorTextures { get; }
+    /// <summary>Arena tint per mode.</summary>
+    public Color[] ArenaTints { get; } =
+    [
+        new(0.35f, 0.75f, 0.45f), new(0.55f, 0.8f, 1f), new(0.85f, 0.75f, 0.45f), new(0.9f, 0.6f, 0.35f), new(0.75f, 0.45f, 0.9f),
+    ];
+
+    public PhysicsMaterial PuckSurface { get; } = new("puck", friction: 0.02f, bounciness: 0.2f);
+    public PhysicsMaterial BallSurface { get; } = new("ball", friction: 0.4f, bounciness: 0.55f);
+    public PhysicsMaterial PlayerSurface { get; } = new("player", friction: 0.1f);
+    public PhysicsMaterial GroundSurface { get; } = new("ground", friction: 0.6f);
+    public PhysicsMaterial WallSurface { get; } = new("wall", friction: 0.1f, bounciness: 0.4f);
+
+    public IReadOnlyList<AudioClip> Sounds { get; }
+    public Template BallTemplate { get; }
+    public Template DustTemplate { get; }
+
+    private GameAssets(World world)
+    {
+        BallMeshes = [Ball, Disc];
+        FloorTextures = CreateFloorTextures();
+        BallMaterials =
+        [
+            new Material("soccer ball", Color.White, TextureFactory.Checker(64, 32, Color.White, new Color(0.1f, 0.1f, 0.12f), 8, 4, "soccer ball")),
+            new Material("puck", new Color(0.12f, 0.12f, 0.14f)),
+            new Material("cricket ball", new Color(0.75f, 0.1f, 0.1f), TextureFactory.Stripes(64, 32, new Color(0.75f, 0.12f, 0.1f), Color.White, 16, vertical: true, "seam")),
+            new Material("bowling ball", new Color(0.35f, 0.2f, 0.75f), TextureFactory.Noise(64, 64, new Color(0.3f, 0.15f, 0.7f), new Color(0.55f, 0.35f, 0.95f), 7, 6, "marble")),
+            new Material("coin", new Color(1f, 0.8f, 0.25f)) { Emission = 0.1f },
+        ];
+        CoinMaterials =
+        [
+            new Material("blue coin", new Color(0.35f, 0.6f, 1f)) { Emission = 0.1f },
+            new Material("red coin", new Color(1f, 0.4f, 0.35f)) { Emission = 0.1f },
+        ];
+        Sounds = GameSounds.CreateAll();
+        BallTemplate = world.Templates.Register("player ball", BuildPlayerBall);
+        DustTemplate = world.Templates.Register("dust", BuildDust);
+    }
+
+    private static Texture[] CreateFloorTextures()
+    {
+        var grass = TextureFactory.Stripes(256, 256, new Color(0.27f, 0.62f, 0.25f), new Color(0.33f, 0.7f, 0.3f), 8, vertical: true, "grass");
+        grass.Tiling = new Vector2(3, 2);
+        var ice = TextureFactory.Noise(256, 256, new Color(0.85f, 0.93f, 1f), new Color(0.95f, 0.98f, 1f), 3, 16, "ice");
+        ice.Tiling = new Vector2(3, 2);
+        var pitch = TextureFactory.Stripes(256, 256, new Color(0.42f, 0.66f, 0.3f), new Color(0.5f, 0.72f, 0.36f), 6, vertical: false, "cricket grass");
+        pitch.Tiling = new Vector2(3, 2);
+        var wood = TextureFactory.Stripes(256, 256, new Color(0.86f, 0.68f, 0.45f), new Color(0.8f, 0.6f, 0.38f), 12, vertical: true, "wood");
+        wood.Tiling = new Vector2(4, 3);
+        var felt = TextureFactory.Noise(256, 256, new Color(0.28f, 0.16f, 0.45f), new Color(0.36f, 0.22f, 0.55f), 5, 32, "felt");
+        felt.Tiling = new Vector2(3, 2);
+        return [grass, ice, pitch, wood, felt];
+    }
+
+    /// <summary>The ball a player gets at its back in cricket, bowling and coin dozer.</summary>
+    private GameObject BuildPlayerBall(World world)
+    {
+        var ball = world.Create("player ball");
+        ball.Tag = Names.BallTag;
+        ball.LocalScale = new Vector3(1.5f);
+        ball.AddComponent<MeshRenderer>().Set(Ball, BallMaterials[0]);
+        var collider = ball.AddComponent<MeshCollider>();
+        collider.Mesh = Ball;
+        collider.Material = BallSurface;
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.Mass = 4f;
+        rb.UseCcd = true;
+        rb.LinearDamping = 0.01f;
+        var shadow = world.Create("ball shadow", ball);
+        Scenery.BlobShadow.Decorate(this, world, shadow, 1.2f);
+        shadow.AddComponent<Players.Shadow>();
+        return ball;
+    }
+
+    private static GameObject BuildDust(World world)
+    {
+        var dust = world.Create("dust");
+        dust.AddComponent<ParticleBurst>();
+        dust.AddComponent<Scenery.particleDestroy>();
+        return dust;
+    }
+}
+
+public static class RendererExtensions
+{
+    public static MeshRenderer Set(this MeshRenderer r, Mesh mesh, Material material)
+    {
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+}
