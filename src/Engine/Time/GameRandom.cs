@@ -15,7 +15,16 @@ public sealed class GameRandom
     {
         // NextDouble is in [0, 1); stretch by the smallest step so that max itself can come up.
         double u = _rng.NextInt64(0, (1L << 24) + 1) / (double)(1L << 24);
-        return (float)(min + (max - min) * u);
+        return Lerp(min, max, u);
+    }
+
+    /// <summary>The point at <paramref name="u"/> (0..1) of the way from min to max, never past either end.</summary>
+    internal static float Lerp(float min, float max, double u)
+    {
+        // The span in double: in float, max - min rounds and the result can fall outside the range.
+        float v = (float)(min + ((double)max - min) * u);
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return v < lo ? lo : v > hi ? hi : v;
     }
 
     /// <summary>An integer in [min, maxExclusive).</summary>

@@ -1,0 +1,139 @@
+using System.Numerics;
+using BackKick.Engine;
+using Xunit;
+
+namespace BackKick.Tests.Engine;
+
+public class InputTests
+{
+    private static (World world, HeadlessHost host, ScriptedInput script) Scripted()
+    {
+        var (world, host) = Headless.Create();
+        var script = new ScriptedInput();
+        world.Input.Sources.Add(script);
+        return (world, host, script);
+    }
+
+    [Fact]
+    public void RawAxisIsImmediateAndSmoothedFollowsAtTheAxisRate()
+    {
+        var (world, host, script) = Scripted();
+        // Held right for frames 1-30, left for 31-39, then let go. Smoothing moves 3 units a second.
+        script.HoldAxis("P1 Horizontal", 1f, 1, 31).HoldAxis("P1 Horizontal", -1f, 31, 40);
+        var expected = new Dictionary<long, (float raw, float smooth)>
+        {
+            [1] = (1f, 0.05f), [10] = (1f, 0.5f), [20] = (1f, 1f), [30] = (1f, 1f),
+            [31] = (-1f, -0.05f), // a reversal snaps through 0
+            [39] = (-1f, -0.45f), [40] = (0f, -0.4f), [48] = (0f, 0f),
+        };
+        for (int frame = 1; frame <= 48; frame++)
+        {
+            host.Step();
+            if (!expected.TryGetValue(frame, out var e)) continue;
+            Assert.Equal(e.raw, world.Input.GetAxisRaw("P1 Horizontal"));
+            Assert.Equal(e.smooth, world.Input.GetAxis("P1 Horizontal"), 1e-4f);
+        }
+        Assert.Equal(0f, world.Input.GetAxis("P2 Horizontal"));
+        Assert.Equal(0f, world.Input.GetAxis("no such axis"));
+    }
+
+    [Fact]
+    public void AxisFromScriptIsClampedAndTheLargerOfTwoHoldsWins()
+    {
+        var (world, host, script) = Scripted();
+        script.Axis("P1 Vertical", 0.3f, 1).Axis("P1 Vertical", -2f, 1);
+        host.Step();
+        Assert.Equal(-1f, world.Input.GetAxisRaw("P1 Vertical"));
+    }
+
+    [Theory]
+    [InlineData(2, false, false, false)]
+    [InlineData(3, true, true, false)]
+    [InlineData(4, true, false, false)]
+    [InlineData(5, true, false, false)]
+    [InlineData(6, false, false, true)]
+    [InlineData(7, false, false, false)]
+    public void ButtonIsHeldWentDownAndWentUpOnTheRightFrames(int frame, bool held, bool down, bool up)
+    {
+        var (world, host, script) = Scripted();
+        script.HoldButton("p1Shoot", 3, 6);
+        host.RunFrames(frame);
+        Assert.Equal((held, down, up),
+            (world.Input.GetButton("p1Shoot"), world.Input.GetButtonDown("p1Shoot"), world.Input.GetButtonUp("p1Shoot")));
+        Assert.False(world.Input.GetButton("p2Shoot"));
+    }
+
+    [Fact]
+    public void KeysOfTheDefaultMapDriveTheirNames()
+    {
+        var (world, _) = Headless.Create();
+        var devices = new DeviceSnapshot();
+        devices.Keys[(int)Key.Left] = true;
+        devices.Keys[(int)Key.Enter] = true;
+        var loop = new FrameLoop(world);
+        loop.Tick(1f / 60f, devices);
+
+        Assert.Equal(-1f, world.Input.GetAxisRaw("P2 Horizontal"));
+        Assert.Equal(0f, world.Input.GetAxisRaw("P1 Horizontal"));
+        Assert.Equal(-1f, world.Input.GetAxisRaw("Horizontal"));
+        Assert.True(world.Input.GetButtonDown("p2Shoot"));
+        Assert.True(world.Input.GetButtonDown("enter"));
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(-0.5f, -0.5f)]
+    [InlineData(0.97f, 1f)]
+    public void StickValuesPassTheDeadZone(float stick, float expected)
+        => Assert.Equal(expected, InputState.ApplyDeadZone(stick, 0.2f));
+
+    private sealed class ButtonCounter
+    {
+        public int Presses, Releases;
+    }
+
+    [Theory]
+    [InlineData(940f, 160f, true)]   // the button's centre: canvas (300, -200)
+    [InlineData(1039f, 189f, true)]  // inside its top right corner
+    [InlineData(1045f, 160f, false)] // right of it
+    [InlineData(640f, 360f, false)]  // the canvas centre
+    public void OnScreenButtonIsPressedAndReleasedByThePointer(float x, float y, bool hits)
+    {
+        var (world, host, script) = Scripted();
+        var obj = world.Create("Kick Button");
+        obj.Position = new Vector3(300, -200, 0);
+        var button = obj.AddComponent<UIButton>();
+        button.Size = new Vector2(200, 60);
+        var counter = new ButtonCounter();
+        button.OnPress = () => counter.Presses++;
+        button.OnRelease = () => counter.Releases++;
+
+        script.Pointer(new Vector2(x, y), held: true, frames: 3);
+        host.Step();
+        Assert.Equal(hits ? 1 : 0, counter.Presses);
+        Assert.Equal(hits, button.IsPressed);
+        host.RunFrames(2);
+        Assert.Equal((hits ? 1 : 0, 0), (counter.Presses, counter.Releases));
+
+        script.Pointer(new Vector2(x, y), held: false);
+        host.Step();
+        Assert.Equal((hits ? 1 : 0, hits ? 1 : 0), (counter.Presses, counter.Releases));
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void HeldButtonIsReleasedWhenItsObjectIsSwitchedOff()
+    {
+        var (world, host, script) = Scripted();
+        var button = world.Create("Button").AddComponent<UIButton>();
+        int releases = 0;
+        button.OnRelease = () => releases++;
+        script.Pointer(new Vector2(640, 360), held: true, frames: 10);
+        host.Step();
+        Assert.True(button.IsPressed);
+        button.GameObject.SetActive(false);
+        host.Step();
+        Assert.Equal(1, releases);
+        Assert.False(button.IsPressed);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using BackKick.Engine;
+using Xunit;
+
+namespace BackKick.Tests.Engine;
+
+public class RandomTests
+{
+    [Fact]
+    public void SameSeedRepeatsAndAnotherSeedDiffers()
+    {
+        static List<float> Draw(int seed)
+        {
+            var r = new GameRandom(seed);
+            var list = new List<float>();
+            for (int i = 0; i < 20; i++) list.Add(i % 2 == 0 ? r.Range(-5f, 5f) : r.Range(0, 100));
+            return list;
+        }
+        Assert.Equal(Draw(42), Draw(42));
+        Assert.NotEqual(Draw(42), Draw(43));
+        Assert.Equal(Draw(7), Draw(new World(7).Random.Seed));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-4740.747f, -0.3232603f)]
+    [InlineData(-534313f, -62005.89f)]
+    [InlineData(-22281882f, -0.003844166f)]
+    [InlineData(2.5f, 2.5f)]
+    public void FloatRangeStaysInTheClosedRange(float min, float max)
+    {
+        var r = new GameRandom(3);
+        for (int i = 0; i < 2000; i++)
+        {
+            float v = r.Range(min, max);
+            Assert.InRange(v, min, max);
+        }
+        // The extreme draws of the generator, too.
+        Assert.Equal(max, GameRandom.Lerp(min, max, 1.0));
+        Assert.Equal(min, GameRandom.Lerp(min, max, 0.0));
+        Assert.InRange(GameRandom.Lerp(min, max, 1.0 - 1.0 / (1 << 24)), min, max);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(-2, 2)]
+    [InlineData(5, 6)]
+    public void IntRangeExcludesTheUpperBound(int min, int maxExclusive)
+    {
+        var r = new GameRandom(11);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 1000; i++) seen.Add(r.Range(min, maxExclusive));
+        Assert.Equal(Enumerable.Range(min, maxExclusive - min).ToHashSet(), seen);
+    }
+
+    [Fact]
+    public void EmptyIntRangeGivesItsLowerBound() => Assert.Equal(4, new GameRandom(1).Range(4, 4));
+}
+
+public class MathUtilTests
+{
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(330f, 45f, 0f)]
+    [InlineData(0f, 270f, 15f)]
+    [InlineData(60f, 190f, 350f)]
+    [InlineData(0f, 0f, 0f)]
+    public void EulerAnglesRoundTrip(float pitch, float yaw, float roll)
+    {
+        var back = MathUtil.ToEuler(MathUtil.Euler(pitch, yaw, roll));
+        Assert.Equal(pitch, back.X, 1e-2f);
+        Assert.Equal(yaw, back.Y, 1e-2f);
+        Assert.Equal(roll, back.Z, 1e-2f);
+    }
+
+    [Fact]
+    public void PositiveYawTurnsForwardToTheRightAndPositivePitchTiltsItDown()
+    {
+        AssertNear(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, 90, 0)));
+        AssertNear(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, MathUtil.Yaw(90)));
+        Assert.True(Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(30, 0, 0)).Y < -0.4f);
+        var obj = new World().Create("Turned");
+        obj.Rotation = MathUtil.Yaw(90);
+        AssertNear(Vector3.UnitX, obj.Forward);
+    }
+
+    public static TheoryData<Vector3, Vector3> LookCases => new()
+    {
+        { new Vector3(0, 0, 1), Vector3.UnitY },
+        { new Vector3(1, 0, 0), Vector3.UnitY },
+        { new Vector3(3, -2, -1), Vector3.UnitY },
+        { new Vector3(0, -1, 0), Vector3.UnitY }, // straight down: up is parallel
+        { new Vector3(1, 1, 0), new Vector3(0, 0, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookCases))]
+    public void LookRotationFacesForwardWithUpAsClaimedAsPossible(Vector3 forward, Vector3 up)
+    {
+        var q = MathUtil.LookRotation(forward, up);
+        var f = Vector3.Normalize(forward);
+        AssertNear(f, Vector3.Transform(Vector3.UnitZ, q));
+        var u = Vector3.Transform(Vector3.UnitY, q);
+        Assert.Equal(0f, Vector3.Dot(u, f), 1e-4f);
+        var upLeft = up - Vector3.Dot(up, f) * f;
+        if (upLeft.LengthSquared() > 1e-6f) AssertNear(Vector3.Normalize(upLeft), u);
+        // The right axis stays on the right: x = y × z in this left-handed world.
+        AssertNear(Vector3.Cross(u, f), Vector3.Transform(Vector3.UnitX, q));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
