@@ -20,11 +20,11 @@ public static class GameSounds
     /// <summary>The names of all clips, in the order <see cref="CreateAll"/> returns them.</summary>
     public static IReadOnlyList<string> Names { get; } = [Title, CountBeep, Whistle, Crowd, Bounce];
 
-    /// <summary>All five clips.</summary>
+    /// <summary>All five clips. They do not depend on one another, so they are made side by side.</summary>
     public static IReadOnlyList<AudioClip> CreateAll()
     {
         var clips = new AudioClip[Names.Count];
-        for (int i = 0; i < clips.Length; i++) clips[i] = Create(Names[i]);
+        Parallel.For(0, clips.Length, i => clips[i] = Create(Names[i]));
         return clips;
     }
 

@@ -1,17 +1,21 @@
+using System.Runtime.CompilerServices;
+
 namespace BackKick.Game.Assets;
 
 /// <summary>The short sound effects. Each one starts and ends at exactly 0 so it never clicks.</summary>
 internal static class Effects
 {
     /// <summary>A clear 0.15 s beep at 1 kHz with a touch of octave, soft on and off.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Beep(int rate)
     {
         const float seconds = 0.15f, f = 1046.5f;
         var s = new float[(int)(seconds * rate)];
+        var shape = new Envelope(rate, s.Length, 0.006f, 0f, 1f, 0.04f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)rate;
-            float env = Shape.Adsr(t, seconds, 0.006f, 0f, 1f, 0.04f);
+            float env = shape.Next();
             float w = MathF.Sin(2f * MathF.PI * f * t) + 0.18f * MathF.Sin(4f * MathF.PI * f * t);
             s[i] = w * env;
         }
@@ -22,6 +26,7 @@ internal static class Effects
     /// A referee's pea whistle: a tone near 2.8 kHz whose pitch and level rattle at about 25 Hz
     /// (the pea), with a little band-passed breath noise under it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Whistle(int rate)
     {
         const float seconds = 0.8f, centre = 2800f;
@@ -29,7 +34,9 @@ internal static class Effects
         var noise = new Noise(0xB1A57u);
         var breath = new BandPass(3200f, 1.5f, rate);
         var drift = new OnePole(6f, rate);
-        double phase = 0, trill = 0;
+        var shape = new Envelope(rate, s.Length, 0.025f, 0f, 1f, 0.08f);
+        uint phase = 0;
+        double trill = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)rate;
@@ -38,31 +45,34 @@ internal static class Effects
             trill += rateHz / rate;
             float w = MathF.Sin(2f * MathF.PI * (float)trill);
             float f = centre * (1f + 0.035f * w) + 120f * MathF.Min(1f, t / 0.08f);
-            phase += f / rate;
-            float tone = MathF.Sin(2f * MathF.PI * (float)phase) + 0.08f * MathF.Sin(4f * MathF.PI * (float)phase);
-            float am = 0.65f + 0.35f * w;
-            float env = Shape.Adsr(t, seconds, 0.025f, 0f, 1f, 0.08f) * (0.9f + 0.1f * MathF.Min(1f, t / 0.3f));
-            s[i] = (tone * am + 0.6f * breath.Process(noise.Next())) * env;
+            phase += Wavetable.Step(f, rate);
+            float tone = Wavetable.Sine.At(phase) + 0.08f * Wavetable.Sine.At(phase * 2);
+            float am = 0.6f + 0.4f * w;
+            float env = shape.Next() * (0.9f + 0.1f * MathF.Min(1f, t / 0.3f));
+            s[i] = (tone * am + 0.45f * breath.Process(noise.Next())) * env;
         }
         return Shape.Normalize(s, 0.75f);
     }
 
     /// <summary>A short low thump whose pitch drops from about 190 Hz to 70 Hz, with a soft knock.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Bounce(int rate)
     {
         const float seconds = 0.12f;
         var s = new float[(int)(seconds * rate)];
         var noise = new Noise(0xB0B0u);
-        var lp = new OnePole(900f, rate);
-        double phase = 0;
+        var lp = new OnePole(700f, rate);
+        var lp2 = new OnePole(700f, rate);
+        var shape = new Envelope(rate, s.Length, 0.0015f, 0.035f, 0f, 0.03f);
+        uint phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)rate;
             float f = 70f + 120f * MathF.Exp(-t / 0.025f);
-            phase += f / rate;
-            float body = MathF.Sin(2f * MathF.PI * (float)phase);
-            float knock = lp.Low(noise.Next()) * MathF.Exp(-t / 0.008f) * 2.5f;
-            float env = Shape.Adsr(t, seconds, 0.0015f, 0.035f, 0f, 0.03f);
+            phase += Wavetable.Step(f, rate);
+            float body = Wavetable.Sine.At(phase);
+            float knock = lp2.Low(lp.Low(noise.Next())) * MathF.Exp(-t / 0.01f) * 5f;
+            float env = shape.Next();
             s[i] = (body + knock) * env;
         }
         return Shape.Normalize(s, 0.8f);

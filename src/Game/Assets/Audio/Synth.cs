@@ -46,14 +46,24 @@ internal sealed class Wavetable
     }
 
     /// <summary>The waveform at a phase in cycles (any real value; only the fraction counts).</summary>
-    public float At(double phase)
+    public float At(double phase) => At((uint)(long)(phase * 4294967296.0));
+
+    /// <summary>The waveform at a fixed-point phase: the whole 32-bit range is one cycle.</summary>
+    public float At(uint phase)
     {
-        double f = phase - Math.Floor(phase);
-        double x = f * Size;
-        int i = (int)x;
-        float frac = (float)(x - i);
-        return _table[i] + (_table[i + 1] - _table[i]) * frac;
+        uint i = phase >> 21;
+        float frac = (phase & 0x1FFFFF) * (1f / 0x200000);
+        float a = _table[i], b = _table[i + 1];
+        return a + (b - a) * frac;
     }
+
+    /// <summary>The fixed-point phase step of a tone of <paramref name="hz"/> at a sample rate.</summary>
+    public static uint Step(double hz, int rate) => Step(hz, PerHz(rate));
+
+    /// <summary>The fixed-point phase step per hertz at a sample rate (to keep divisions out of loops).</summary>
+    public static double PerHz(int rate) => 4294967296.0 / rate;
+
+    public static uint Step(double hz, double perHz) => (uint)(long)(hz * perHz);
 
     public static readonly Wavetable Sine = new(1f);
 
@@ -110,26 +120,49 @@ internal struct OnePole
     public float High(float x) => x - Low(x);
 }
 
-/// <summary>Envelopes and level helpers shared by the instruments and the effects.</summary>
-internal static class Shape
+/// <summary>
+/// An attack/decay/release envelope stepped once per sample over a note of a fixed number of
+/// samples. Its first and last values are exactly 0: a smooth attack, an exponential decay
+/// towards the sustain level, and a smooth release over the last part of the note.
+/// </summary>
+internal struct Envelope
 {
-    /// <summary>
-    /// Attack/decay/release shape over a note of <paramref name="length"/> seconds that starts
-    /// and ends at exactly 0: a raised-cosine attack, an exponential decay towards
-    /// <paramref name="sustain"/>, then a raised-cosine release over the last <paramref name="release"/> seconds.
-    /// </summary>
-    public static float Adsr(float t, float length, float attack, float decay, float sustain, float release)
+    private readonly int _last, _attack, _releaseStart;
+    private readonly float _invAttack, _invRelease, _sustain, _decayMul;
+    private float _decaying;
+    private int _i;
+
+    public Envelope(int rate, int samples, float attack, float decay, float sustain, float release)
     {
-        if (t <= 0f || t >= length) return 0f;
-        float a = t < attack ? 0.5f - 0.5f * MathF.Cos(MathF.PI * t / attack) : 1f;
-        float d = decay > 0f ? sustain + (1f - sustain) * MathF.Exp(-MathF.Max(0f, t - attack) / decay) : 1f;
-        float left = length - t;
-        float r = left < release ? 0.5f - 0.5f * MathF.Cos(MathF.PI * left / release) : 1f;
-        return a * d * r;
+        _last = samples - 1;
+        _attack = Math.Max(1, (int)(attack * rate));
+        int rel = Math.Max(1, (int)(release * rate));
+        _releaseStart = _last - rel;
+        _invAttack = 1f / _attack;
+        _invRelease = 1f / rel;
+        _sustain = decay > 0f ? sustain : 1f;
+        _decaying = 1f - _sustain;
+        _decayMul = decay > 0f ? MathF.Exp(-1f / (decay * rate)) : 1f;
+        _i = 0;
     }
 
-    /// <summary>0 → 1 → 0 over [0, 1] with a raised-cosine hump.</summary>
-    public static float Hump(float u) => u <= 0f || u >= 1f ? 0f : 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * u);
+    public float Next()
+    {
+        int i = _i++;
+        if (i >= _last) return 0f;
+        float v = _sustain + _decaying;
+        if (i < _attack) v *= Shape.Smooth(i * _invAttack);
+        else _decaying *= _decayMul;
+        if (i > _releaseStart) v *= Shape.Smooth((_last - i) * _invRelease);
+        return v;
+    }
+}
+
+/// <summary>Curves and level helpers shared by the instruments and the effects.</summary>
+internal static class Shape
+{
+    /// <summary>0 → 1 over [0, 1] with zero slope at both ends (3u² − 2u³).</summary>
+    public static float Smooth(float u) => u <= 0f ? 0f : u >= 1f ? 1f : u * u * (3f - 2f * u);
 
     /// <summary>Scales the samples so that the loudest one is <paramref name="peak"/>.</summary>
     public static float[] Normalize(float[] samples, float peak)

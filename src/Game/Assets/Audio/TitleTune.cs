@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace BackKick.Game.Assets;
 
 /// <summary>
@@ -36,7 +38,24 @@ internal static class TitleTune
     // Bass per bar in eighths, as steps above the root: a bouncing octave with a fifth pickup.
     private static readonly int[] BassSteps = [0, 12, 0, 12, 0, 12, 7, 12];
 
+    /// <summary>The finished loop: the buses mixed, gently saturated and brought to a peak of 0.8.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(int rate)
+    {
+        var ins = Play(rate);
+        var mix = new float[ins.Bass.Length];
+        for (int i = 0; i < mix.Length; i++)
+            mix[i] = ins.Bass[i] + ins.Chords[i] + ins.Lead[i] + ins.Drums[i];
+        // Saturation is per sample, so it keeps the loop seamless while it rounds off the drum peaks.
+        Shape.Normalize(mix, 1f);
+        for (int i = 0; i < mix.Length; i++) mix[i] = MathF.Tanh(Drive * mix[i]);
+        return Shape.Normalize(mix, 0.8f);
+    }
+
+    private const float Drive = 1.2f;
+
+    /// <summary>Plays the score into the instrument buses (not yet mixed).</summary>
+    public static LoopInstruments Play(int rate)
     {
         int bar = 4 * Beat;
         var ins = new LoopInstruments(Bars * bar, rate);
@@ -47,21 +66,16 @@ internal static class TitleTune
             int at = b * bar;
             for (int e = 0; e < 8; e++)
             {
-                ins.BassNote(at + e * Eighth, eighthSeconds * 0.8f, Roots[b] + BassSteps[e], 0.55f);
-                if (e % 2 == 1) ins.Stab(at + e * Eighth, 0.13f, Chords[b], 0.11f);
+                ins.BassNote(at + e * Eighth, eighthSeconds * 0.8f, Roots[b] + BassSteps[e], 0.36f);
+                if (e % 2 == 1) ins.Stab(at + e * Eighth, 0.13f, Chords[b], 0.2f);
             }
             foreach (var (start, len, note) in Melody[b])
-                ins.LeadNote(at + start * Eighth, len * eighthSeconds * 0.9f, note, 0.3f);
+                ins.LeadNote(at + start * Eighth, len * eighthSeconds * 0.9f, note, 0.26f);
             Groove(ins, at, lastBar: b == Bars - 1);
         }
 
         LoopInstruments.Echo(ins.Lead, 3 * Sixteenth, 0.3f, 0.12f);
-        var mix = new float[Bars * bar];
-        for (int i = 0; i < mix.Length; i++)
-            mix[i] = ins.Bass[i] + ins.Chords[i] + ins.Lead[i] + ins.Drums[i];
-        // Soft saturation is per sample, so it keeps the loop seamless while taming drum peaks.
-        for (int i = 0; i < mix.Length; i++) mix[i] = MathF.Tanh(1.2f * mix[i]);
-        return Shape.Normalize(mix, 0.8f);
+        return ins;
     }
 
     private static void Groove(LoopInstruments ins, int at, bool lastBar)
@@ -76,7 +90,7 @@ internal static class TitleTune
             {
                 int ts = t + s * Sixteenth;
                 if (fill) ins.Clap(ts, 0.14f + 0.06f * s);
-                else ins.Hat(ts, s == 2 ? 0.07f : 0.03f, s == 2 ? 0.16f : 0.06f);
+                else ins.Hat(ts, s == 2 ? 0.07f : 0.03f, s == 2 ? 0.12f : 0.05f);
             }
         }
     }
