@@ -10,10 +10,11 @@ public sealed class AxisBinding
     public float DeadZone { get; set; } = 0.2f;
     /// <summary>Units per second at which the smoothed value follows the raw one.</summary>
     public float Sensitivity { get; set; } = 3f;
-    /// <summary>Units per second at which the smoothed value falls back to 0 when released.</summary>
-    public float Gravity { get; set; } = 3f;
+    /// <summary>Units per second at which the smoothed value falls back to 0 when released (fast, so a released key stops at once).</summary>
+    public float Gravity { get; set; } = 100f;
 
     public AxisBinding(string name) => Name = name;
+    public AxisBinding WithSensitivity(float unitsPerSecond) { Sensitivity = unitsPerSecond; return this; }
     public AxisBinding Key(Key negative, Key positive) { Keys.Add((negative, positive)); return this; }
     public AxisBinding Stick(int pad, PadAxis axis, bool invert = false) { Sticks.Add((pad, axis, invert)); return this; }
     public AxisBinding Pad(int pad, PadButton negative, PadButton positive) { PadButtons.Add((pad, negative, positive)); return this; }
@@ -64,8 +65,8 @@ public sealed class InputMap
                      ("P2", 1, Engine.Key.Left, Engine.Key.Right, Engine.Key.Down, Engine.Key.Up),
                  })
         {
-            m.Axis(prefix + " Horizontal").Key(left, right).Stick(pad, PadAxis.LeftX).Pad(pad, PadButton.DpadLeft, PadButton.DpadRight);
-            m.Axis(prefix + " Vertical").Key(down, up).Stick(pad, PadAxis.LeftY).Pad(pad, PadButton.DpadDown, PadButton.DpadUp);
+            m.Axis(prefix + " Horizontal").WithSensitivity(6f).Key(left, right).Stick(pad, PadAxis.LeftX).Pad(pad, PadButton.DpadLeft, PadButton.DpadRight);
+            m.Axis(prefix + " Vertical").WithSensitivity(6f).Key(down, up).Stick(pad, PadAxis.LeftY).Pad(pad, PadButton.DpadDown, PadButton.DpadUp);
             m.Axis(prefix + " Cam Horizontal").Stick(pad, PadAxis.RightX);
             m.Axis(prefix + " Cam Vertical").Stick(pad, PadAxis.RightY, invert: true);
         }
