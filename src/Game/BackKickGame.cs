@@ -24,6 +24,8 @@ public static class BackKickGame
     public static Session Install(World game, SessionOptions options)
     {
         Scenes.SceneRegistry.RegisterAll(game, options);
+        if (options.AutoplayMode is { } mode)
+            game.Input.Sources.Add(new Bots.Autoplay(game, mode, options.AutoplayView, options.AutoplayMinutes, options.Matches, options.MatchLine));
         return new Session(MainMenu);
     }
 }

@@ -1,0 +1,117 @@
+using System.Numerics;
+using BackKick.Engine;
+using BackKick.Game.GameFlow;
+using BackKick.Game.Players;
+
+namespace BackKick.Game.Bots;
+
+/// <summary>
+/// Plays one player by pressing the same named inputs a person would ("P1 Vertical",
+/// "P1 Horizontal", "p1Shoot" …). It reads the arena each frame and decides per mode. All its
+/// chance comes from its own seeded generator, so a match with the same seed repeats exactly.
+/// </summary>
+public sealed partial class PlayerBot : IInputSource
+{
+    private readonly World _world;
+    private readonly GameRandom _random;
+    private readonly string _playerName, _turnAxis, _driveAxis, _shoot;
+    private readonly int _number;
+
+    private float _turn, _drive;
+    private bool _shootHeld;
+    private int _chargeFrames;
+    private int _stuckFrames, _unstickFrames;
+    private float _unstickTurn, _unstickDrive;
+    private Vector3 _lastPosition;
+    private int _aimJitterFrames;
+    private float _aimJitter;
+
+    public PlayerBot(World world, int playerNumber, int seed)
+    {
+        _world = world;
+        _number = playerNumber;
+        _random = new GameRandom(seed * 7919 + playerNumber * 104729 + 17);
+        _playerName = playerNumber == 0 ? Names.Player1 : Names.Player2;
+        string prefix = playerNumber == 0 ? "P1" : "P2";
+        _turnAxis = prefix + " Horizontal";
+        _driveAxis = prefix + " Vertical";
+        _shoot = playerNumber == 0 ? "p1Shoot" : "p2Shoot";
+    }
+
+    /// <summary>Where this player scores: player 1 attacks −x ("P1Goal" in "Net 2"), player 2 attacks +x.</summary>
+    private Vector3 AttackedGoal => new(_number == 0 ? -18.5f : 18.5f, 0, 0);
+
+    public void Feed(long frame, InputState input)
+    {
+        _turn = 0f;
+        _drive = 0f;
+        bool wantShoot = false;
+        if (_world.Scenes.ActiveSceneName == Names.ArenaScene)
+        {
+            var player = _world.Find(_playerName);
+            var tank = player?.GetComponent<TankControls>();
+            if (player != null && tank != null && tank.control)
+            {
+                int mode = _world.InfoHolder()?.mode ?? 0;
+                wantShoot = Decide(player, mode);
+                Unstick(player);
+            }
+        }
+        if (_turn != 0f) input.SetAxis(_turnAxis, _turn);
+        if (_drive != 0f) input.SetAxis(_driveAxis, _drive);
+        // The shot leaves on release: hold while charging, then let go for a frame.
+        if (wantShoot) { input.HoldButton(_shoot); _chargeFrames++; }
+        else _chargeFrames = 0;
+        _shootHeld = wantShoot;
+    }
+
+    private bool Decide(GameObject player, int mode) => mode switch
+    {
+        1 => Hockey(player),
+        2 => AimAndShoot(player, Target(mode, player), chargeFrames: 40),
+        3 => AimAndShoot(player, Target(mode, player), chargeFrames: 25),
+        4 => AimAndShoot(player, Target(mode, player), chargeFrames: 10 + _random.Range(0, 30)),
+        _ => Soccer(player),
+    };
+
+    /// <summary>Steers so that the player's back (−forward) or front points along <paramref name="dir"/>; returns the angle left in degrees.</summary>
+    private float Face(GameObject player, Vector3 dir, bool withBack)
+    {
+        var facing = withBack ? -player.Forward : player.Forward;
+        float delta = SignedYaw(facing, dir);
+        if (MathF.Abs(delta) > 6f) _turn = delta > 0 ? 1f : -1f;
+        return MathF.Abs(delta);
+    }
+
+    internal static float SignedYaw(Vector3 from, Vector3 to)
+    {
+        float a = MathF.Atan2(from.X, from.Z) * MathUtil.Rad2Deg;
+        float b = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+        float d = b - a;
+        while (d > 180f) d -= 360f;
+        while (d <= -180f) d += 360f;
+        return d;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private void Unstick(GameObject player)
+    {
+        if (_unstickFrames > 0)
+        {
+            _unstickFrames--;
+            _turn = _unstickTurn;
+            _drive = _unstickDrive;
+            return;
+        }
+        bool tryingToDrive = _drive != 0f;
+        float moved = (Flat(player.Position) - Flat(_lastPosition)).Length();
+        _lastPosition = player.Position;
+        _stuckFrames = tryingToDrive && moved < 0.01f ? _stuckFrames + 1 : 0;
+        if (_stuckFrames < 45) return;
+        _stuckFrames = 0;
+        _unstickFrames = 25 + _random.Range(0, 20);
+        _unstickTurn = _random.Range(0, 2) == 0 ? -1f : 1f;
+        _unstickDrive = -_drive;
+    }
+}
