@@ -17,9 +17,16 @@ public class InputTests
     [Fact]
     public void RawAxisIsImmediateAndSmoothedFollowsAtTheAxisRate()
     {
-        var (world, host, script) = Scripted();
-        // Held right for frames 1-30, left for 31-39, then let go. Smoothing moves 3 units a second.
-        script.HoldAxis("P1 Horizontal", 1f, 1, 31).HoldAxis("P1 Horizontal", -1f, 31, 40);
+        var map = new InputMap();
+        var steer = map.Axis("Steer").Key(Key.A, Key.D);
+        steer.Sensitivity = 3f;
+        steer.Gravity = 3f;
+        var world = new World(1, map);
+        var host = new HeadlessHost(world);
+        var script = new ScriptedInput();
+        world.Input.Sources.Add(script);
+        // Held right for frames 1-30, left for 31-39, then let go; 3 units a second is 0.05 a frame.
+        script.HoldAxis("Steer", 1f, 1, 31).HoldAxis("Steer", -1f, 31, 40);
         var expected = new Dictionary<long, (float raw, float smooth)>
         {
             [1] = (1f, 0.05f), [10] = (1f, 0.5f), [20] = (1f, 1f), [30] = (1f, 1f),
@@ -30,10 +37,9 @@ public class InputTests
         {
             host.Step();
             if (!expected.TryGetValue(frame, out var e)) continue;
-            Assert.Equal(e.raw, world.Input.GetAxisRaw("P1 Horizontal"));
-            Assert.Equal(e.smooth, world.Input.GetAxis("P1 Horizontal"), 1e-4f);
+            Assert.Equal(e.raw, world.Input.GetAxisRaw("Steer"));
+            Assert.Equal(e.smooth, world.Input.GetAxis("Steer"), 1e-4f);
         }
-        Assert.Equal(0f, world.Input.GetAxis("P2 Horizontal"));
         Assert.Equal(0f, world.Input.GetAxis("no such axis"));
     }
 

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace BackKick.Engine;
+
+/// <summary>
+/// Frame times (game logic and drawing apart) and allocations, for --stats and the benchmarks.
+/// Times go into fixed histograms, so a run of any length costs the same memory and
+/// recording a frame allocates nothing.
+/// </summary>
+public sealed class FrameStats
+{
+    private readonly TickHistogram _update = new();
+    private readonly TickHistogram _draw = new();
+
+    public long Frames { get; private set; }
+    public long AllocatedBytes { get; private set; }
+    public long CountedFrames { get; private set; }
+    public double SimulatedSeconds { get; private set; }
+
+    internal void Record(long updateTicks, long drawTicks, long allocated, float realDelta)
+    {
+        _update.Add(updateTicks);
+        _draw.Add(drawTicks);
+        Frames++;
+        SimulatedSeconds += realDelta;
+        if (allocated >= 0) { AllocatedBytes += allocated; CountedFrames++; }
+    }
+
+    public double AllocatedBytesPerFrame => CountedFrames == 0 ? 0 : AllocatedBytes / (double)CountedFrames;
+
+    /// <summary>The frame time below which <paramref name="percentile"/> % of the frames fall (within about 1.6 %).</summary>
+    public double UpdateMs(double percentile) => ToMs(_update.Percentile(percentile));
+    public double DrawMs(double percentile) => ToMs(_draw.Percentile(percentile));
+    /// <summary>The longest frame, exactly.</summary>
+    public double UpdateMaxMs => ToMs(_update.Max);
+
+    private static double ToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}
+
+/// <summary>
+/// Counts of tick values in buckets: one per value below 128, then 64 per power of two
+/// (each bucket at most 1/64 of its value wide), up to the largest long.
+/// </summary>
+internal sealed class TickHistogram
+{
+    private const int SubBits = 6, Sub = 1 << SubBits, Linear = 2 * Sub;
+    private readonly int[] _counts = new int[Linear + (62 - SubBits) * Sub];
+    private long _count;
+
+    public long Max { get; private set; }
+    public long Min { get; private set; } = long.MaxValue;
+
+    public void Add(long ticks)
+    {
+        if (ticks < 0) ticks = 0;
+        _counts[Bucket(ticks)]++;
+        _count++;
+        if (ticks > Max) Max = ticks;
+        if (ticks < Min) Min = ticks;
+    }
+
+    /// <summary>The nearest-rank percentile: the middle of the bucket that holds it, kept within the values seen.</summary>
+    public long Percentile(double p)
+    {
+        if (_count == 0) return 0;
+        long rank = Math.Clamp((long)Math.Ceiling(p / 100.0 * _count), 1, _count);
+        long seen = 0;
+        for (int i = 0; i < _counts.Length; i++)
+        {
+            seen += _counts[i];
+            if (seen >= rank) return Math.Clamp(Middle(i), Min, Max);
+        }
+        return Max;
+    }
+
+    internal static int Bucket(long v)
+    {
+        if (v < Linear) return (int)v;
+        int msb = 63 - BitOperations.LeadingZeroCount((ulong)v);
+        int shift = msb - SubBits;
+        return Linear + (msb - SubBits - 1) * Sub + (int)((v >> shift) - Sub);
+    }
+
+    private static long Middle(int bucket)
+    {
+        if (bucket < Linear) return bucket;
+        int k = bucket - Linear;
+        int shift = k / Sub + 1;
+        long lower = (long)(Sub + k % Sub) << shift;
+        return lower + (1L << shift) / 2;
+    }
+}

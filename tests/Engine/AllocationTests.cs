@@ -1,0 +1,125 @@
+using System.Numerics;
+using BackKick.Engine;
+using Xunit;
+
+namespace BackKick.Tests.Engine;
+
+/// <summary>Turns its object a little every frame.</summary>
+public sealed class Spinner : Component
+{
+    public float DegreesPerSecond = 90f;
+    protected internal override void Update() => GameObject.RotateLocal(Vector3.UnitY, DegreesPerSecond * Clock.DeltaTime);
+    protected internal override void FixedUpdate() => Position += new Vector3(0, 0, 0.001f);
+}
+
+/// <summary>What the game does every frame: look-ups by name and tag, queries, input and HUD text.</summary>
+public sealed class Seeker : Component
+{
+    public int Found, Spinners, Score;
+    private UIText? _text;
+
+    protected internal override void Start() => _text = World.Find<UIText>("Score");
+
+    protected internal override void Update()
+    {
+        if (World.Find("object 150") != null) Found++;
+        if (World.FindWithTag("tag 3") != null) Found++;
+        if (World.Find("nobody") == null) Found++;
+        foreach (var s in World.FindAll<Spinner>()) if (s.DegreesPerSecond > 0) Spinners++;
+        if (Input.GetAxis("P1 Horizontal") > 0.5f || Input.GetButton("p1Shoot")) Score++;
+        _text?.SetNumber(Score % 100); // each number's text is made once, in the warm-up
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var t = World.Find<Timer>("object 7");
+        if (t != null) Found++;
+    }
+}
+
+/// <summary>A routine that waits in a loop of stages and one that starts itself again.</summary>
+public sealed class Pulse : Component
+{
+    public int Beats, Restarts;
+
+    protected internal override void Start()
+    {
+        StartRoutine(nameof(Beat));
+        StartRoutine(nameof(Restart));
+    }
+
+    public Wait Beat(int stage)
+    {
+        Beats++;
+        return stage % 3 == 2 ? Wait.RealSeconds(0.05f) : Wait.GameSeconds(stage % 2 == 0 ? 0f : 0.1f);
+    }
+
+    public Wait Restart(int stage)
+    {
+        if (stage == 0) return Wait.GameSeconds(0.2f);
+        Restarts++;
+        StartRoutine(nameof(Restart));
+        return Wait.Done;
+    }
+}
+
+public class AllocationTests
+{
+    private const int Objects = 300;
+
+    private static void BuildBusyScene(World w)
+    {
+        for (int i = 0; i < Objects; i++)
+        {
+            var o = w.Create("object " + i);
+            o.Tag = "tag " + (i % 7);
+            o.AddComponent<Spinner>();
+            if (i % 10 == 0) o.AddComponent<Pulse>();
+            if (i % 50 == 0) w.Create("child " + i, o).AddComponent<Spinner>();
+        }
+        w.Find("object 7")!.AddComponent<Timer>();
+        w.Create("Score").AddComponent<UIText>();
+        w.Create("Seeker").AddComponent<Seeker>();
+        var speaker = w.Create("Music").AddComponent<AudioSource>();
+        speaker.Clip = new AudioClip("tune", new float[22050], 44100);
+        speaker.Loop = true;
+        speaker.Play();
+    }
+
+    [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        var (world, host) = Headless.Create();
+        var script = new ScriptedInput().HoldAxis("P1 Horizontal", 1f, 1, 400).HoldButton("p1Shoot", 600, 900);
+        world.Input.Sources.Add(script);
+        world.Scenes.Register("busy", BuildBusyScene);
+        world.Scenes.LoadNow("busy");
+        host.RunFrames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(1000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var seeker = world.Find<Seeker>("Seeker")!;
+        var pulse = world.Find<Pulse>("object 0")!;
+        Assert.True(seeker.Found > 4000 && seeker.Spinners > 300_000, "the look-ups ran");
+        Assert.True(pulse.Beats > 100 && pulse.Restarts > 50, "the routines ran");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void LongRunOfTheFrameLoopAllocatesNothing()
+    {
+        // Thousands of frames: the frame statistics must not grow with the run.
+        var (world, host) = Headless.Create();
+        world.Create("Spinner").AddComponent<Spinner>();
+        host.RunFrames(300);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(9000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(9300, host.Loop.Stats.Frames);
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using BackKick.Engine;
+using Xunit;
+
+namespace BackKick.Tests.Engine;
+
+public class FrameStatsTests
+{
+    private static long Ticks(double ms) => (long)(ms * Stopwatch.Frequency / 1000.0);
+
+    [Theory]
+    [InlineData(50, 500)]
+    [InlineData(99, 990)]
+    [InlineData(100, 1000)]
+    [InlineData(0, 1)]
+    public void PercentilesOfRecordedFrameTimes(double percentile, double expectedMs)
+    {
+        var stats = new FrameStats();
+        // Frames of 1, 2, ... 1000 ms, recorded out of order.
+        for (int i = 0; i < 1000; i++) stats.Record(Ticks((i * 7919 % 1000) + 1), 0, -1, 1f / 60f);
+        Assert.Equal(expectedMs, stats.UpdateMs(percentile), expectedMs * 0.02);
+        Assert.Equal(1000.0, stats.UpdateMaxMs, 1e-6);
+        Assert.Equal(0.0, stats.DrawMs(50));
+    }
+
+    [Fact]
+    public void AllocationsCountOnlyMeasuredFrames()
+    {
+        var stats = new FrameStats();
+        stats.Record(10, 0, -1, 0.5f);
+        stats.Record(10, 0, 100, 0.5f);
+        stats.Record(10, 0, 0, 0.5f);
+        Assert.Equal((3L, 2L, 100L, 50.0, 1.5), (stats.Frames, stats.CountedFrames, stats.AllocatedBytes, stats.AllocatedBytesPerFrame, stats.SimulatedSeconds));
+        Assert.Equal(0.0, new FrameStats().UpdateMs(50));
+    }
+
+    [Fact]
+    public void HistogramBucketsAreNarrowAndCoverEveryTickCount()
+    {
+        for (long v = 1; v > 0 && v < long.MaxValue / 3; v = v * 3 + 1)
+        {
+            var h = new TickHistogram();
+            h.Add(v);
+            h.Add(v + 1);
+            Assert.InRange(h.Percentile(50), v - v / 60 - 1, v + v / 60 + 1);
+        }
+        var big = new TickHistogram();
+        big.Add(long.MaxValue);
+        Assert.Equal(long.MaxValue, big.Percentile(50));
+    }
+}
