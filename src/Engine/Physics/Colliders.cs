@@ -1,14 +1,43 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace BackKick.Engine;
 
 /// <summary>
 /// A collision shape on an object. It belongs to the nearest body on the object or above
 /// it; without one it is static. A trigger reports overlaps and pushes nothing.
+/// Switching the component off (or its object) takes the shape out of the simulation.
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+
+    /// <summary>Registration order in the physics world; orders contact reports.</summary>
+    internal long physicsId;
+    /// <summary>True between switch-on and switch-off (the collider wants to be simulated).</summary>
+    internal bool registered;
+    /// <summary>The simulated body carrying this collider's shape, or null while out of the simulation.</summary>
+    internal PhysicsBody? body;
+    /// <summary>The shape in the simulation (attached to <see cref="body"/>), or null.</summary>
+    internal RigidBodyShape? shape;
+    /// <summary>What the current shape was built from, to spot changes at run time.</summary>
+    internal ShapeSource built;
+    internal long listenerStep = -1;
+    internal StepMask listenerMask;
+
+    /// <summary>A trigger reports overlaps (enter / stay / exit) and pushes nothing; switchable at run time.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Surface of this collider. Applies to contacts that begin after it is set.</summary>
     public PhysicsMaterial? Material { get; set; }
 
     public Rigidbody? AttachedRigidbody
@@ -23,17 +52,94 @@ public abstract class Collider : Component
             return null;
         }
     }
+
+    /// <summary>True while the collider's shape takes part in the simulation.</summary>
+    public bool IsSimulated => shape != null;
+
+    protected internal override void OnEnable() => World.Physics.Register(this);
+    protected internal override void OnDisable() => World.Physics.Unregister(this);
+
+    /// <summary>Rebuilds the body's shapes now, if the collider is simulated.</summary>
+    internal void ShapeChanged()
+    {
+        if (body != null) body.Owner.RebuildNow(body);
+    }
+
+    /// <summary>
+    /// Describes the shape in this object's axes, scaled by <paramref name="scale"/> (the
+    /// object's world scale). False when there is nothing to simulate (a mesh collider without a mesh).
+    /// </summary>
+    internal abstract bool Describe(Vector3 scale, out ShapeSpec spec);
+
+    /// <summary>True when the geometry source changed since the shape was built (mesh swaps).</summary>
+    internal virtual bool SourceChanged() => false;
 }
 
 /// <summary>A box, centred at <see cref="Center"/> in the object's axes, scaled by the object's world scale.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center == value) return; _center = value; ShapeChanged(); }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { if (_size == value) return; _size = value; ShapeChanged(); }
+    }
+
+    internal override bool Describe(Vector3 scale, out ShapeSpec spec)
+    {
+        spec = ShapeSpec.Box(Vector3.Abs(_size * scale), _center * scale);
+        return true;
+    }
 }
 
-/// <summary>The shape its mesh decides (sphere, flat cylinder, box, hull), scaled by the object's world scale.</summary>
+/// <summary>
+/// The shape its mesh decides (sphere, flat cylinder, box, hull), scaled by the object's world
+/// scale. A sphere under a non-uniform scale takes the largest axis; a cylinder takes the larger
+/// of x and z for its radius and y for its height. The mesh shape's centre offsets every kind.
+/// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set { if (ReferenceEquals(_mesh, value)) return; _mesh = value; ShapeChanged(); }
+    }
+
+    internal override bool SourceChanged()
+        => !ReferenceEquals(_mesh, built.Mesh) || !ReferenceEquals(_mesh?.Shape, built.MeshShape);
+
+    internal override bool Describe(Vector3 scale, out ShapeSpec spec)
+    {
+        var shape = _mesh?.Shape;
+        if (shape == null) { spec = default; return false; }
+        Vector3 a = Vector3.Abs(scale);
+        Vector3 offset = shape.Center * scale;
+        switch (shape.Kind)
+        {
+            case ShapeKind.Sphere:
+                spec = ShapeSpec.Sphere(shape.Radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)), offset);
+                return true;
+            case ShapeKind.Cylinder:
+                spec = ShapeSpec.Cylinder(shape.Radius * MathF.Max(a.X, a.Z), shape.Height * a.Y, offset);
+                return true;
+            case ShapeKind.Box:
+                spec = ShapeSpec.Box(Vector3.Abs(shape.Size * scale), offset);
+                return true;
+            default:
+                var points = shape.Points ?? _mesh!.Vertices;
+                if (points.Length == 0) { spec = default; return false; }
+                spec = ShapeSpec.Hull(points, scale, offset);
+                return true;
+        }
+    }
 }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace BackKick.Engine;
+
+internal sealed partial class PhysicsBody
+{
+    /// <summary>
+    /// Builds every collider's shape again from the scene: places child colliders at their pose
+    /// relative to the body's object, puts the body at the centroid of its solid colliders
+    /// (triggers add no mass), sets the mass, and keeps the object where it is.
+    /// </summary>
+    internal void RebuildShapes()
+    {
+        var body = Body;
+        var list = Colliders;
+        for (int i = 0; i < list.Count; i++) DetachShape(list[i]);
+
+        var objPos = Object.Position;
+        var objRot = Object.Rotation;
+        var inv = Quaternion.Conjugate(objRot);
+        Vector3 solidSum = default, allSum = default;
+        float solidVolume = 0, allVolume = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!PrepareShape(c, objPos, inv)) continue;
+            float v = c.built.Volume;
+            allSum += c.built.Centroid * v;
+            allVolume += v;
+            if (c.IsTrigger) continue;
+            solidSum += c.built.Centroid * v;
+            solidVolume += v;
+        }
+        Com = solidVolume > 0 ? solidSum / solidVolume : allVolume > 0 ? allSum / allVolume : Vector3.Zero;
+
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsTrigger) AttachShape(list[i]);
+        if (Rigidbody != null) body.SetMassInertia(Rigidbody.EffectiveMass);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsTrigger) AttachShape(list[i]);
+
+        body.Position = BodyPositionFor(objPos, objRot);
+        body.Orientation = objRot;
+        PoseStamp = ChainStamp(Object);
+        ParentSeen = Object.Parent;
+        if (!IsStatic) body.SetActivationState(true);
+    }
+
+    /// <summary>Takes a collider's shape off the Jitter body (the body keeps its mass until rebuilt).</summary>
+    internal void DetachShape(Collider c)
+    {
+        var s = c.shape;
+        if (s == null) return;
+        c.shape = null;
+        if (!Removed && s.RigidBody == Body) Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>Reads the collider's pose and scale and creates its shape (not yet placed).</summary>
+    private bool PrepareShape(Collider c, Vector3 objPos, Quaternion inv)
+    {
+        var co = c.GameObject;
+        Vector3 scale = co.LossyScale;
+        Vector3 relPos = Vector3.Zero;
+        Quaternion relRot = Quaternion.Identity;
+        if (co != Object)
+        {
+            relPos = Vector3.Transform(co.Position - objPos, inv);
+            relRot = Quaternion.Normalize(inv * co.Rotation);
+        }
+        var mc = c as MeshCollider;
+        c.built = new ShapeSource
+        {
+            Mesh = mc?.Mesh,
+            MeshShape = mc?.Mesh?.Shape,
+            Scale = scale,
+            RelativePosition = relPos,
+            RelativeRotation = relRot,
+            PoseStamp = ChainStamp(co),
+        };
+        if (!c.Describe(scale, out var spec)) return false;
+        var shape = spec.Create(out var centroid, out float volume);
+        c.built.Pending = shape;
+        c.built.Centroid = relPos + Vector3.Transform(centroid, relRot);
+        c.built.Volume = volume;
+        return true;
+    }
+
+    /// <summary>Places a prepared shape relative to the centre of mass and adds it to the body.</summary>
+    private void AttachShape(Collider c)
+    {
+        var shape = c.built.Pending;
+        if (shape == null) return;
+        c.built.Pending = null;
+        Vector3 t = c.built.Centroid - Com;
+        var r = c.built.RelativeRotation;
+        RigidBodyShape final = shape;
+        if (t.LengthSquared() > 1e-12f || MathF.Abs(r.W) < 1f - 1e-6f)
+            final = new ColliderTransformedShape(shape, t, JMatrix.CreateFromQuaternion(r));
+        var tag = (IColliderShape)shape;
+        tag.Owner = c;
+        tag.Trigger = c.IsTrigger;
+        if (final != shape)
+        {
+            var outer = (IColliderShape)final;
+            outer.Owner = c;
+            outer.Trigger = c.IsTrigger;
+        }
+        Body.AddShape(final, MassInertiaUpdateMode.Preserve);
+        c.shape = final;
+    }
+
+    /// <summary>
+    /// True when a collider's geometry no longer matches its shape: the mesh or its shape was
+    /// swapped, or the scale or the pose relative to the body changed.
+    /// </summary>
+    internal bool NeedsRebuild(Collider c)
+    {
+        if (c.SourceChanged()) return true;
+        var co = c.GameObject;
+        int stamp = ChainStamp(co);
+        if (stamp == c.built.PoseStamp) return false;
+        c.built.PoseStamp = stamp;
+        if (!Near(co.LossyScale, c.built.Scale)) return true;
+        if (co == Object) return false;
+        var inv = Quaternion.Conjugate(Object.Rotation);
+        var relPos = Vector3.Transform(co.Position - Object.Position, inv);
+        var relRot = Quaternion.Normalize(inv * co.Rotation);
+        return !Near(relPos, c.built.RelativePosition) || MathF.Abs(Quaternion.Dot(relRot, c.built.RelativeRotation)) < 1f - 1e-6f;
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace BackKick.Engine;
+
+/// <summary>Finding this step's touching pairs: solid contacts from the arbiters, triggers from the filter.</summary>
+public sealed partial class PhysicsWorld
+{
+    private List<ContactPair> _current = new(256);
+    private readonly List<IDynamicTreeProxy> _proxies = new(64);
+    private ProxySink _sink;
+
+    /// <summary>
+    /// Lets solid pairs through to Jitter and turns pairs with a trigger into overlap records
+    /// (no response). Jitter calls it during the step, on the stepping thread.
+    /// </summary>
+    private sealed class ContactFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+            ref JVector normal, ref float penetration)
+        {
+            if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Trigger || b.Trigger))
+            {
+                // Continuous detection reports pairs about to touch with a negative depth.
+                if (penetration >= 0f) owner.RecordTrigger(a.Owner, b.Owner);
+                return false;
+            }
+            return inner == null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
+    }
+
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+        public void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
+
+    private void RecordTrigger(Collider a, Collider b)
+    {
+        if (a.body == null || b.body == null) return;
+        if (!HasListeners(a, StepMask.Trigger) && !HasListeners(b, StepMask.Trigger)) return;
+        _current.Add(ContactPair.Create(ContactPair.Trigger, a, b));
+    }
+
+    /// <summary>
+    /// Jitter tests no pair in which neither body is dynamic; a kinematic body's trigger (a held
+    /// ball) would never see a static volume or another kinematic body. Test those here.
+    /// </summary>
+    private void QueryKinematicOverlaps()
+    {
+        _sink.List = _proxies;
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.IsKinematic) continue;
+            var list = pb.Colliders;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var c = list[k];
+                if (c.shape is not { } shape) continue;
+                bool selfTrigger = ((IColliderShape)shape).Trigger;
+                _proxies.Clear();
+                var box = shape.WorldBoundingBox;
+                tree.Query(ref _sink, box);
+                for (int p = 0; p < _proxies.Count; p++)
+                {
+                    if (_proxies[p] is not RigidBodyShape os || os is not IColliderShape oc) continue;
+                    var other = oc.Owner;
+                    var opb = other.body;
+                    if (opb == null || opb == pb || (!selfTrigger && !oc.Trigger)) continue;
+                    if (opb.IsDynamic && opb.Body.IsActive) continue; // Jitter tested this pair
+                    if (opb.IsKinematic && opb.Order < pb.Order) continue; // tested from the other side
+                    if (!HasListeners(c, StepMask.Trigger) && !HasListeners(other, StepMask.Trigger)) continue;
+                    JQuaternion ra = pb.Body.Orientation, rb = opb.Body.Orientation;
+                    JVector pa = pb.Body.Position, pbp = opb.Body.Position;
+                    if (NarrowPhase.Overlap(shape, os, ra, rb, pa, pbp)) _current.Add(ContactPair.Create(ContactPair.Trigger, c, other));
+                }
+            }
+        }
+        _proxies.Clear();
+    }
+
+    /// <summary>Snapshots every touching solid pair with a listener, from the arbiters after the step.</summary>
+    private void CollectContacts()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (pb.IsStatic) continue;
+            var jb = pb.Body;
+            foreach (var arbiter in jb.Contacts)
+            {
+                // Visit each arbiter once: from its first non-static body.
+                var b1 = arbiter.Body1;
+                var owner = b1.MotionType != MotionType.Static ? b1 : arbiter.Body2;
+                if (owner != jb) continue;
+                ref var data = ref arbiter.Handle.Data;
+                uint mask = data.UsageMask & 0xFu;
+                if (mask == 0) continue;
+                if (b1.Tag is not PhysicsBody pb1 || arbiter.Body2.Tag is not PhysicsBody pb2) continue;
+                var c1 = pb1.ColliderOfShape(data.Key.Key1);
+                var c2 = pb2.ColliderOfShape(data.Key.Key2);
+                if (c1 == null || c2 == null)
+                {
+                    c1 = pb1.ColliderOfShape(data.Key.Key2);
+                    c2 = pb2.ColliderOfShape(data.Key.Key1);
+                    if (c1 == null || c2 == null) continue;
+                }
+                if (!HasListeners(c1, StepMask.Collision) && !HasListeners(c2, StepMask.Collision)) continue;
+                var pair = ContactPair.Create(ContactPair.Solid, c1, c2);
+                bool flip = pair.A != c1;
+                Vector3 p1 = b1.Position, p2 = arbiter.Body2.Position;
+                Vector3 n = default;
+                int count = 0;
+                for (int s = 0; s < 4; s++)
+                {
+                    if ((mask & (1u << s)) == 0) continue;
+                    ref var contact = ref Slot(ref data, s);
+                    n = contact.Normal;
+                    Vector3 w1 = p1 + (Vector3)contact.RelativePosition1;
+                    Vector3 w2 = p2 + (Vector3)contact.RelativePosition2;
+                    pair.Points[count++] = new ContactPoint
+                    {
+                        Point = (w1 + w2) * 0.5f,
+                        Separation = Vector3.Dot(w2 - w1, n),
+                    };
+                }
+                pair.Count = count;
+                pair.NormalAB = flip ? -n : n;
+                _current.Add(pair);
+            }
+        }
+    }
+
+    private static ref ContactData.Contact Slot(ref ContactData data, int i)
+    {
+        switch (i)
+        {
+            case 0: return ref data.Contact0;
+            case 1: return ref data.Contact1;
+            case 2: return ref data.Contact2;
+            default: return ref data.Contact3;
+        }
+    }
+
+    /// <summary>Whether a behaviour on the collider's object or its body's object takes these steps (cached per step).</summary>
+    private bool HasListeners(Collider c, StepMask kind)
+    {
+        if (c.listenerStep != _stepIndex)
+        {
+            c.listenerStep = _stepIndex;
+            var mask = StepsOf(c.GameObject);
+            var bodyObj = c.body?.Object;
+            if (bodyObj != null && bodyObj != c.GameObject) mask |= StepsOf(bodyObj);
+            c.listenerMask = mask;
+        }
+        return (c.listenerMask & kind) != 0;
+    }
+
+    private static StepMask StepsOf(GameObject obj)
+    {
+        var mask = StepMask.None;
+        var list = obj.components;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].isDestroyed) mask |= list[i].steps & (StepMask.Collision | StepMask.Trigger);
+        return mask;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace BackKick.Engine;
+
+/// <summary>
+/// Contact and trigger steps: this step's pairs against last step's, in collider registration
+/// order, delivered to behaviours on each collider's object and on its body's object.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private enum Phase : byte { Enter, Stay, Exit }
+
+    private List<ContactPair> _previous = new(256);
+    private List<ContactPair> _merged = new(256);
+    private readonly Collision _collision = new();
+
+    private void ReportContacts()
+    {
+        var cur = CollectionsMarshal.AsSpan(_current);
+        cur.Sort(default(ContactPairOrder));
+        int n = Dedupe(cur);
+        var prev = CollectionsMarshal.AsSpan(_previous);
+        _merged.Clear();
+        int i = 0, j = 0;
+        while (i < prev.Length || j < n)
+        {
+            int cmp = i >= prev.Length ? 1 : j >= n ? -1 : ContactPair.Compare(prev[i], cur[j]);
+            if (cmp == 0)
+            {
+                _merged.Add(cur[j]);
+                Dispatch(ref cur[j], Phase.Stay);
+                i++; j++;
+            }
+            else if (cmp > 0)
+            {
+                _merged.Add(cur[j]);
+                Dispatch(ref cur[j], Phase.Enter);
+                j++;
+            }
+            else
+            {
+                ref var p = ref prev[i];
+                if (p.Kind == ContactPair.Trigger && StillOverlapping(p))
+                {
+                    _merged.Add(p);
+                    Dispatch(ref p, Phase.Stay);
+                }
+                else Dispatch(ref p, Phase.Exit);
+                i++;
+            }
+        }
+        (_previous, _merged) = (_merged, _previous);
+        _merged.Clear();
+        _current.Clear();
+    }
+
+    private static int Dedupe(Span<ContactPair> sorted)
+    {
+        if (sorted.Length == 0) return 0;
+        int w = 1;
+        for (int r = 1; r < sorted.Length; r++)
+        {
+            if (ContactPair.Compare(sorted[r], sorted[w - 1]) == 0) continue;
+            if (w != r) sorted[w] = sorted[r];
+            w++;
+        }
+        return w;
+    }
+
+    /// <summary>
+    /// A trigger pair missing this step is still overlapping when nothing could have tested it:
+    /// both bodies resting (asleep) or static. Jitter skips such pairs.
+    /// </summary>
+    private static bool StillOverlapping(in ContactPair p)
+    {
+        var a = p.A;
+        var b = p.B;
+        if (a.shape == null || b.shape == null || a.body == null || b.body == null) return false;
+        if (!a.IsTrigger && !b.IsTrigger) return false;
+        return !Tested(a.body) && !Tested(b.body);
+    }
+
+    private static bool Tested(PhysicsBody pb) => pb.IsKinematic || (pb.IsDynamic && (pb.WasActive || pb.Body.IsActive));
+
+    private void Dispatch(ref ContactPair p, Phase phase)
+    {
+        if (p.Kind == ContactPair.Trigger)
+        {
+            DeliverTrigger(p.A, p.ObjA, p.B, phase);
+            DeliverTrigger(p.B, p.ObjB, p.A, phase);
+            return;
+        }
+        var c = _collision;
+        FillCollision(ref p, phase, receiverIsA: true);
+        DeliverCollision(p.A.GameObject, p.ObjA, c, phase);
+        FillCollision(ref p, phase, receiverIsA: false);
+        DeliverCollision(p.B.GameObject, p.ObjB, c, phase);
+    }
+
+    private void FillCollision(ref ContactPair p, Phase phase, bool receiverIsA)
+    {
+        var c = _collision;
+        c.ThisCollider = receiverIsA ? p.A : p.B;
+        c.Collider = receiverIsA ? p.B : p.A;
+        c.GameObject = receiverIsA ? p.ObjB : p.ObjA;
+        c.Rigidbody = receiverIsA ? p.RbB : p.RbA;
+        c.RelativeVelocity = receiverIsA ? p.VelB - p.VelA : p.VelA - p.VelB;
+        Vector3 normal = receiverIsA ? -p.NormalAB : p.NormalAB;
+        c.Normal = normal;
+        int count = phase == Phase.Exit ? 0 : p.Count;
+        c.ContactCount = count;
+        for (int i = 0; i < count; i++)
+        {
+            var cp = p.Points[i];
+            cp.Normal = normal;
+            c.points[i] = cp;
+        }
+    }
+
+    private static void DeliverCollision(GameObject colliderObj, GameObject bodyObj, Collision c, Phase phase)
+    {
+        DeliverCollisionTo(colliderObj, c, phase);
+        if (bodyObj != colliderObj) DeliverCollisionTo(bodyObj, c, phase);
+    }
+
+    private static void DeliverCollisionTo(GameObject obj, Collision c, Phase phase)
+    {
+        var list = obj.components;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var comp = list[i];
+            if ((comp.steps & StepMask.Collision) == 0 || !comp.started || !comp.IsActiveAndEnabled) continue;
+            switch (phase)
+            {
+                case Phase.Enter: comp.OnCollisionEnter(c); break;
+                case Phase.Stay: comp.OnCollisionStay(c); break;
+                default: comp.OnCollisionExit(c); break;
+            }
+        }
+    }
+
+    private static void DeliverTrigger(Collider self, GameObject bodyObj, Collider other, Phase phase)
+    {
+        var obj = self.GameObject;
+        DeliverTriggerTo(obj, other, phase);
+        if (bodyObj != obj) DeliverTriggerTo(bodyObj, other, phase);
+    }
+
+    private static void DeliverTriggerTo(GameObject obj, Collider other, Phase phase)
+    {
+        var list = obj.components;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var comp = list[i];
+            if ((comp.steps & StepMask.Trigger) == 0 || !comp.started || !comp.IsActiveAndEnabled) continue;
+            switch (phase)
+            {
+                case Phase.Enter: comp.OnTriggerEnter(other); break;
+                case Phase.Stay: comp.OnTriggerStay(other); break;
+                default: comp.OnTriggerExit(other); break;
+            }
+        }
+    }
+}
