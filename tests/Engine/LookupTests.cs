@@ -110,6 +110,36 @@ public class LookupTests
     }
 
     [Fact]
+    public void ManyObjectsSharingANameAndTagKeepTheNewestActiveOneFound()
+    {
+        var (world, host) = Headless.Create();
+        var all = new List<GameObject>();
+        for (int i = 0; i < 60; i++)
+        {
+            var o = world.Create("Coin");
+            o.Tag = "Coin";
+            all.Add(o);
+        }
+        var random = new GameRandom(5);
+        for (int round = 0; round < 200; round++)
+        {
+            var o = all[random.Range(0, all.Count)];
+            switch (random.Range(0, 4))
+            {
+                case 0: o.SetActive(!o.ActiveSelf); break;
+                case 1: o.Name = o.Name == "Coin" ? "Spent" : "Coin"; break;
+                case 2: o.Tag = o.Tag == "Coin" ? "Spent" : "Coin"; break;
+                case 3: if (round % 10 == 0) { world.Destroy(o); host.Step(); } break;
+            }
+            GameObject? Expected(Func<GameObject, bool> match)
+                => all.Where(x => x.IsAlive() && x.ActiveInHierarchy && match(x)).MaxBy(x => x.Id);
+            Assert.Same(Expected(x => x.Name == "Coin"), world.Find("Coin"));
+            Assert.Same(Expected(x => x.Tag == "Coin"), world.FindWithTag("Coin"));
+            Assert.Same(Expected(x => x.Tag == "Spent"), world.FindWithTag("Spent"));
+        }
+    }
+
+    [Fact]
     public void ComponentQueriesSeeActiveObjectsOnlyAndFindTheBaseKind()
     {
         var (world, _) = Headless.Create();

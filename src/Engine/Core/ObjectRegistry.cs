@@ -33,7 +33,12 @@ public sealed class ObjectRegistry
     {
         _count--;
         if (obj.activeInHierarchy) OnDeactivated(obj);
-        _roots.Remove(obj);
+        if (obj.Parent == null)
+        {
+            // Scene loads destroy the roots newest first: search from the end.
+            int i = _roots.LastIndexOf(obj);
+            if (i >= 0) _roots.RemoveAt(i);
+        }
     }
 
     internal void OnActivated(GameObject obj)
@@ -69,15 +74,32 @@ public sealed class ObjectRegistry
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    // Each list is kept in creation order (ascending Id), so the newest is the last one and
+    // finding it does not depend on how many objects share the name or tag.
     private static void Add(Dictionary<string, List<GameObject>> index, string key, GameObject obj)
     {
         if (!index.TryGetValue(key, out var list)) index[key] = list = new List<GameObject>(2);
-        list.Add(obj);
+        if (list.Count == 0 || list[^1].Id < obj.Id) list.Add(obj);
+        else list.Insert(FirstAtOrAfter(list, obj.Id), obj);
     }
 
     private static void Remove(Dictionary<string, List<GameObject>> index, string key, GameObject obj)
     {
-        if (index.TryGetValue(key, out var list)) list.Remove(obj);
+        if (!index.TryGetValue(key, out var list)) return;
+        int i = FirstAtOrAfter(list, obj.Id);
+        if (i < list.Count && list[i] == obj) list.RemoveAt(i);
+    }
+
+    private static int FirstAtOrAfter(List<GameObject> list, long id)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].Id < id) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>The active object with this name (the newest when several match), or null.</summary>
@@ -89,9 +111,7 @@ public sealed class ObjectRegistry
     private static GameObject? Newest(Dictionary<string, List<GameObject>> index, string key)
     {
         if (!index.TryGetValue(key, out var list) || list.Count == 0) return null;
-        GameObject best = list[0];
-        for (int i = 1; i < list.Count; i++) if (list[i].Id > best.Id) best = list[i];
-        return best;
+        return list[^1];
     }
 
     // ---- components by kind ------------------------------------------------------
