@@ -32,7 +32,7 @@ public sealed class Seeker : Component
 
     protected internal override void LateUpdate()
     {
-        var t = World.Find<Timer>("object 7");
+        var t = World.Find<WaitProbe>("object 7");
         if (t != null) Found++;
     }
 }
@@ -77,7 +77,7 @@ public class AllocationTests
             if (i % 10 == 0) o.AddComponent<Pulse>();
             if (i % 50 == 0) w.Create("child " + i, o).AddComponent<Spinner>();
         }
-        w.Find("object 7")!.AddComponent<Timer>();
+        w.Find("object 7")!.AddComponent<WaitProbe>();
         w.Create("Score").AddComponent<UIText>();
         w.Create("Seeker").AddComponent<Seeker>();
         var speaker = w.Create("Music").AddComponent<AudioSource>();

@@ -53,15 +53,4 @@ public static class Headless
         var world = new World(seed);
         return (world, new HeadlessHost(world));
     }
-
-    /// <summary>Adds a component inside a construction block, so <paramref name="setup"/> runs before its creation steps.</summary>
-    public static T Add<T>(this GameObject obj, Action<T> setup) where T : Component, new()
-    {
-        using (obj.World.Lifecycle.Construct())
-        {
-            var c = obj.AddComponent<T>();
-            setup(c);
-            return c;
-        }
-    }
 }

@@ -4,7 +4,7 @@ using Xunit;
 namespace BackKick.Tests.Engine;
 
 /// <summary>Routines with one wait each; every resume is written down with its frame.</summary>
-public sealed class Timer : Component
+public sealed class WaitProbe : Component
 {
     public bool Real;
     public float Seconds;
@@ -44,9 +44,9 @@ public sealed class Timer : Component
 
 public class RoutineTests
 {
-    private static Timer MakeTimer(World world, float seconds, bool real = false)
+    private static WaitProbe MakeTimer(World world, float seconds, bool real = false)
     {
-        var timer = world.Create("Timer").AddComponent<Timer>();
+        var timer = world.Create("WaitProbe").AddComponent<WaitProbe>();
         timer.Seconds = seconds;
         timer.Real = real;
         return timer;
@@ -65,7 +65,7 @@ public class RoutineTests
         var (world, host) = Headless.Create();
         world.Clock.TimeScale = timeScale;
         var timer = MakeTimer(world, seconds, real);
-        timer.StartRoutine(nameof(Timer.Once));
+        timer.StartRoutine(nameof(WaitProbe.Once));
         host.RunFrames(200);
 
         if (expectedFrame < 0) Assert.Empty(timer.Fired);
@@ -79,7 +79,7 @@ public class RoutineTests
         var timer = MakeTimer(world, 0f);
         world.Create("Starter").AddComponent<OnUpdate>().Body = self =>
         {
-            if (self.Clock.FrameCount == 5) timer.StartRoutine(nameof(Timer.Frames));
+            if (self.Clock.FrameCount == 5) timer.StartRoutine(nameof(WaitProbe.Frames));
         };
         host.RunFrames(10);
         Assert.Equal(new long[] { 5, 6, 7, 8 }, timer.Fired);
@@ -89,11 +89,11 @@ public class RoutineTests
     public void RoutinesResumeBetweenUpdateAndLateUpdate()
     {
         var (world, host) = Headless.Create();
-        var obj = world.Create("Timer");
+        var obj = world.Create("WaitProbe");
         obj.AddComponent<StepProbe>();
-        obj.AddComponent<Timer>().StartRoutine(nameof(Timer.Logged));
+        obj.AddComponent<WaitProbe>().StartRoutine(nameof(WaitProbe.Logged));
         host.Step();
-        Assert.Equal(new[] { "Timer.Update@1", "Timer.Routine@1", "Timer.LateUpdate@1" },
+        Assert.Equal(new[] { "WaitProbe.Update@1", "WaitProbe.Routine@1", "WaitProbe.LateUpdate@1" },
             StepLog.Of(world).Where(s => s.Contains(".Update") || s.Contains(".LateUpdate") || s.Contains(".Routine")));
     }
 
@@ -102,9 +102,9 @@ public class RoutineTests
     {
         var (world, host) = Headless.Create();
         var timer = MakeTimer(world, 0.5f);
-        timer.StartRoutine(nameof(Timer.Once));
+        timer.StartRoutine(nameof(WaitProbe.Once));
         host.RunFrames(10);
-        timer.StartRoutine(nameof(Timer.Once));
+        timer.StartRoutine(nameof(WaitProbe.Once));
         Assert.Equal(2, world.Routines.Count);
         host.RunFrames(40);
         Assert.Equal(new long[] { 30, 40 }, timer.Fired);
@@ -116,7 +116,7 @@ public class RoutineTests
     {
         var (world, host) = Headless.Create();
         var timer = MakeTimer(world, 0.25f);
-        timer.StartRoutine(nameof(Timer.Again));
+        timer.StartRoutine(nameof(WaitProbe.Again));
         host.RunFrames(60);
         Assert.Equal(new long[] { 15, 30, 45, 60 }, timer.Fired);
         Assert.Equal(1, world.Routines.Count);
@@ -134,9 +134,9 @@ public class RoutineTests
     {
         var (world, host) = Headless.Create();
         var parent = world.Create("Parent");
-        var timer = world.Create("Timer", parent).AddComponent<Timer>();
+        var timer = world.Create("WaitProbe", parent).AddComponent<WaitProbe>();
         timer.Seconds = 0.5f;
-        timer.StartRoutine(nameof(Timer.Once));
+        timer.StartRoutine(nameof(WaitProbe.Once));
         host.RunFrames(10);
         switch (interruption)
         {
@@ -160,7 +160,7 @@ public class RoutineTests
         var (world, host) = Headless.Create();
         var timer = MakeTimer(world, 0f);
         timer.GameObject.SetActive(false);
-        timer.StartRoutine(nameof(Timer.Frames));
+        timer.StartRoutine(nameof(WaitProbe.Frames));
         timer.GameObject.SetActive(true);
         host.RunFrames(5);
         Assert.Empty(timer.Fired);
@@ -172,6 +172,6 @@ public class RoutineTests
         var (world, _) = Headless.Create();
         var timer = MakeTimer(world, 0f);
         Assert.Throws<MissingMethodException>(() => timer.StartRoutine("NoSuchRoutine"));
-        Assert.Throws<MissingMethodException>(() => timer.StartRoutine(nameof(Timer.Real)));
+        Assert.Throws<MissingMethodException>(() => timer.StartRoutine(nameof(WaitProbe.Real)));
     }
 }
