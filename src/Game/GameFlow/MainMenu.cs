@@ -1,0 +1,114 @@
+using System.Numerics;
+using BackKick.Engine;
+
+namespace BackKick.Game.GameFlow;
+
+/// <summary>
+/// Runs "Main Menu": a column of six rows (mode, players, camera view, match length, start,
+/// quit) with a marker on the current row, and a preview ball over a small arena model that
+/// shows the chosen mode. Moves go through a lock that reopens 0.25 s of real time after each
+/// move (<see cref="allowMove"/>); the labels of rows 0 to 3 are rewritten only while it is open.
+/// Moves and the start live in MainMenu.Moves.cs, the timed routines in MainMenu.Routines.cs.
+/// </summary>
+public sealed partial class MainMenu : Component
+{
+    private string[] modes = ["SOCCER", "HOCKEY", "CRICKET", "BOWLING", "COIN DOZER"];
+    private string[] players = ["VERSUS", "SINGPLEPLAYER"];
+    private string[] camViews = [Names.BirdsEyeView, Names.OverShoulderView];
+    private int time = 1;
+    public UIText[] menus = [];
+    public UIText? indicator;
+    private int menuIndex = 0;
+    private int selectedIndexModes = 0;
+    private int selectedIndexPlayers = 0;
+    private int selectedIndexCamViews = 0;
+    private bool canMove = true;
+    private Vector3 ballPos;
+    public GameObject? ball;
+    public Mesh[] meshes = [];
+    public Material? arena;
+    public Color[] colors = [];
+    public Material? floor;
+    public Texture[] floorTextures = [];
+    public GameObject? infoholder;
+    public PhysicsMaterial? phys;
+    public Material[] ballMaterials = [];
+    private int holderIndex = 0;
+    private string[]? holderString;
+
+    private readonly MenuLabels _labels = new();
+
+    internal int MenuIndex => menuIndex;
+    internal int SelectedMode => selectedIndexModes;
+    internal int SelectedPlayers => selectedIndexPlayers;
+    internal int SelectedCamView => selectedIndexCamViews;
+    internal int Minutes => time;
+    internal bool CanMove => canMove;
+    internal Vector3 BallHome => ballPos;
+
+    protected override void Start()
+    {
+        if (ball != null) ballPos = ball.Position;
+        var record = infoholder?.GetComponent<InfoHolder>();
+        if (record != null) record.ballMaterials = ballMaterials;
+        StartRoutine(nameof(changeBall));
+    }
+
+    protected override void Update()
+    {
+        if (indicator != null && menuIndex < menus.Length)
+            indicator.GameObject.Position = menus[menuIndex].GameObject.Position;
+
+        if (canMove)
+        {
+            if (Input.GetAxisRaw("Vertical") < 0) Down();
+            if (Input.GetAxisRaw("Vertical") > 0) Up();
+            if (menuIndex == 0)
+            {
+                selectedIndexModes = menuMove(modes, selectedIndexModes);
+                holderIndex = selectedIndexModes;
+                holderString = modes;
+            }
+            if (menuIndex == 1)
+            {
+                selectedIndexPlayers = menuMove(players, selectedIndexPlayers);
+                holderIndex = selectedIndexPlayers;
+                holderString = players;
+            }
+            if (menuIndex == 2)
+            {
+                selectedIndexCamViews = menuMove(camViews, selectedIndexCamViews);
+                holderIndex = selectedIndexCamViews;
+                holderString = camViews;
+            }
+            if (selectedIndexModes == 2) selectedIndexCamViews = 0;
+            float horizontal = Input.GetAxisRaw("Horizontal");
+            if (menuIndex == 3 && horizontal != 0 && canMove)
+            {
+                if (horizontal > 0) time++;
+                if (horizontal < 0 && time >= 2) time--;
+                CloseLock();
+            }
+            WriteLabels();
+        }
+
+        if (Input.GetButtonDown("p1Shoot") || Input.GetButtonDown("enter")) StartGame();
+    }
+
+    /// <summary>Rows 0 to 3 from the current choices; the texts come from a cache, so this allocates nothing.</summary>
+    private void WriteLabels()
+    {
+        if (menus.Length < 4) return;
+        menus[0].Text = _labels.Choice(modes, selectedIndexModes);
+        menus[1].Text = _labels.Choice(players, selectedIndexPlayers);
+        menus[2].Text = _labels.Choice(camViews, selectedIndexCamViews);
+        menus[3].Text = _labels.Minutes(time);
+    }
+
+    /// <summary>Closes the move lock; <see cref="allowMove"/> opens it again.</summary>
+    private void CloseLock()
+    {
+        canMove = false;
+        StartRoutine(nameof(allowMove));
+    }
+}
