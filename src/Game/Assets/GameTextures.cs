@@ -66,13 +66,13 @@ public static partial class GameTextures
     }
 
     /// <summary>
-    /// A goal net: white cords on transparent, 8 × 8 square holes per picture; tiling (3, 1)
-    /// gives holes of about a quarter unit on a 6 × 2.5 net panel. Use it on a transparent material.
+    /// A goal net: white cords on transparent, 8 × 8 square holes per picture, no tiling (the
+    /// net mesh's UVs repeat it every 2 units). Use it on a transparent material.
     /// </summary>
     public static Texture Net()
     {
         const int size = 128, holes = 8, cell = size / holes;
-        var t = new Texture("net", size, size) { Tiling = new Vector2(3, 1) };
+        var t = new Texture("net", size, size);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {

@@ -54,12 +54,13 @@ public static partial class GameTextures
     /// <summary>
     /// A crowd in the stands: 8 rows of dark seats per picture, filled with supporters (a shirt
     /// in the blue or red team colours or some other bright colour, a head above it); a few seats
-    /// are empty. 256 × 128, tiling (8, 1) along a long stand.
+    /// are empty. 256 × 128, 21 seats by 8 rows; no tiling of its own, as the stand's crowd mesh
+    /// (<see cref="GameMeshes.Stand"/>) repeats it along each row.
     /// </summary>
     public static Texture Crowd()
     {
         const int rows = 8, seat = 12;
-        var t = new Texture("crowd", 256, 128) { Tiling = new Vector2(8, 1) };
+        var t = new Texture("crowd", 256, 128);
         int rowHeight = t.Height / rows, seats = t.Width / seat;
         var rng = new GameRandom(61);
         Color[] shirts = [new(0.16f, 0.42f, 0.98f), new(0.96f, 0.22f, 0.2f), new(1f, 0.85f, 0.2f), new(0.95f, 0.95f, 0.95f), new(0.3f, 0.8f, 0.35f), new(0.95f, 0.5f, 0.15f)];
