@@ -87,12 +87,28 @@ public sealed class ContactLog : Component
     {
         Calls++;
         string entry = phase + " " + other;
+        _raw.Add(entry);
         if (phase == "stay") Stays++;
         if (Sequence.Count > 0 && Sequence[^1] == entry && phase == "stay") return;
         Sequence.Add(entry);
     }
 
     public int Count(string entry) => Sequence.Count(e => e == entry);
+
+    /// <summary>The folded sequence of steps about one other collider.</summary>
+    public List<string> About(string other)
+    {
+        var folded = new List<string>();
+        foreach (var e in _raw)
+        {
+            if (!e.EndsWith(" " + other, StringComparison.Ordinal)) continue;
+            if (folded.Count > 0 && folded[^1] == e && e.StartsWith("stay", StringComparison.Ordinal)) continue;
+            folded.Add(e);
+        }
+        return folded;
+    }
+
+    private readonly List<string> _raw = new();
 
     protected internal override void OnCollisionEnter(Collision c)
     {

@@ -8,7 +8,7 @@ namespace BackKick.Engine;
 /// the step so reports never read Jitter data that callbacks may have invalidated.
 /// <see cref="A"/> is the collider registered first.
 /// </summary>
-internal struct ContactPair
+internal struct ContactPair : IComparable<ContactPair>
 {
     public const byte Solid = 0;
     public const byte Trigger = 1;
@@ -58,12 +58,11 @@ internal struct ContactPair
         c = x.KeyB.CompareTo(y.KeyB);
         return c != 0 ? c : x.Kind.CompareTo(y.Kind);
     }
+
+    /// <summary>Sorting through this (not a comparer object) keeps the sort allocation-free.</summary>
+    public readonly int CompareTo(ContactPair other) => Compare(this, other);
 }
 
-internal readonly struct ContactPairOrder : IComparer<ContactPair>
-{
-    public int Compare(ContactPair x, ContactPair y) => ContactPair.Compare(x, y);
-}
 
 [InlineArray(4)]
 internal struct ContactPoints4

@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
     private void ReportContacts()
     {
         var cur = CollectionsMarshal.AsSpan(_current);
-        cur.Sort(default(ContactPairOrder));
+        cur.Sort();
         int n = Dedupe(cur);
         var prev = CollectionsMarshal.AsSpan(_previous);
         _merged.Clear();
