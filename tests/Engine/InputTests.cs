@@ -128,6 +128,29 @@ public class InputTests
     }
 
     [Fact]
+    public void ButtonPressRunsInTheFrameOfThePressAndItsZeroWaitResumesNextFrame()
+    {
+        var (world, host, script) = Scripted();
+        var button = world.Create("Button").AddComponent<UIButton>();
+        var timer = button.GameObject.AddComponent<WaitProbe>();
+        long pressFrame = 0;
+        bool downInPress = false;
+        button.OnPress = () =>
+        {
+            pressFrame = world.Clock.FrameCount;
+            downInPress = world.Input.PrimaryDown;
+            timer.StartRoutine(nameof(WaitProbe.Frames));
+        };
+        host.RunFrames(4);
+        script.Pointer(new Vector2(640, 360), held: true);
+        host.RunFrames(3);
+
+        Assert.Equal(5, pressFrame);
+        Assert.True(downInPress);
+        Assert.Equal(new long[] { 5, 6, 7 }, timer.Fired);
+    }
+
+    [Fact]
     public void HeldButtonIsReleasedWhenItsObjectIsSwitchedOff()
     {
         var (world, host, script) = Scripted();

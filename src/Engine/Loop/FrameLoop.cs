@@ -32,11 +32,11 @@ public sealed class FrameLoop
         long t0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
 
-        // 1. input, fixed for the whole frame; on-screen buttons react to the pointer
+        // 1. input, fixed for the whole frame
         g.Input.Poll(devices, realDelta, g.Clock.FrameCount + 1);
-        g.UI.Update();
-        // 2. clock
+        // 2. clock; then on-screen buttons react to the pointer, so their callbacks see this frame's time
         g.Clock.Advance(realDelta);
+        g.UI.Update();
         // 3. a scene asked for last frame replaces the open ones
         g.Scenes.ProcessPendingLoad();
         // 4. start-up steps
