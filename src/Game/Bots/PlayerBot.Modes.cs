@@ -10,28 +10,49 @@ public sealed partial class PlayerBot
     {
         var holder = player.GetComponentInChildren<PlayerBallInteractions>();
         bool holding = holder != null && holder.ball.IsAlive() && holder.ball!.Parent == holder.GameObject;
-        if (!holding)
+        if (holding) return Attack(player);
+        var ball = _world.Find(Names.Ball);
+        if (ball == null) return false;
+        var other = _world.Find(_number == 0 ? Names.Player2 : Names.Player1);
+        var otherHolder = other?.GetComponentInChildren<PlayerBallInteractions>();
+        bool otherHolds = otherHolder != null && otherHolder.ball.IsAlive() && otherHolder.ball!.Parent == otherHolder.GameObject;
+        var toBall = Flat(ball.Position - player.Position);
+        float dist = toBall.Length();
+        if (otherHolds && other != null)
         {
-            var ball = _world.Find(Names.Ball);
-            if (ball == null) return false;
-            var toBall = Flat(ball.Position - player.Position);
-            float dist = toBall.Length();
-            // Back up onto the ball: the back legs collect it.
-            float off = Face(player, toBall, withBack: true);
-            if (off < 35f || dist > 6f && off < 70f) _drive = -1f;
-            else if (dist < 1.2f) _drive = 1f;
+            // Bump the carrier: touching players drop what they hold.
+            var toOther = Flat(other.Position - player.Position);
+            if (Face(player, toOther, withBack: false) < 40f) _drive = 1f;
             return false;
         }
+        float otherDist = other == null ? float.MaxValue : Flat(ball.Position - other.Position).Length();
+        if (dist > otherDist + 2.5f && dist > 4f)
+        {
+            // The other player is closer: cover our own goal instead of crowding it.
+            var ownGoal = new Vector3(-AttackedGoal.X, 0, 0);
+            var guard = Flat(ball.Position) + Vector3.Normalize(Flat(ownGoal - ball.Position)) * 6f;
+            var toGuard = guard - Flat(player.Position);
+            if (toGuard.Length() > 1.5f && Face(player, toGuard, withBack: false) < 45f) _drive = 1f;
+            return false;
+        }
+        // Back up onto the ball: the back legs collect it.
+        float off = Face(player, toBall, withBack: true);
+        if (off < 35f || dist > 6f && off < 70f) _drive = -1f;
+        else if (dist < 1.2f) _drive = 1f;
+        return false;
+    }
+
+    private bool Attack(GameObject player)
+    {
         var toGoal = Flat(AttackedGoal - player.Position);
         float distance = toGoal.Length();
-        float jitter = Jitter();
-        var aim = Vector3.Transform(toGoal, MathUtil.Yaw(jitter));
-        float left = Face(player, aim, withBack: true);
-        if (distance > 11f && left < 40f) _drive = -1f;
-        bool aligned = left < 9f && distance < 16f;
+        var aim = Vector3.Transform(toGoal, MathUtil.Yaw(Jitter()));
+        float left = Face(player, aim, withBack: true, deadband: 1.5f);
+        if (distance > 9f && left < 40f) _drive = -1f;
+        bool aligned = left < 3f && distance < 12f;
         // Charge while lining up; release (one frame without the button) once aligned and charged.
         if (!aligned) return true;
-        return _chargeFrames < 30 + _number * 7;
+        return _chargeFrames < 45 + _number * 7;
     }
 
     private bool Hockey(GameObject player)
@@ -82,7 +103,7 @@ public sealed partial class PlayerBot
         if (_aimJitterFrames-- <= 0)
         {
             _aimJitterFrames = 60 + _random.Range(0, 60);
-            _aimJitter = _random.Range(-8f, 8f);
+            _aimJitter = _random.Range(-3f, 3f);
         }
         return _aimJitter;
     }

@@ -24,6 +24,8 @@ public sealed partial class PlayerBot : IInputSource
     private float _unstickTurn, _unstickDrive;
     private Vector3 _lastPosition;
     private int _aimJitterFrames;
+    /// <summary>Frames to hold back after a release, so the bot does not run into its own shot.</summary>
+    private int _afterShotFrames;
     private float _aimJitter;
 
     public PlayerBot(World world, int playerNumber, int seed)
@@ -53,7 +55,8 @@ public sealed partial class PlayerBot : IInputSource
             if (player != null && tank != null && tank.control)
             {
                 int mode = _world.InfoHolder()?.mode ?? 0;
-                wantShoot = Decide(player, mode);
+                if (_afterShotFrames > 0) _afterShotFrames--;
+                else wantShoot = Decide(player, mode);
                 Unstick(player);
             }
         }
@@ -61,7 +64,11 @@ public sealed partial class PlayerBot : IInputSource
         if (_drive != 0f) input.SetAxis(_driveAxis, _drive);
         // The shot leaves on release: hold while charging, then let go for a frame.
         if (wantShoot) { input.HoldButton(_shoot); _chargeFrames++; }
-        else _chargeFrames = 0;
+        else
+        {
+            if (_shootHeld) _afterShotFrames = 45;
+            _chargeFrames = 0;
+        }
         _shootHeld = wantShoot;
     }
 
@@ -75,11 +82,11 @@ public sealed partial class PlayerBot : IInputSource
     };
 
     /// <summary>Steers so that the player's back (−forward) or front points along <paramref name="dir"/>; returns the angle left in degrees.</summary>
-    private float Face(GameObject player, Vector3 dir, bool withBack)
+    private float Face(GameObject player, Vector3 dir, bool withBack, float deadband = 5f)
     {
         var facing = withBack ? -player.Forward : player.Forward;
         float delta = SignedYaw(facing, dir);
-        if (MathF.Abs(delta) > 6f) _turn = delta > 0 ? 1f : -1f;
+        if (MathF.Abs(delta) > deadband) _turn = delta > 0 ? 1f : -1f;
         return MathF.Abs(delta);
     }
 

@@ -35,6 +35,9 @@ public sealed class PreGaneScreen : Component
     {
         var input = Input;
         if (!input.GetButton("p1Shoot") && !input.GetButton("p2Shoot") && !input.PrimaryHeld) return;
+        // Once the overlay has asked for the arena, this scene is on its way out: asking again
+        // in the same frame would set the overlay covering again and load the arena twice.
+        if (World.Scenes.HasPendingLoad) return;
         var transition = World.Transition();
         if (transition == null) return;
         transition.sceneToLoad = Names.ArenaScene;

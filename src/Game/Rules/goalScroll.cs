@@ -46,6 +46,8 @@ public sealed class goalScroll : Component
         if (end)
         {
             World.Destroy(World.Find(Names.InfoHolder));
+            // The overlay has already asked for the menu this frame: a new request would load it twice.
+            if (World.Scenes.HasPendingLoad) return;
             var transition = World.Transition();
             if (transition != null)
             {

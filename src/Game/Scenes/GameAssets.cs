@@ -97,9 +97,9 @@ public sealed partial class GameAssets
         collider.Mesh = Ball;
         collider.Material = BallSurface;
         var rb = ball.AddComponent<Rigidbody>();
-        rb.Mass = 4f;
+        rb.Mass = 3f;
         rb.UseCcd = true;
-        rb.LinearDamping = 0.01f;
+        rb.LinearDamping = 0.003f;
         var shadow = world.Create("ball shadow", ball);
         Scenery.BlobShadow.Decorate(this, world, shadow, 1.2f);
         shadow.AddComponent<Players.Shadow>();

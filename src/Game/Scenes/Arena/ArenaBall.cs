@@ -9,7 +9,7 @@ namespace BackKick.Game.Scenes.Arena;
 /// <summary>"Ball": the arena ball of soccer and hockey, held still at the centre until kick-off.</summary>
 public static class ArenaBall
 {
-    public const float Mass = 4f;
+    public const float Mass = 3f;
 
     public static GameObject Build(World world, GameAssets a)
     {
@@ -26,7 +26,7 @@ public static class ArenaBall
         rb.UseCcd = true;
         rb.IsKinematic = true;
         rb.UseGravity = false;
-        rb.LinearDamping = 0.01f;
+        rb.LinearDamping = 0.003f;
         rb.AngularDamping = 0.02f;
         ball.AddComponent<BallReset>().dust = a.DustTemplate;
         var shadow = world.Create("ball shadow");

@@ -66,7 +66,7 @@ public static class ArenaField
         foreach (float side in new[] { -1f, 1f })
         {
             world.SolidBox("side wall", new Vector3(0, h / 2, side * zWall), new Vector3(2 * OuterX + t * 2, h, t), look.Board, a, walls, a.WallSurface);
-            world.SolidBox("end wall", new Vector3(side * (OuterX + t / 2), h / 2, 0), new Vector3(t, h, 2 * HalfWidth), look.Board, a, walls, a.WallSurface);
+            world.SolidBox("outer end wall", new Vector3(side * (OuterX + t / 2), h / 2, 0), new Vector3(t, h, 2 * HalfWidth), look.Board, a, walls, a.WallSurface);
         }
     }
 
@@ -108,6 +108,17 @@ public static class ArenaField
         world.SolidBox("roof net", new Vector3(depth / 2, height + 0.05f, 0), new Vector3(depth, 0.1f, 2 * halfWidth), look.NetMesh, a, goal);
         foreach (float z in new[] { -halfWidth - 0.1f, halfWidth + 0.1f })
             world.SolidBox("side net", new Vector3(depth / 2, height / 2, z), new Vector3(depth, height, 0.2f), look.NetMesh, a, goal, a.WallSurface);
+        // The end wall on either side of the mouth belongs to the goal: modes without goals open the ends.
+        const float wallHeight = 1.4f, wallLength = HalfWidth - halfWidth - post;
+        foreach (float z in new[] { -1f, 1f })
+            world.SolidBox("end wall", new Vector3(0.5f + 0.25f, wallHeight / 2, z * (halfWidth + post + wallLength / 2)),
+                new Vector3(0.5f, wallHeight, wallLength), look.Board, a, goal, a.WallSurface);
+        // Corner fillets turn a ball out of the corners instead of trapping it there.
+        foreach (float z in new[] { -1f, 1f })
+        {
+            var fillet = world.SolidBox("corner", new Vector3(-0.4f, wallHeight / 2, z * (HalfWidth - 0.4f)), new Vector3(2.4f, wallHeight, 0.6f), look.Board, a, goal, a.WallSurface);
+            fillet.LocalRotation = MathUtil.Yaw(z * 45f);
+        }
         var mouth = world.Volume(mouthName, new Vector3(depth / 2 + 0.1f, height / 2, 0), new Vector3(depth, height, 2 * halfWidth), goal);
         mouth.AddComponent<GaolCollision>().GoalScroll = banner;
     }

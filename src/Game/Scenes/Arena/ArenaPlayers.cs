@@ -28,9 +28,10 @@ public static class ArenaPlayers
         rb.Mass = BodyMass;
         rb.RotationLock = RotationLock.All;
         rb.LinearDamping = 0.05f;
-        var box = player.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.9f, 1f, 0.9f);
-        box.Material = a.PlayerSurface;
+        // A round body: a ball that lands on a player rolls off instead of riding on its head.
+        var shape = player.AddComponent<MeshCollider>();
+        shape.Mesh = a.Ball;
+        shape.Material = a.PlayerSurface;
         player.AddComponent<Animator>();
 
         var model = BuildModel(world, a, look, player, seat.Number == 0);
