@@ -49,7 +49,7 @@ public static partial class GameMeshes
             Part(sphere, new(0.11f, 0.26f, 0.45f), new(0.1f, 0.11f, 0.05f), Color.White),
             Part(sphere, new(-0.19f, 0.41f, 0.12f), new(0.14f, 0.16f, 0.12f), team),     // ears
             Part(sphere, new(0.19f, 0.41f, 0.12f), new(0.14f, 0.16f, 0.12f), team),
-            Part(sphere, new(0, 0.1f, -0.47f), new(0.18f, 0.18f, 0.16f), light));       // tail
+            Part(sphere, new(0, 0.1f, -0.44f), new(0.18f, 0.18f, 0.14f), light));       // tail
         body.Shape = new MeshShape(ShapeKind.Box, Size: new Vector3(0.9f, 1f, 0.9f));
 
         const float legLength = 0.34f;

@@ -81,7 +81,7 @@ public static partial class GameTextures
             {
                 float u = (x + 0.5f) / t.Width, v = (y + 0.5f) / t.Height;
                 float mottle = TexNoise.Fbm(u, v, 6, 6, 2, 41);
-                float fibre = TexNoise.Hash01(x, y, 42) + TexNoise.Hash01(x + 1, y, 42);
+                float fibre = TexNoise.Hash01(x, y, 42) + TexNoise.Hash01((x + 1) % t.Width, y, 42);
                 t.SetPixel(x, y, TexNoise.Shade(cloth, 0.86f + 0.14f * mottle + 0.08f * (fibre - 1f)));
             }
         return t;
