@@ -45,6 +45,8 @@ public sealed partial class TankControls : Component
     internal float TurnSpeed => rotationCurSpeed;
     internal float DriveInput => vertical;
     internal float TurnInput => horizontal;
+    internal bool DriveDecaying => isDecreasingSpeed;
+    internal bool TurnDecaying => isDecreasing;
     internal Vector3 StartPosition => startPosition;
     internal Quaternion StartRotation => startRot;
 
