@@ -1,19 +1,33 @@
-using BackKick.Engine;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace BackKick.Engine.Raylib;
 
 public sealed record WindowOptions
 {
+    /// <summary>Close the window after this many frames.</summary>
     public long? Frames { get; init; }
+    /// <summary>Save the last drawn frame here as PNG at exit.</summary>
     public string? ScreenshotPath { get; init; }
     public string Title { get; init; } = "BackKick";
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    public int TargetFps { get; init; } = 60;
+    /// <summary>Start the sound device (off: the silent backend).</summary>
+    public bool Audio { get; init; } = true;
 }
 
-/// <summary>Runs the frame loop in a desktop window (placeholder until the window host lands).</summary>
+/// <summary>
+/// Runs the frame loop in a desktop window: a resizable window with a 16:9 letterboxed
+/// picture, the devices read once per frame, sound through raylib, F11 or Alt+Enter for
+/// borderless full screen. Escape never closes it; the close button and
+/// <see cref="Device.Quit"/> do.
+/// </summary>
 public sealed class WindowHost
 {
+    /// <summary>Set to 1 to replace the first scene by the renderer's test scene, to "perf" for the load test.</summary>
+    public const string RenderTestVariable = "BACKKICK_RENDER_TEST";
+
     private readonly World _game;
     private readonly FrameLoop _loop;
     private readonly WindowOptions _options;
@@ -28,8 +42,89 @@ public sealed class WindowHost
     /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
     public int Run()
     {
-        long frames = _options.Frames ?? 1;
-        for (long i = 0; i < frames && !_game.Device.QuitRequested; i++) _loop.Tick(1f / 60f);
-        return 0;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("window: could not open a window (is a display available?)");
+            return 1;
+        }
+        RL.SetWindowMinSize(320, 180);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(_options.TargetFps);
+
+        RaylibAudioBackend? audio = _options.Audio ? RaylibAudioBackend.TryStart() : null;
+        var previousBackend = _game.Audio.Backend;
+        if (audio != null) _game.Audio.Backend = audio;
+        else Console.Error.WriteLine("audio: no sound device, playing silently");
+
+        var renderer = new RaylibRenderer();
+        var input = new RaylibInput();
+        var previousRenderer = _loop.Renderer;
+        _loop.Renderer = renderer;
+        RenderTestScene.InstallIfAsked(_game, Environment.GetEnvironmentVariable(RenderTestVariable));
+
+        int exitCode = 0;
+        try
+        {
+            long limit = _options.Frames ?? long.MaxValue;
+            for (long frame = 0; frame < limit; frame++)
+            {
+                if (RL.WindowShouldClose() || _game.Device.QuitRequested) break;
+                HandleFullscreenKeys();
+                input.Read();
+                input.ApplyCursor(_game.Input);
+                float dt = MathF.Max(0f, RL.GetFrameTime());
+                RL.BeginDrawing();
+                _loop.Tick(dt, input.Snapshot);
+                RL.EndDrawing();
+            }
+            if (_options.ScreenshotPath != null && !SaveScreenshot(renderer, _options.ScreenshotPath)) exitCode = 1;
+        }
+        finally
+        {
+            _loop.Renderer = previousRenderer;
+            renderer.Dispose();
+            if (audio != null)
+            {
+                _game.Audio.Backend = previousBackend;
+                audio.Dispose();
+            }
+            RL.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static void HandleFullscreenKeys()
+    {
+        bool altEnter = (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))
+                        && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter));
+        if (RL.IsKeyPressed(KeyboardKey.F11) || altEnter) RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Draws the last frame once more and writes it as PNG (the back buffer is undefined after a swap).</summary>
+    private bool SaveScreenshot(RaylibRenderer renderer, string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            RL.BeginDrawing();
+            renderer.Render(_game);
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            RL.EndDrawing();
+            if (!ok) Console.Error.WriteLine($"screenshot: could not write {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"screenshot: {e.Message}");
+            return false;
+        }
     }
 }

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace BackKick.Engine.Raylib;
+
+/// <summary>A pixel rectangle in the framebuffer, origin bottom left (as OpenGL counts).</summary>
+internal readonly record struct PixelRect(float X, float Y, float W, float H)
+{
+    public int IX => (int)MathF.Round(X);
+    public int IY => (int)MathF.Round(Y);
+    public int IW => (int)MathF.Round(X + W) - IX;
+    public int IH => (int)MathF.Round(Y + H) - IY;
+}
+
+/// <summary>
+/// Draws a frame: black bars, then every active camera by ascending depth in its viewport of
+/// the letterboxed 16:9 picture (clear, opaque meshes, lines, see-through meshes back to
+/// front, particles), then the UI layer, then the test advert over everything. The picture
+/// shakes while the device shows a vibration. Nothing is allocated per frame once the
+/// meshes and textures in view have been uploaded.
+/// </summary>
+internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly GpuCache _cache = new();
+    private readonly LitShader _shader = new();
+    private readonly UiRenderer _ui;
+    private readonly Texture2D _white;
+    private Vector3 _lightDir, _lightColor, _ambient;
+    private Camera[] _cameras = new Camera[4];
+    private int _cameraCount;
+
+    public RaylibRenderer()
+    {
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _ui = new UiRenderer(_cache);
+        _particle = MakeParticleTexture();
+    }
+
+    public void Render(World world)
+    {
+        _cache.BeginFrame(world.Clock.FrameCount);
+        int fbW = Math.Max(RL.GetRenderWidth(), 1), fbH = Math.Max(RL.GetRenderHeight(), 1);
+        var (lx, ly, lw, lh) = UiSystem.Letterbox(fbW, fbH);
+        var shake = ShakeOffset(world.Device.ShakeTimeLeft, world.Clock.RealTime, lw / UIElement.CanvasWidth);
+        var box = new PixelRect(lx + shake.X, ly + shake.Y, lw, lh);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, fbW, fbH);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+
+        CollectMeshes(world);
+        SetLight(world);
+        CollectCameras(world);
+        for (int i = 0; i < _cameraCount; i++) DrawCamera(world, _cameras[i], box);
+        Array.Clear(_cameras, 0, _cameraCount);
+
+        Rlgl.Viewport(0, 0, fbW, fbH);
+        Set2D(fbW, fbH);
+        _ui.Draw(world, box, fbW, fbH);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>A small shake that dies out with the vibration; a fixed function of real time.</summary>
+    internal static Vector2 ShakeOffset(float timeLeft, double realTime, float canvasScale)
+    {
+        if (timeLeft <= 0f) return Vector2.Zero;
+        float t = (float)(realTime % 1000.0);
+        float amp = 9f * canvasScale * MathF.Min(1f, timeLeft / 0.3f);
+        return new Vector2(
+            amp * (0.6f * MathF.Sin(t * 97f) + 0.4f * MathF.Sin(t * 61f + 1.3f)),
+            amp * (0.6f * MathF.Cos(t * 89f) + 0.4f * MathF.Sin(t * 53f + 0.7f)));
+    }
+
+    private void CollectCameras(World world)
+    {
+        _cameraCount = 0;
+        foreach (var cam in world.Objects.All<Camera>())
+        {
+            if (!cam.Enabled) continue;
+            if (_cameraCount == _cameras.Length) Array.Resize(ref _cameras, _cameras.Length * 2);
+            // insertion by depth; equal depths keep their attach order
+            int i = _cameraCount++;
+            while (i > 0 && _cameras[i - 1].Depth > cam.Depth) { _cameras[i] = _cameras[i - 1]; i--; }
+            _cameras[i] = cam;
+        }
+    }
+
+    private void SetLight(World world)
+    {
+        DirectionalLight? sun = null;
+        foreach (var l in world.Objects.All<DirectionalLight>())
+            if (l.Enabled) { sun = l; break; }
+        Vector3 dir, color;
+        if (sun != null)
+        {
+            dir = sun.GameObject.Forward;
+            color = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        }
+        else
+        {
+            // a soft light from above and behind the viewer when a scene has none
+            dir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+            color = new Vector3(0.55f);
+        }
+        if (dir.LengthSquared() < 1e-12f) dir = -Vector3.UnitY;
+        var a = world.Render.Ambient;
+        _lightDir = Vector3.Normalize(RaylibSpace.Point(dir));
+        _lightColor = color;
+        _ambient = new Vector3(a.R, a.G, a.B);
+    }
+
+    private void DrawCamera(World world, Camera cam, PixelRect box)
+    {
+        var v = cam.Viewport;
+        var rect = new PixelRect(box.X + v.X * box.W, box.Y + v.Y * box.H, v.Width * box.W, v.Height * box.H);
+        int x = rect.IX, y = rect.IY, w = rect.IW, h = rect.IH;
+        if (w <= 0 || h <= 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Clear(world, cam, w, h);
+
+        var obj = cam.GameObject;
+        float near = MathF.Max(cam.NearClip, 1e-4f), far = MathF.Max(cam.FarClip, near + 1e-3f);
+        var view = RaylibSpace.View(obj.Position, obj.Rotation);
+        var proj = RaylibSpace.Perspective(cam.FieldOfView, w / (float)h, near, far);
+        Rlgl.SetMatrixProjection(RaylibSpace.ForRaylib(proj));
+        Rlgl.SetMatrixModelView(RaylibSpace.ForRaylib(view));
+        var frustum = new Frustum(view, cam.FieldOfView, w / (float)h, near, far);
+        var eye = RaylibSpace.Point(obj.Position);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        var viewProj = view * proj;
+        DrawOpaque(frustum, viewProj);
+        DrawLines(world, eye);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawTransparent(frustum, eye, viewProj);
+        DrawParticles(world, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Clear(World world, Camera cam, int w, int h)
+    {
+        switch (cam.Clear)
+        {
+            case CameraClear.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClear.Color:
+                var c = Rl(cam.Background);
+                Rlgl.ClearColor(c.R, c.G, c.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            default:
+                Rlgl.ClearScreenBuffers();
+                Set2D(w, h);
+                RL.DrawRectangleGradientV(0, 0, w, h, Rl(world.Render.SkyTop), Rl(world.Render.SkyBottom));
+                Rlgl.DrawRenderBatchActive();
+                break;
+        }
+    }
+
+    /// <summary>Screen drawing in the current viewport: pixels from the top left.</summary>
+    internal static void Set2D(int w, int h)
+    {
+        Rlgl.SetMatrixProjection(RaylibSpace.ForRaylib(RaylibSpace.Screen(w, h)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    internal static RlColor Rl(Color c) => new(GpuCache.Byte(c.R), GpuCache.Byte(c.G), GpuCache.Byte(c.B), GpuCache.Byte(c.A));
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        RL.UnloadTexture(_particle);
+        _shader.Dispose();
+        _cache.Dispose();
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace BackKick.Engine.Raylib;
+
+/// <summary>
+/// The UI layer on the 1280 × 720 reference canvas, scaled into the letterboxed picture:
+/// panels, texts and on-screen buttons of active, enabled elements in order of sort layer
+/// (then attach order), each scaled by its object's world scale; then the test advert
+/// over the whole window while one shows.
+/// </summary>
+/// <remarks>
+/// A text's alignment is about its element's centre: centred on it, starting at it (left)
+/// or ending at it (right); lines split at '\n' stack around the centre.
+/// </remarks>
+internal sealed class UiRenderer : IDisposable
+{
+    private const float LineSpacing = 1.12f;
+    private readonly GpuCache _cache;
+    private readonly FontAtlas _font = new(FontAtlas.DefaultPath);
+    private UIElement[] _elements = new UIElement[64];
+    private int _count;
+    private PixelRect _box;
+    private float _k;
+    private int _fbH;
+
+    public UiRenderer(GpuCache cache) => _cache = cache;
+
+    public void Draw(World world, PixelRect box, int fbW, int fbH)
+    {
+        _box = box;
+        _fbH = fbH;
+        _k = box.W / UIElement.CanvasWidth;
+        Collect(world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.IX, box.IY, box.IW, box.IH);
+        for (int i = 0; i < _count; i++)
+        {
+            switch (_elements[i])
+            {
+                case UIPanel p: DrawPanel(p); break;
+                case UIText t: DrawText(t); break;
+                case UIButton b: DrawButton(b); break;
+            }
+        }
+        Array.Clear(_elements, 0, _count);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        float ad = world.Device.Ads.AdTimeLeft;
+        if (ad > 0f) DrawAdvert(ad, fbW, fbH);
+    }
+
+    private void Collect(World world)
+    {
+        _count = 0;
+        foreach (var e in world.Objects.All<UIElement>())
+        {
+            if (!e.Enabled) continue;
+            if (_count == _elements.Length) Array.Resize(ref _elements, _elements.Length * 2);
+            int i = _count++;
+            while (i > 0 && _elements[i - 1].SortLayer > e.SortLayer) { _elements[i] = _elements[i - 1]; i--; }
+            _elements[i] = e;
+        }
+    }
+
+    /// <summary>A canvas point (origin centre, y up) in screen pixels (origin top left, y down).</summary>
+    private Vector2 ToScreen(Vector2 canvas)
+        => new(_box.X + (canvas.X + UIElement.CanvasWidth * 0.5f) * _k,
+               _fbH - (_box.Y + (canvas.Y + UIElement.CanvasHeight * 0.5f) * _k));
+
+    private Rectangle ScreenRect(UIElement e)
+    {
+        var c = ToScreen(e.CanvasCenter);
+        var s = e.ScaledSize;
+        float w = MathF.Abs(s.X) * _k, h = MathF.Abs(s.Y) * _k;
+        return new Rectangle(c.X - w * 0.5f, c.Y - h * 0.5f, w, h);
+    }
+
+    private void DrawPanel(UIPanel p)
+    {
+        var r = ScreenRect(p);
+        if (r.Width < 0.5f || r.Height < 0.5f) return;
+        var color = RaylibRenderer.Rl(p.Color);
+        if (p.Image is { } image)
+        {
+            var t = _cache.Get(image).Texture;
+            RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0f, color);
+        }
+        else if (color.A > 0) FillRect(r, p.Roundness, color);
+        if (p.Border is { } border)
+        {
+            float thick = MathF.Max(1f, 3f * _k * MathF.Abs(p.GameObject.LossyScale.Y));
+            if (p.Roundness > 0f) RL.DrawRectangleRoundedLinesEx(r, p.Roundness, 12, thick, RaylibRenderer.Rl(border));
+            else RL.DrawRectangleLinesEx(r, thick, RaylibRenderer.Rl(border));
+        }
+    }
+
+    private static void FillRect(Rectangle r, float roundness, RlColor color)
+    {
+        if (roundness > 0f) RL.DrawRectangleRounded(r, Math.Clamp(roundness, 0f, 1f), 12, color);
+        else RL.DrawRectangleRec(r, color);
+    }
+
+    private void DrawText(UIText t)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return;
+        float size = t.FontSize * MathF.Abs(t.GameObject.LossyScale.Y) * _k;
+        if (size < 1f) return;
+        var c = ToScreen(t.CanvasCenter);
+        DrawLines(t.Text, c, size, t.Align, RaylibRenderer.Rl(t.Color), t.Outline, t.OutlineColor);
+    }
+
+    private void DrawButton(UIButton b)
+    {
+        var r = ScreenRect(b);
+        if (r.Width < 0.5f || r.Height < 0.5f) return;
+        var color = RaylibRenderer.Rl(b.IsPressed ? b.PressedColor : b.Color);
+        FillRect(r, 0.35f, color);
+        RL.DrawRectangleRoundedLinesEx(r, 0.35f, 12, MathF.Max(1f, 2f * _k), new RlColor((byte)255, (byte)255, (byte)255, (byte)(color.A / 2 + 40)));
+        if (string.IsNullOrEmpty(b.Label)) return;
+        float size = b.FontSize * MathF.Abs(b.GameObject.LossyScale.Y) * _k;
+        if (size >= 1f)
+            DrawLines(b.Label, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), size, TextAlign.Center,
+                RaylibRenderer.Rl(b.LabelColor), true, new Color(0, 0, 0, 0.6f));
+    }
+
+    /// <summary>Lines of text stacked about a screen point, each aligned about it, with an optional dark rim.</summary>
+    private void DrawLines(string text, Vector2 centre, float size, TextAlign align, RlColor color, bool outline, Color outlineColor)
+    {
+        int lines = 1;
+        foreach (char ch in text) if (ch == '\n') lines++;
+        float lineH = size * LineSpacing;
+        float y = centre.Y - (lines * lineH - (lineH - size)) * 0.5f;
+        var rim = RaylibRenderer.Rl(outlineColor.WithAlpha(outlineColor.A * color.A / 255f));
+        float o = MathF.Max(1f, size * 0.055f);
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            float w = _font.Measure(text, start, end, size);
+            float x = align switch { TextAlign.Left => centre.X, TextAlign.Right => centre.X - w, _ => centre.X - w * 0.5f };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outline && rim.A > 0)
+            {
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        if (dx != 0 || dy != 0)
+                        {
+                            float f = dx != 0 && dy != 0 ? 0.7071f : 1f;
+                            _font.Draw(text, start, end, at + new Vector2(dx * o * f, dy * o * f), size, rim);
+                        }
+            }
+            _font.Draw(text, start, end, at, size, color);
+            y += lineH;
+            start = end + 1;
+        }
+    }
+
+    private void DrawAdvert(float timeLeft, int fbW, int fbH)
+    {
+        float k = MathF.Min(fbW / UIElement.CanvasWidth, fbH / UIElement.CanvasHeight);
+        RL.DrawRectangleGradientV(0, 0, fbW, fbH, new RlColor(28, 32, 64, 255), new RlColor(8, 10, 22, 255));
+        var centre = new Vector2(fbW * 0.5f, fbH * 0.5f);
+        var card = new Rectangle(centre.X - 420 * k, centre.Y - 190 * k, 840 * k, 380 * k);
+        RL.DrawRectangleRounded(card, 0.12f, 12, new RlColor(255, 255, 255, 28));
+        RL.DrawRectangleRoundedLinesEx(card, 0.12f, 12, MathF.Max(1f, 3f * k), new RlColor(255, 214, 64, 255));
+        DrawLines("TEST ADVERT", centre - new Vector2(0, 50 * k), 96 * k, TextAlign.Center, new RlColor(255, 214, 64, 255), true, new Color(0, 0, 0, 0.8f));
+        // "closes in N": the label and the cached number text side by side, no string built
+        const string label = "closes in ";
+        string seconds = NumberText.Of((int)MathF.Ceiling(timeLeft));
+        float size = 40 * k;
+        float w1 = _font.Measure(label, 0, label.Length, size), w2 = _font.Measure(seconds, 0, seconds.Length, size);
+        float x = centre.X - (w1 + w2) * 0.5f, y = centre.Y + 60 * k;
+        var white = new RlColor(255, 255, 255, 255);
+        _font.Draw(label, 0, label.Length, new Vector2(x, y), size, white);
+        _font.Draw(seconds, 0, seconds.Length, new Vector2(x + w1, y), size, white);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose() => _font.Dispose();
+}
