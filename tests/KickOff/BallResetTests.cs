@@ -97,4 +97,20 @@ public class BallResetTests
         Assert.Equal(Start.Z, first.Position.Z, 3);
         Assert.InRange(first.Position.Y, 0.4f, 0.65f);
     }
+
+    [Fact]
+    public void ABallRollingAlongTheFloorSoundsAndPuffsOnceWhenTheContactBegins()
+    {
+        var rig = Create();
+        rig.Ball.Position = new Vector3(Start.X, 0.55f, Start.Z);
+        rig.Host.Step();
+        rig.Reset.starter();
+        rig.Body.Velocity = new Vector3(3f, 0f, 0f);
+        rig.Host.RunFrames(90);
+
+        Assert.True(rig.Ball.Position.X > Start.X + 2f);
+        Assert.InRange(rig.Ball.Position.Y, 0.45f, 0.56f);
+        Assert.Single(rig.Audio.FramesOf("Bounce"));
+        Assert.Single(Dust(rig.World));
+    }
 }
