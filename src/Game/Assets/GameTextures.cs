@@ -28,20 +28,19 @@ public static partial class GameTextures
     {
         var light = new Color(0.36f, 0.68f, 0.29f);
         var dark = new Color(0.27f, 0.56f, 0.22f);
-        for (int y = 0; y < t.Height; y++)
-            for (int x = 0; x < t.Width; x++)
-            {
-                float u = (x + 0.5f) / t.Width, v = (y + 0.5f) / t.Height;
-                // Distance into the current stripe decides the blend near its edges (a few pixels).
-                float s = u * stripes, f = s - MathF.Floor(s);
-                bool even = ((int)MathF.Floor(s) & 1) == 0;
-                float edge = MathF.Min(f, 1f - f) * t.Width / stripes;
-                float mix = edge < 2f ? 0.5f - 0.25f * edge : 0f;
-                var c = Color.Lerp(even ? light : dark, even ? dark : light, mix);
-                float n = TexNoise.Fbm(u, v, 8, 8, 3, seed);
-                float blade = TexNoise.Hash01(x, y, seed + 7);
-                t.SetPixel(x, y, TexNoise.Shade(c, 0.9f + 0.14f * n + 0.07f * (blade - 0.5f)));
-            }
+        TexNoise.Paint(t, (x, y) =>
+        {
+            float u = (x + 0.5f) / t.Width, v = (y + 0.5f) / t.Height;
+            // Distance into the current stripe decides the blend near its edges (a few pixels).
+            float s = u * stripes, f = s - MathF.Floor(s);
+            bool even = ((int)MathF.Floor(s) & 1) == 0;
+            float edge = MathF.Min(f, 1f - f) * t.Width / stripes;
+            float mix = edge < 2f ? 0.5f - 0.25f * edge : 0f;
+            var c = Color.Lerp(even ? light : dark, even ? dark : light, mix);
+            float n = TexNoise.Fbm(u, v, 8, 8, 3, seed);
+            float blade = TexNoise.Hash01(x, y, seed + 7);
+            return TexNoise.Shade(c, 0.9f + 0.14f * n + 0.07f * (blade - 0.5f));
+        });
     }
 
     /// <summary>

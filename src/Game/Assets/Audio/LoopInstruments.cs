@@ -80,14 +80,18 @@ internal sealed class LoopInstruments
         float f = Shape.Midi(midi);
         int n = (int)(seconds * _rate);
         var env = new Envelope(_rate, n, 0.006f, 0.25f, 0.7f, 0.04f);
-        uint phase = 0;
+        uint phase = 0, step = 0;
         double perHz = Wavetable.PerHz(_rate);
         for (int i = 0, j = Wrap(Lead, start); i < n; i++, j = Step(Lead, j))
         {
-            float t = i / (float)_rate;
-            float vib = 1f + 0.006f * MathF.Min(1f, t * 4f) * Wavetable.Sine.At(5.5 * t);
+            if ((i & 31) == 0)
+            {
+                // The vibrato fades in over a quarter second; it moves slowly, so it is worked out every 32 samples.
+                float t = i / (float)_rate;
+                step = Wavetable.Step(f * (1f + 0.006f * MathF.Min(1f, t * 4f) * Wavetable.Sine.At(5.5 * t)), perHz);
+            }
             Lead[j] += LeadWave.At(phase) * env.Next() * level;
-            phase += Wavetable.Step(f * vib, perHz);
+            phase += step;
         }
     }
 

@@ -54,27 +54,36 @@ internal static class TitleTune
 
     private const float Drive = 1.2f;
 
-    /// <summary>Plays the score into the instrument buses (not yet mixed).</summary>
+    /// <summary>
+    /// Plays the score into the instrument buses (not yet mixed). Each bus is written by one
+    /// part only, so the four parts are played side by side.
+    /// </summary>
     public static LoopInstruments Play(int rate)
     {
-        int bar = 4 * Beat;
+        const int bar = 4 * Beat;
         var ins = new LoopInstruments(Bars * bar, rate);
-        float eighthSeconds = Eighth / (float)rate;
-
-        for (int b = 0; b < Bars; b++)
-        {
-            int at = b * bar;
-            for (int e = 0; e < 8; e++)
+        float eighth = Eighth / (float)rate;
+        Parallel.Invoke(
+            () =>
             {
-                ins.BassNote(at + e * Eighth, eighthSeconds * 0.8f, Roots[b] + BassSteps[e], 0.36f);
-                if (e % 2 == 1) ins.Stab(at + e * Eighth, 0.13f, Chords[b], 0.2f);
-            }
-            foreach (var (start, len, note) in Melody[b])
-                ins.LeadNote(at + start * Eighth, len * eighthSeconds * 0.9f, note, 0.26f);
-            Groove(ins, at, lastBar: b == Bars - 1);
-        }
-
-        LoopInstruments.Echo(ins.Lead, 3 * Sixteenth, 0.3f, 0.12f);
+                for (int b = 0; b < Bars; b++)
+                    for (int e = 0; e < 8; e++) ins.BassNote(b * bar + e * Eighth, eighth * 0.8f, Roots[b] + BassSteps[e], 0.36f);
+            },
+            () =>
+            {
+                for (int b = 0; b < Bars; b++)
+                    for (int e = 1; e < 8; e += 2) ins.Stab(b * bar + e * Eighth, 0.13f, Chords[b], 0.2f);
+            },
+            () =>
+            {
+                for (int b = 0; b < Bars; b++)
+                    foreach (var (start, len, note) in Melody[b]) ins.LeadNote(b * bar + start * Eighth, len * eighth * 0.9f, note, 0.26f);
+                LoopInstruments.Echo(ins.Lead, 3 * Sixteenth, 0.3f, 0.12f);
+            },
+            () =>
+            {
+                for (int b = 0; b < Bars; b++) Groove(ins, b * bar, lastBar: b == Bars - 1);
+            });
         return ins;
     }
 

@@ -17,22 +17,21 @@ public static partial class GameTextures
         PaintGrass(t, stripes: 12, seed: 51);
         var straw = new Color(0.82f, 0.76f, 0.54f);
         var worn = new Color(0.7f, 0.6f, 0.4f);
-        for (int y = 0; y < t.Height; y++)
-            for (int x = 0; x < t.Width; x++)
-            {
-                float wx = ((x + 0.5f) / t.Width * 2f - 1f) * halfX;
-                float wz = (1f - (y + 0.5f) / t.Height * 2f) * halfZ;
-                float ax = MathF.Abs(wx), az = MathF.Abs(wz);
-                if (ax > stripEnd + 0.3f || az > stripHalf + 0.3f) continue;
-                // A soft edge of 0.3 units, so the strip's border does not look cut out.
-                float inside = MathF.Min(Math.Clamp((stripEnd + 0.3f - ax) / 0.3f, 0f, 1f), Math.Clamp((stripHalf + 0.3f - az) / 0.3f, 0f, 1f));
-                float n = TexNoise.Fbm((x + 0.5f) / t.Width, (y + 0.5f) / t.Height, 16, 16, 3, 52);
-                // Worn patches where the bowlers land and the batters stand, near both ends.
-                float wear = MathF.Exp(-MathF.Pow((ax - 14.5f) / 1.6f, 2f)) * (0.6f + 0.8f * n);
-                var c = Color.Lerp(straw, worn, Math.Clamp(wear, 0f, 1f));
-                c = TexNoise.Shade(c, 0.92f + 0.16f * n);
-                t.SetPixel(x, y, Color.Lerp(t.GetPixel(x, y), c, inside));
-            }
+        TexNoise.Paint(t, (x, y) =>
+        {
+            float wx = ((x + 0.5f) / t.Width * 2f - 1f) * halfX;
+            float wz = (1f - (y + 0.5f) / t.Height * 2f) * halfZ;
+            float ax = MathF.Abs(wx), az = MathF.Abs(wz);
+            if (ax > stripEnd + 0.3f || az > stripHalf + 0.3f) return t.GetPixel(x, y);
+            // A soft edge of 0.3 units, so the strip's border does not look cut out.
+            float inside = MathF.Min(Math.Clamp((stripEnd + 0.3f - ax) / 0.3f, 0f, 1f), Math.Clamp((stripHalf + 0.3f - az) / 0.3f, 0f, 1f));
+            float n = TexNoise.Fbm((x + 0.5f) / t.Width, (y + 0.5f) / t.Height, 16, 16, 3, 52);
+            // Worn patches where the bowlers land and the batters stand, near both ends.
+            float wear = MathF.Exp(-MathF.Pow((ax - 14.5f) / 1.6f, 2f)) * (0.6f + 0.8f * n);
+            var c = Color.Lerp(straw, worn, Math.Clamp(wear, 0f, 1f));
+            c = TexNoise.Shade(c, 0.92f + 0.16f * n);
+            return Color.Lerp(t.GetPixel(x, y), c, inside);
+        });
         // Creases: the bowling crease through each wicket and the popping crease in front of it.
         foreach (float end in new[] { -1f, 1f })
         {

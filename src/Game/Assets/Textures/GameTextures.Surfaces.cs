@@ -14,13 +14,12 @@ public static partial class GameTextures
         var t = new Texture("ice", 256, 256) { Tiling = new Vector2(4, 3) };
         var deep = new Color(0.83f, 0.91f, 0.97f);
         var pale = new Color(0.95f, 0.98f, 1f);
-        for (int y = 0; y < t.Height; y++)
-            for (int x = 0; x < t.Width; x++)
-            {
-                float u = (x + 0.5f) / t.Width, v = (y + 0.5f) / t.Height;
-                float n = TexNoise.Fbm(u, v, 4, 4, 4, 21);
-                t.SetPixel(x, y, Color.Lerp(deep, pale, Math.Clamp(n * 1.4f - 0.2f, 0f, 1f)));
-            }
+        TexNoise.Paint(t, (x, y) =>
+        {
+            float u = (x + 0.5f) / t.Width, v = (y + 0.5f) / t.Height;
+            float n = TexNoise.Fbm(u, v, 4, 4, 4, 21);
+            return Color.Lerp(deep, pale, Math.Clamp(n * 1.4f - 0.2f, 0f, 1f));
+        });
         var rng = new GameRandom(23);
         for (int i = 0; i < 70; i++)
         {
@@ -51,20 +50,19 @@ public static partial class GameTextures
         var t = new Texture("lane wood", 256, 256) { Tiling = new Vector2(1, 4) };
         var maple = new Color(0.9f, 0.76f, 0.54f);
         int width = t.Width / boards;
-        for (int y = 0; y < t.Height; y++)
-            for (int x = 0; x < t.Width; x++)
-            {
-                int board = x / width, across = x % width;
-                float u = (x + 0.5f) / t.Width, v = (y + 0.5f) / t.Height;
-                float tone = 0.9f + 0.14f * TexNoise.Hash01(board, 0, 31);
-                // Grain: fine lines along the board that meander slowly, and a faint long mottle.
-                float wander = TexNoise.Value(u * 32f, v * 2f, 32, 2, 32);
-                float lines = 0.5f + 0.5f * MathF.Sin(2f * MathF.PI * (across / (float)width * 2.5f + 1.8f * wander + board * 0.37f));
-                float mottle = TexNoise.Value(u * 16f, v * 6f, 16, 6, 33);
-                float k = tone * (0.94f + 0.05f * lines * lines + 0.05f * mottle);
-                if (across == 0) k *= 0.75f;
-                t.SetPixel(x, y, TexNoise.Shade(maple, k));
-            }
+        TexNoise.Paint(t, (x, y) =>
+        {
+            int board = x / width, across = x % width;
+            float u = (x + 0.5f) / t.Width, v = (y + 0.5f) / t.Height;
+            float tone = 0.9f + 0.14f * TexNoise.Hash01(board, 0, 31);
+            // Grain: fine lines along the board that meander slowly, and a faint long mottle.
+            float wander = TexNoise.Value(u * 32f, v * 2f, 32, 2, 32);
+            float lines = 0.5f + 0.5f * MathF.Sin(2f * MathF.PI * (across / (float)width * 2.5f + 1.8f * wander + board * 0.37f));
+            float mottle = TexNoise.Value(u * 16f, v * 6f, 16, 6, 33);
+            float k = tone * (0.94f + 0.05f * lines * lines + 0.05f * mottle);
+            if (across == 0) k *= 0.75f;
+            return TexNoise.Shade(maple, k);
+        });
         return t;
     }
 
@@ -76,14 +74,13 @@ public static partial class GameTextures
     {
         var t = new Texture("felt", 256, 256) { Tiling = new Vector2(2, 2) };
         var cloth = new Color(0.05f, 0.34f, 0.3f);
-        for (int y = 0; y < t.Height; y++)
-            for (int x = 0; x < t.Width; x++)
-            {
-                float u = (x + 0.5f) / t.Width, v = (y + 0.5f) / t.Height;
-                float mottle = TexNoise.Fbm(u, v, 6, 6, 2, 41);
-                float fibre = TexNoise.Hash01(x, y, 42) + TexNoise.Hash01((x + 1) % t.Width, y, 42);
-                t.SetPixel(x, y, TexNoise.Shade(cloth, 0.86f + 0.14f * mottle + 0.08f * (fibre - 1f)));
-            }
+        TexNoise.Paint(t, (x, y) =>
+        {
+            float u = (x + 0.5f) / t.Width, v = (y + 0.5f) / t.Height;
+            float mottle = TexNoise.Fbm(u, v, 6, 6, 2, 41);
+            float fibre = TexNoise.Hash01(x, y, 42) + TexNoise.Hash01((x + 1) % t.Width, y, 42);
+            return TexNoise.Shade(cloth, 0.86f + 0.14f * mottle + 0.08f * (fibre - 1f));
+        });
         return t;
     }
 }

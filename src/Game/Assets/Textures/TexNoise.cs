@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BackKick.Engine;
 
 namespace BackKick.Game.Assets;
@@ -6,6 +7,7 @@ namespace BackKick.Game.Assets;
 internal static class TexNoise
 {
     /// <summary>A 32-bit integer hash, the same in every process.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static uint Hash(uint h)
     {
         h ^= h >> 16; h *= 0x7feb352du;
@@ -15,6 +17,7 @@ internal static class TexNoise
     }
 
     /// <summary>A value in [0, 1) for a lattice point and a seed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash01(int x, int y, uint seed)
         => (Hash((uint)x * 73856093u ^ (uint)y * 19349663u ^ seed * 83492791u) >> 8) / (float)(1 << 24);
 
@@ -22,6 +25,7 @@ internal static class TexNoise
     /// Smooth value noise in [0, 1) at (x, y) in lattice cells; the lattice wraps every
     /// <paramref name="periodX"/> × <paramref name="periodY"/> cells so a picture built on it tiles.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, int periodX, int periodY, uint seed)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
@@ -38,6 +42,7 @@ internal static class TexNoise
     /// octave has <paramref name="cellsX"/> × <paramref name="cellsY"/> cells, each next one twice as many.
     /// The result is in [0, 1) and tiles.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fbm(float u, float v, int cellsX, int cellsY, int octaves, uint seed)
     {
         float sum = 0f, amp = 1f, total = 0f;
@@ -50,6 +55,17 @@ internal static class TexNoise
         }
         return sum / total;
     }
+
+    /// <summary>
+    /// Sets every pixel to <paramref name="colour"/>(x, y). Rows are painted side by side, so the
+    /// colour may read the pixel it replaces but nothing else that changes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Paint(Texture t, Func<int, int, Color> colour)
+        => Parallel.For(0, t.Height, y =>
+        {
+            for (int x = 0; x < t.Width; x++) t.SetPixel(x, y, colour(x, y));
+        });
 
     public static int Wrap(int i, int period) => ((i % period) + period) % period;
 
