@@ -26,6 +26,8 @@ public sealed partial class PlayerBot : IInputSource
     private int _aimJitterFrames;
     /// <summary>Frames to hold back after a release, so the bot does not run into its own shot.</summary>
     private int _afterShotFrames;
+    private bool _hadControl;
+    private int _hesitateFrames;
     private float _aimJitter;
 
     public PlayerBot(World world, int playerNumber, int seed)
@@ -52,7 +54,13 @@ public sealed partial class PlayerBot : IInputSource
         {
             var player = _world.Find(_playerName);
             var tank = player?.GetComponent<TankControls>();
-            if (player != null && tank != null && tank.control)
+            bool control = player != null && tank != null && tank.control;
+            // Each kick-off starts after a short, random hesitation, so the two bots do not
+            // always meet the ball in the same frame.
+            if (control && !_hadControl) _hesitateFrames = _random.Range(0, 40);
+            _hadControl = control;
+            if (control && _hesitateFrames > 0) _hesitateFrames--;
+            else if (control && player != null)
             {
                 int mode = _world.InfoHolder()?.mode ?? 0;
                 if (_afterShotFrames > 0) _afterShotFrames--;

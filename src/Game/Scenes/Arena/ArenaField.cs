@@ -11,6 +11,8 @@ public static class ArenaField
     public const float HalfLength = 18f, HalfWidth = 12f;
     /// <summary>The outer walls stand this far out, leaving room behind the goals and for the dozer.</summary>
     public const float OuterX = 24f;
+    /// <summary>Height of the unseen glass above the boards.</summary>
+    public const float Glass = 8f;
 
     public static void Build(World world, GameAssets a, ArenaLook look)
     {
@@ -67,6 +69,9 @@ public static class ArenaField
         {
             world.SolidBox("side wall", new Vector3(0, h / 2, side * zWall), new Vector3(2 * OuterX + t * 2, h, t), look.Board, a, walls, a.WallSurface);
             world.SolidBox("outer end wall", new Vector3(side * (OuterX + t / 2), h / 2, 0), new Vector3(t, h, 2 * HalfWidth), look.Board, a, walls, a.WallSurface);
+            // Unseen glass above the boards keeps a lofted ball in the stadium.
+            world.SolidBox("side glass", new Vector3(0, h + Glass / 2, side * zWall), new Vector3(2 * OuterX + t * 2, Glass, t), null, a, walls, a.WallSurface);
+            world.SolidBox("end glass", new Vector3(side * (OuterX + t / 2), h + Glass / 2, 0), new Vector3(t, Glass, 2 * HalfWidth), null, a, walls, a.WallSurface);
         }
     }
 
@@ -113,6 +118,11 @@ public static class ArenaField
         foreach (float z in new[] { -1f, 1f })
             world.SolidBox("end wall", new Vector3(0.5f + 0.25f, wallHeight / 2, z * (halfWidth + post + wallLength / 2)),
                 new Vector3(0.5f, wallHeight, wallLength), look.Board, a, goal, a.WallSurface);
+        foreach (float z in new[] { -1f, 1f })
+            world.SolidBox("end glass", new Vector3(0.75f, wallHeight + Glass / 2, z * (halfWidth + post + wallLength / 2)),
+                new Vector3(0.5f, Glass, wallLength), null, a, goal, a.WallSurface);
+        world.SolidBox("goal glass", new Vector3(0.75f, height + post + (Glass + wallHeight - height - post) / 2, 0),
+            new Vector3(0.5f, Glass + wallHeight - height - post, 2 * halfWidth + 2 * post), null, a, goal, a.WallSurface);
         // Corner fillets turn a ball out of the corners instead of trapping it there.
         foreach (float z in new[] { -1f, 1f })
         {
