@@ -153,13 +153,3 @@ public class CountDownTests
         Assert.Equal(2, world.FindAll<TankControls>().ToList().Count(p => p.control));
     }
 }
-
-internal static class QueryExtensions
-{
-    public static List<T> ToList<T>(this ComponentQuery<T> query) where T : Component
-    {
-        var list = new List<T>();
-        foreach (var c in query) list.Add(c);
-        return list;
-    }
-}

@@ -91,3 +91,14 @@ internal sealed class RecordingAudio : IAudioBackend
     public void DestroyVoice(int voice) { }
     public void Update() { }
 }
+
+/// <summary>Copies a component query into a list.</summary>
+internal static class QueryExtensions
+{
+    public static List<T> ToList<T>(this ComponentQuery<T> query) where T : Component
+    {
+        var list = new List<T>();
+        foreach (var c in query) list.Add(c);
+        return list;
+    }
+}
