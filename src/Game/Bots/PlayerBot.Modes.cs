@@ -59,21 +59,28 @@ public sealed partial class PlayerBot
     {
         var puck = _world.Find(Names.Ball);
         if (puck == null) return false;
-        var goal = AttackedGoal;
+        var goal = Flat(AttackedGoal) + new Vector3(0, 0, Jitter() * 0.2f);
         var puckPos = Flat(puck.Position);
-        var behind = puckPos + Vector3.Normalize(puckPos - Flat(goal)) * 1.6f;
         var me = Flat(player.Position);
-        var toBehind = behind - me;
-        if (toBehind.Length() > 1.2f && Vector3.Dot(Vector3.Normalize(Flat(goal) - me), Vector3.Normalize(puckPos - me)) < 0.6f)
+        var puckToGoal = Vector3.Normalize(goal - puckPos);
+        var behind = puckPos - puckToGoal * 1.8f;
+        var toPuck = puckPos - me;
+        bool linedUp = Vector3.Dot(Vector3.Normalize(toPuck), puckToGoal) > 0.9f;
+        if (linedUp && toPuck.Length() < 4f)
         {
-            float off = Face(player, toBehind, withBack: false);
-            if (off < 50f) _drive = 1f;
+            // Lined up behind the puck: drive through it towards the goal.
+            var aim = Vector3.Normalize(toPuck) + puckToGoal * 0.5f;
+            if (Face(player, aim, withBack: false, deadband: 3f) < 35f) _drive = 1f;
+            return false;
         }
-        else
-        {
-            float off = Face(player, puckPos - me, withBack: false);
-            if (off < 40f) _drive = 1f;
-        }
+        // Go round to the far side of the puck, keeping clear of it on the way.
+        var target = behind;
+        var toTarget = target - me;
+        var side = new Vector3(-puckToGoal.Z, 0, puckToGoal.X);
+        if (Vector3.Dot(toPuck, puckToGoal) < 0f && toPuck.Length() < 2.5f)
+            target = puckPos + side * (Vector3.Dot(me - puckPos, side) >= 0 ? 2.2f : -2.2f);
+        toTarget = target - me;
+        if (toTarget.Length() > 0.6f && Face(player, toTarget, withBack: false) < 45f) _drive = 1f;
         return false;
     }
 
