@@ -9,22 +9,26 @@ namespace BackKick.Game.Scenes;
 public static partial class MenuScene
 {
     public const float FloorLength = 16f, FloorWidth = 10f;
-    public static readonly Vector3 PreviewBallHome = new(0f, 1.7f, 0f);
+    public static readonly Vector3 PreviewBallHome = new(0f, 1.6f, -1.5f);
+    // The camera looks from above the near left corner at a point left of the arena, so the
+    // model sits in the right part of the screen, beside the row column.
+    private static readonly Vector3 CameraSpot = new(-9.6f, 19.4f, -27f);
+    private static readonly Vector3 CameraTarget = new(-8.1f, -1f, 0.5f);
 
     private static void BuildModel(World world, GameAssets a, MainMenu menu)
     {
         var floor = new Material("menu floor", Color.White, a.FloorTextures[0]);
         var arena = new Material("menu arena", a.ArenaTints[0]);
         var plinth = new Material("menu plinth", new Color(0.16f, 0.18f, 0.26f));
-        var seats = new Material("menu seats", new Color(0.86f, 0.88f, 0.94f));
-        var lamp = new Material("menu lamp", new Color(1f, 0.96f, 0.8f)) { Emission = 0.9f };
+        var crowd = new Material("menu crowd", Color.White, CrowdTexture());
+        var lamp = new Material("menu lamp", new Color(1f, 0.9f, 0.55f)) { Emission = 1f };
         var pole = new Material("menu pole", new Color(0.5f, 0.53f, 0.6f));
 
         var model = world.Create("arena model");
-        world.Prop("plinth", a.Cube, plinth, new Vector3(0, -0.7f, 0), model, new Vector3(FloorLength + 8f, 0.9f, FloorWidth + 8f));
+        world.Prop("plinth", a.Cube, plinth, new Vector3(0, -0.7f, 0), model, new Vector3(FloorLength + 3f, 0.9f, FloorWidth + 8f));
         world.Prop("floor", a.Cube, floor, new Vector3(0, -0.2f, 0), model, new Vector3(FloorLength, 0.4f, FloorWidth));
         BuildWalls(world, a, model, arena);
-        BuildStands(world, a, model, arena, seats);
+        BuildStands(world, a, model, arena, crowd);
         BuildFloodlights(world, a, model, pole, lamp);
 
         var sun = world.Create("Sun");
@@ -32,10 +36,10 @@ public static partial class MenuScene
         sun.AddComponent<DirectionalLight>().Intensity = 0.9f;
 
         var cam = world.Create("Menu Camera");
-        cam.Position = new Vector3(-3.5f, 9.5f, -13.5f);
-        cam.Rotation = MathUtil.LookRotation(new Vector3(-4.6f, 0.6f, 0.5f) - cam.Position, Vector3.UnitY);
+        cam.Position = CameraSpot;
+        cam.Rotation = MathUtil.LookRotation(CameraTarget - cam.Position, Vector3.UnitY);
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 48f;
+        camera.FieldOfView = 40f;
 
         menu.ball = BuildPreviewBall(world, a);
         menu.arena = arena;
@@ -55,8 +59,8 @@ public static partial class MenuScene
         }
     }
 
-    /// <summary>Three stepped tiers along each long side; risers in the arena colour, seats light.</summary>
-    private static void BuildStands(World world, GameAssets a, GameObject model, Material arena, Material seats)
+    /// <summary>Three stepped tiers along each long side: risers in the arena colour, a crowd on each step.</summary>
+    private static void BuildStands(World world, GameAssets a, GameObject model, Material arena, Material crowd)
     {
         const float depth = 0.9f;
         foreach (float side in new[] { -1f, 1f })
@@ -66,7 +70,7 @@ public static partial class MenuScene
                 float height = 0.8f + tier * 0.55f;
                 float z = side * (FloorWidth * 0.5f + 0.4f + depth * (tier + 0.5f));
                 var step = world.Prop("stand tier", a.Cube, arena, new Vector3(0, height * 0.5f, z), model, new Vector3(FloorLength - 1f, height, depth));
-                world.Prop("seat row", a.Cube, seats, new Vector3(0, 0.5f + 0.04f / height, 0), step, new Vector3(1f, 0.08f / height, 0.6f));
+                world.Prop("crowd row", a.Cube, crowd, new Vector3(0, 0.5f + 0.18f / height, 0.1f), step, new Vector3(1f, 0.36f / height, 0.5f));
             }
         }
     }
@@ -74,12 +78,32 @@ public static partial class MenuScene
     private static void BuildFloodlights(World world, GameAssets a, GameObject model, Material pole, Material lamp)
     {
         foreach (float sx in new[] { -1f, 1f })
-        foreach (float sz in new[] { -1f, 1f })
         {
-            var basePos = new Vector3(sx * (FloorLength * 0.5f + 1.4f), 0, sz * (FloorWidth * 0.5f + 3.4f));
+            var basePos = new Vector3(sx * (FloorLength * 0.5f + 0.6f), 0, FloorWidth * 0.5f + 3.4f);
             world.Prop("floodlight pole", a.Cube, pole, basePos + new Vector3(0, 2.6f, 0), model, new Vector3(0.25f, 5.2f, 0.25f));
-            world.Prop("floodlight", a.Cube, lamp, basePos + new Vector3(0, 5.3f, 0), model, new Vector3(1.3f, 0.5f, 0.35f));
+            world.Prop("floodlight", a.Cube, pole, basePos + new Vector3(0, 5.3f, 0), model, new Vector3(1.5f, 0.7f, 0.3f));
+            world.Prop("floodlight lamps", a.Cube, lamp, basePos + new Vector3(0, 5.3f, -0.12f), model, new Vector3(1.3f, 0.5f, 0.1f));
         }
+    }
+
+    /// <summary>Blocks of shirt colours: two rows of spectators along a stand step, large enough to read from afar.</summary>
+    private static Texture CrowdTexture()
+    {
+        Color[] shirts =
+        [
+            GameAssets.Blue, GameAssets.Red, new(1f, 0.82f, 0.26f), new(0.95f, 0.95f, 0.97f),
+            new(0.98f, 0.55f, 0.2f), new(0.2f, 0.22f, 0.3f), new(0.4f, 0.8f, 0.95f),
+        ];
+        const int block = 16;
+        var texture = new Texture("menu crowd", 24 * block, 2 * block);
+        for (int y = 0; y < texture.Height; y++)
+        for (int x = 0; x < texture.Width; x++)
+        {
+            uint h = (uint)(x / block) * 2654435761u ^ (uint)(y / block + 1) * 40503u;
+            h ^= h >> 13;
+            texture.SetPixel(x, y, shirts[h % (uint)shirts.Length]);
+        }
+        return texture;
     }
 
     /// <summary>The preview ball: shown, spun slowly and held in place (kinematic, no gravity).</summary>

@@ -12,7 +12,7 @@ public static partial class MenuScene
     public const float ColumnX = -330f;
     /// <summary>Canvas y of each row's label, row 0 first.</summary>
     public static readonly float[] RowY = [128f, 58f, -12f, -82f, -160f, -222f];
-    private const float CaptionLift = 28f;
+    private const float CaptionLift = 31f;
 
     private static readonly Color Gold = new(1f, 0.82f, 0.26f);
     private static readonly Color Ink = new(0.96f, 0.97f, 1f);
@@ -66,7 +66,7 @@ public static partial class MenuScene
     {
         var marker = world.Text("indicator", "", new Vector2(ColumnX, RowY[0]), 28, Gold, canvas, layer: 6);
         var root = marker.GameObject;
-        var bar = world.Panel("marker bar", Vector2.Zero, new Vector2(520, 52), Gold.WithAlpha(0.2f), root, layer: 5, roundness: 0.6f);
+        var bar = world.Panel("marker bar", Vector2.Zero, new Vector2(520, 44), Gold.WithAlpha(0.26f), root, layer: 5, roundness: 0.6f);
         bar.Border = Gold.WithAlpha(0.85f);
         var left = world.Text("marker arrow", "▶", new Vector2(-236, 0), 26, Gold, root, layer: 7);
         var right = world.Text("marker arrow right", "◀", new Vector2(236, 0), 26, Gold, root, layer: 7);
