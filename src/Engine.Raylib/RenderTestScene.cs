@@ -5,21 +5,33 @@ namespace BackKick.Engine.Raylib;
 /// <summary>
 /// Scenes for looking at the renderer (chosen with the <see cref="WindowHost.RenderTestVariable"/>
 /// environment variable): "1" shows lit shapes, a line, particles, see-through glass, text and
-/// two viewports; "perf" a load of 200 meshes with two split-screen cameras and a busy HUD.
+/// two viewports; "effects" the same with sound and a lasting screen shake; "advert" with the
+/// test advert as soon as it is ready; "perf" a load of 200 meshes with two split-screen cameras and a busy HUD.
 /// Orientation marks: green cube at +x, blue cube at +z, white cone at +y of the origin.
 /// </summary>
 internal static class RenderTestScene
 {
     public const string Name = "Render Test";
     public const string PerfName = "Render Perf";
+    public const string EffectsName = "Render Effects";
+    public const string AdvertName = "Render Advert";
 
     public static void InstallIfAsked(World world, string? value)
     {
         if (string.IsNullOrEmpty(value) || value == "0") return;
-        bool perf = value == "perf";
         world.Scenes.Register(Name, Build);
         world.Scenes.Register(PerfName, BuildPerf);
-        world.Scenes.LoadNow(perf ? PerfName : Name);
+        world.Scenes.Register(EffectsName, static w =>
+        {
+            Build(w);
+            w.Create("Effects").AddComponent<Effects>();
+        });
+        world.Scenes.Register(AdvertName, static w =>
+        {
+            Build(w);
+            w.Create("Advert").AddComponent<Advert>();
+        });
+        world.Scenes.LoadNow(value switch { "perf" => PerfName, "effects" => EffectsName, "advert" => AdvertName, _ => Name });
     }
 
     private static GameObject Shape(World w, string name, Mesh mesh, Material mat, Vector3 pos, Quaternion? rot = null, Vector3? scale = null)
@@ -114,6 +126,14 @@ internal static class RenderTestScene
         panel.Roundness = 0.4f;
         panel.Border = Color.White;
         Text(w, "SCORE 3 - 2", new Vector2(470, 280), 30, Color.FromHex(0xffd640)).SortLayer = 1;
+        // pictures keep their first row at the top: red over blue, on the screen and on a box's sides
+        var redOverBlue = TextureFactory.Gradient(8, 8, Color.FromHex(0xff3030), Color.FromHex(0x3050ff));
+        var imageObj = w.Create("Image");
+        imageObj.Position = new Vector3(470, 190, 0);
+        var image = imageObj.AddComponent<UIPanel>();
+        image.Size = new Vector2(120, 70);
+        image.Image = redOverBlue;
+        Shape(w, "Picture Box", MeshFactory.Box(0.8f, 0.8f, 0.8f), new Material("Picture", Color.White, redOverBlue) { Unlit = true }, new Vector3(-3.4f, 0.4f, -2.2f), MathUtil.Yaw(-20));
         var buttonObj = w.Create("Button");
         buttonObj.Position = new Vector3(-470, 280, 0);
         var button = buttonObj.AddComponent<UIButton>();
@@ -161,6 +181,44 @@ internal static class RenderTestScene
         var lineObj = w.Create("Line");
         var line = lineObj.AddComponent<LineRenderer>();
         line.Positions = [new(-10, 0.05f, -6), new(10, 0.05f, -6), new(10, 0.05f, 7), new(-10, 0.05f, 7), new(-10, 0.05f, -6)];
+    }
+
+    /// <summary>A looping tone, a blip every second and a vibration four times a second.</summary>
+    private sealed class Effects : Component
+    {
+        private AudioSource? _blip;
+
+        protected internal override void Start()
+        {
+            var tone = new float[44100];
+            for (int i = 0; i < tone.Length; i++) tone[i] = 0.2f * MathF.Sin(2f * MathF.PI * 220f * i / 44100f);
+            var blip = new float[4410];
+            for (int i = 0; i < blip.Length; i++) blip[i] = 0.4f * MathF.Sin(2f * MathF.PI * 880f * i / 44100f) * (1f - i / (float)blip.Length);
+            var loop = GameObject.AddComponent<AudioSource>();
+            loop.Clip = new AudioClip("tone", tone);
+            loop.Loop = true;
+            loop.Volume = 0.5f;
+            loop.Play();
+            _blip = GameObject.AddComponent<AudioSource>();
+            _blip.Clip = new AudioClip("blip", blip);
+        }
+
+        protected internal override void Update()
+        {
+            if (Clock.FrameCount % 60 == 0) _blip?.Play();
+            if (Clock.FrameCount % 15 == 0) World.Device.Vibrate();
+        }
+    }
+
+    private sealed class Advert : Component
+    {
+        protected internal override void Start() => World.Device.Ads.Initialize("test", true);
+
+        protected internal override void Update()
+        {
+            var ads = World.Device.Ads;
+            if (ads.ShowCount == 0 && ads.IsReady("video")) ads.Show("video");
+        }
     }
 
     private sealed class Spinner : Component

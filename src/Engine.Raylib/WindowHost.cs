@@ -13,6 +13,8 @@ public sealed record WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public int TargetFps { get; init; } = 60;
+    /// <summary>Ask for 4× multisampling (edges without stair steps) where the GPU offers it.</summary>
+    public bool Msaa { get; init; } = true;
     /// <summary>Start the sound device (off: the silent backend).</summary>
     public bool Audio { get; init; } = true;
 }
@@ -43,7 +45,7 @@ public sealed class WindowHost
     public int Run()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
