@@ -13,6 +13,7 @@ public class TriggerTests
         "coin turned trigger falls into a static volume below the floor",
         "held kinematic ball carried into another player's trigger box",
         "kinematic trigger moved through a static trigger volume",
+        "solid kinematic body moved through a static trigger volume",
     };
 
     /// <summary>
@@ -72,7 +73,7 @@ public class TriggerTests
                 mover.Position = new Vector3(0, 1, 0);
                 var sphere = mover.AddComponent<MeshCollider>();
                 sphere.Mesh = MeshFactory.Sphere(0.4f, 6, 8);
-                sphere.IsTrigger = true;
+                sphere.IsTrigger = name.StartsWith("kinematic trigger", StringComparison.Ordinal);
                 mover.AddComponent<Rigidbody>().IsKinematic = true;
                 var drive = mover.AddComponent<Pusher>();
                 drive.Speed = 4f;

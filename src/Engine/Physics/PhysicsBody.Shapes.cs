@@ -55,6 +55,7 @@ internal sealed partial class PhysicsBody
         var s = c.shape;
         if (s == null) return;
         c.shape = null;
+        if (((IColliderShape)s).Trigger) Owner.ForgetTrigger(c);
         if (!Removed && s.RigidBody == Body) Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
     }
 
@@ -110,6 +111,7 @@ internal sealed partial class PhysicsBody
         }
         Body.AddShape(final, MassInertiaUpdateMode.Preserve);
         c.shape = final;
+        if (c.IsTrigger) Owner.NoteTrigger(c);
     }
 
     /// <summary>

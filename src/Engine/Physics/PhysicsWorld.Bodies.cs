@@ -120,6 +120,9 @@ public sealed partial class PhysicsWorld
         _rebuild.Remove(pb);
     }
 
+    internal void NoteTrigger(Collider c) => _triggers.Add(c);
+    internal void ForgetTrigger(Collider c) => _triggers.Remove(c);
+
     private void QueueRebuild(PhysicsBody pb)
     {
         if (!pb.Removed && !_rebuild.Contains(pb)) _rebuild.Add(pb);

@@ -11,7 +11,9 @@ namespace BackKick.Engine;
 public sealed partial class PhysicsWorld
 {
     private List<ContactPair> _current = new(256);
-    private readonly List<IDynamicTreeProxy> _proxies = new(64);
+    private readonly List<IDynamicTreeProxy> _proxies = new(256);
+    /// <summary>Colliders whose shape in the simulation is a trigger.</summary>
+    private readonly List<Collider> _triggers = new();
     private ProxySink _sink;
 
     /// <summary>
@@ -48,7 +50,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Jitter tests no pair in which neither body is dynamic; a kinematic body's trigger (a held
-    /// ball) would never see a static volume or another kinematic body. Test those here.
+    /// ball) would never see a static volume or another kinematic body, nor a solid kinematic
+    /// body a trigger volume. Test those pairs here: a kinematic trigger against whatever its
+    /// bounds touch, a solid kinematic collider against the trigger colliders.
     /// </summary>
     private void QueryKinematicOverlaps()
     {
@@ -63,46 +67,61 @@ public sealed partial class PhysicsWorld
             {
                 var c = list[k];
                 if (c.shape is not { } shape) continue;
-                bool selfTrigger = ((IColliderShape)shape).Trigger;
-                _proxies.Clear();
-                var box = shape.WorldBoundingBox;
-                tree.Query(ref _sink, box);
-                for (int p = 0; p < _proxies.Count; p++)
+                if (((IColliderShape)shape).Trigger)
                 {
-                    if (_proxies[p] is not RigidBodyShape os || os is not IColliderShape oc) continue;
-                    var other = oc.Owner;
-                    var opb = other.body;
-                    if (opb == null || opb == pb || (!selfTrigger && !oc.Trigger)) continue;
-                    if (opb.IsDynamic && opb.Body.IsActive) continue; // Jitter tested this pair
-                    if (opb.IsKinematic && opb.Order < pb.Order) continue; // tested from the other side
-                    if (!HasListeners(c, StepMask.Trigger) && !HasListeners(other, StepMask.Trigger)) continue;
-                    JQuaternion ra = pb.Body.Orientation, rb = opb.Body.Orientation;
-                    JVector pa = pb.Body.Position, pbp = opb.Body.Position;
-                    if (NarrowPhase.Overlap(shape, os, ra, rb, pa, pbp)) _current.Add(ContactPair.Create(ContactPair.Trigger, c, other));
+                    _proxies.Clear();
+                    var box = shape.WorldBoundingBox;
+                    tree.Query(ref _sink, box);
+                    for (int p = 0; p < _proxies.Count; p++)
+                        if (_proxies[p] is IColliderShape other) TestKinematicPair(pb, c, shape, other.Owner);
+                    _proxies.Clear();
+                }
+                else
+                {
+                    for (int t = 0; t < _triggers.Count; t++) TestKinematicPair(pb, c, shape, _triggers[t]);
                 }
             }
         }
-        _proxies.Clear();
     }
 
-    /// <summary>Snapshots every touching solid pair with a listener, from the arbiters after the step.</summary>
+    private void TestKinematicPair(PhysicsBody pb, Collider c, RigidBodyShape shape, Collider other)
+    {
+        var opb = other.body;
+        var os = other.shape;
+        if (opb == null || os == null || opb == pb) return;
+        if (opb.IsDynamic && opb.Body.IsActive) return; // Jitter tested this pair
+        if (opb.IsKinematic && opb.Order < pb.Order) return; // tested from the other side
+        var a = shape.WorldBoundingBox;
+        var b = os.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(a, b)) return;
+        if (!HasListeners(c, StepMask.Trigger) && !HasListeners(other, StepMask.Trigger)) return;
+        JQuaternion ra = pb.Body.Orientation, rb = opb.Body.Orientation;
+        JVector pa = pb.Body.Position, pbp = opb.Body.Position;
+        if (NarrowPhase.Overlap(shape, os, ra, rb, pa, pbp)) _current.Add(ContactPair.Create(ContactPair.Trigger, c, other));
+    }
+
+    /// <summary>
+    /// Snapshots every touching solid pair with a listener, from the arbiters after the step.
+    /// Only bodies with a listener are walked; a pair with listeners on both sides is taken
+    /// from the body created first.
+    /// </summary>
     private void CollectContacts()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
-            if (pb.IsStatic) continue;
+            if (!BodyListens(pb)) continue;
             var jb = pb.Body;
             foreach (var arbiter in jb.Contacts)
             {
-                // Visit each arbiter once: from its first non-static body.
                 var b1 = arbiter.Body1;
-                var owner = b1.MotionType != MotionType.Static ? b1 : arbiter.Body2;
-                if (owner != jb) continue;
+                var b2 = arbiter.Body2;
+                if (b1.Tag is not PhysicsBody pb1 || b2.Tag is not PhysicsBody pb2) continue;
+                var other = pb1 == pb ? pb2 : pb1;
+                if (other.Order < pb.Order && BodyListens(other)) continue;
                 ref var data = ref arbiter.Handle.Data;
                 uint mask = data.UsageMask & 0xFu;
                 if (mask == 0) continue;
-                if (b1.Tag is not PhysicsBody pb1 || arbiter.Body2.Tag is not PhysicsBody pb2) continue;
                 var c1 = pb1.ColliderOfShape(data.Key.Key1);
                 var c2 = pb2.ColliderOfShape(data.Key.Key2);
                 if (c1 == null || c2 == null)
@@ -114,7 +133,7 @@ public sealed partial class PhysicsWorld
                 if (!HasListeners(c1, StepMask.Collision) && !HasListeners(c2, StepMask.Collision)) continue;
                 var pair = ContactPair.Create(ContactPair.Solid, c1, c2);
                 bool flip = pair.A != c1;
-                Vector3 p1 = b1.Position, p2 = arbiter.Body2.Position;
+                Vector3 p1 = b1.Position, p2 = b2.Position;
                 Vector3 n = default;
                 int count = 0;
                 for (int s = 0; s < 4; s++)
@@ -135,6 +154,15 @@ public sealed partial class PhysicsWorld
                 _current.Add(pair);
             }
         }
+    }
+
+    /// <summary>Whether any collider of the body has a contact listener (cached per step per collider).</summary>
+    private bool BodyListens(PhysicsBody pb)
+    {
+        var list = pb.Colliders;
+        for (int i = 0; i < list.Count; i++)
+            if (HasListeners(list[i], StepMask.Collision)) return true;
+        return false;
     }
 
     private static ref ContactData.Contact Slot(ref ContactData data, int i)
