@@ -33,6 +33,20 @@ public sealed partial class GameObject
     internal int activationEpoch;
     internal bool activeInHierarchy;
     internal bool awakened;
+    /// <summary>The recycling template this object came from, if any.</summary>
+    internal Template? recycleTemplate;
+
+    /// <summary>Alive again as a fresh, active root (recycling).</summary>
+    internal void ReviveForReuse()
+    {
+        IsDestroyed = false;
+        destroyRequested = false;
+        _activeSelf = true;
+        activeInHierarchy = true;
+        _localPosition = default;
+        _localRotation = Quaternion.Identity;
+        PoseVersion++;
+    }
 
     public GameObject(World game, string name, GameObject? parent = null)
     {

@@ -17,6 +17,7 @@ public sealed class Lifecycle
     private List<Component> _pendingAwake = new();
     private List<Component>? _spareAwake;
     private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<GameObject> _toRecycle = new();
     private readonly List<(GameObject obj, double due)> _delayedDestroys = new();
     private int _constructionDepth;
     private bool _listsDirty;
@@ -58,10 +59,7 @@ public sealed class Lifecycle
         c.steps = StepInspector.For(c.GetType());
         obj.components.Add(c);
         _game.Objects.RegisterComponent(c);
-        if ((c.steps & StepMask.FixedUpdate) != 0) _fixed.Add(c);
-        if ((c.steps & StepMask.Update) != 0) _update.Add(c);
-        if ((c.steps & StepMask.LateUpdate) != 0) _late.Add(c);
-        if ((c.steps & StepMask.OnGUI) != 0) _gui.Add(c);
+        AddToStepLists(c);
         if (_constructionDepth > 0) _pendingAwake.Add(c);
         else if (obj.ActiveInHierarchy) Awaken(c);
     }
@@ -202,6 +200,9 @@ public sealed class Lifecycle
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();
         if (_listsDirty) Compact();
+        // Pooled only now, after the step lists have let go of the old components.
+        for (int i = 0; i < _toRecycle.Count; i++) _toRecycle[i].recycleTemplate!.pool.Push(_toRecycle[i]);
+        _toRecycle.Clear();
     }
 
     /// <summary>Destroys an object and its descendants at once (scene loads use this).</summary>
@@ -228,6 +229,33 @@ public sealed class Lifecycle
         obj.IsDestroyed = true;
         obj.Parent?.DetachChildForDestroy(obj);
         _listsDirty = true;
+        if (obj.recycleTemplate != null && obj.Parent == null && obj.Children.Count == 0) _toRecycle.Add(obj);
+    }
+
+    /// <summary>Brings a recycled object back as if newly built (inside a construction block).</summary>
+    internal GameObject Revive(GameObject obj)
+    {
+        obj.ReviveForReuse();
+        _game.Objects.Register(obj);
+        var list = obj.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            c.isDestroyed = false;
+            c.started = c.awoken = c.enabledCalled = c.startQueued = false;
+            _game.Objects.RegisterComponent(c);
+            AddToStepLists(c);
+            _pendingAwake.Add(c);
+        }
+        return obj;
+    }
+
+    private void AddToStepLists(Component c)
+    {
+        if ((c.steps & StepMask.FixedUpdate) != 0) _fixed.Add(c);
+        if ((c.steps & StepMask.Update) != 0) _update.Add(c);
+        if ((c.steps & StepMask.LateUpdate) != 0) _late.Add(c);
+        if ((c.steps & StepMask.OnGUI) != 0) _gui.Add(c);
     }
 
     private void Compact()

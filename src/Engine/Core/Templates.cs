@@ -1,12 +1,33 @@
 namespace BackKick.Engine;
 
 /// <summary>A named factory that builds an object tree (a prefab made of code).</summary>
+/// <remarks>
+/// A recycling template keeps the objects destroyed from it and builds the next instance
+/// from one of them, so short-lived effects (dust puffs) cost no allocation once warm. Only
+/// for childless objects that nobody keeps a reference to after their destruction: a
+/// recycled object is the same instance, alive again.
+/// </remarks>
 public sealed class Template
 {
     public string Name { get; }
+    public bool Recycles { get; }
     private readonly Func<World, GameObject> _build;
-    public Template(string name, Func<World, GameObject> build) { Name = name; _build = build; }
-    internal GameObject Build(World game) => _build(game);
+    internal readonly Stack<GameObject> pool = new();
+
+    public Template(string name, Func<World, GameObject> build, bool recycles = false)
+    {
+        Name = name;
+        _build = build;
+        Recycles = recycles;
+    }
+
+    internal GameObject Build(World game)
+    {
+        var obj = _build(game);
+        if (Recycles && obj.Children.Count == 0) obj.recycleTemplate = this;
+        return obj;
+    }
+
     public override string ToString() => Name;
 }
 
@@ -14,9 +35,9 @@ public sealed class Templates
 {
     private readonly Dictionary<string, Template> _byName = new(StringComparer.Ordinal);
 
-    public Template Register(string name, Func<World, GameObject> build)
+    public Template Register(string name, Func<World, GameObject> build, bool recycles = false)
     {
-        var t = new Template(name, build);
+        var t = new Template(name, build, recycles);
         _byName[name] = t;
         return t;
     }

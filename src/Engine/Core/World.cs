@@ -66,7 +66,7 @@ public sealed class World
         GameObject obj;
         using (Lifecycle.Construct())
         {
-            obj = template.Build(this);
+            obj = template.pool.Count > 0 ? Lifecycle.Revive(template.pool.Pop()) : template.Build(this);
             if (parent != null) obj.SetParent(parent, keepWorldPose: false);
             obj.Position = position;
             obj.Rotation = rotation;

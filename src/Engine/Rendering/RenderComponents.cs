@@ -64,6 +64,9 @@ public sealed class ParticleBurst : Component
     public float Elapsed { get; private set; }
     public bool IsPlaying => Elapsed < Duration;
 
+    /// <summary>Plays from the start each time it is switched on (recycled puffs too).</summary>
+    protected internal override void OnEnable() => Elapsed = 0f;
+
     protected internal override void Update() => Elapsed += Clock.DeltaTime;
 }
 

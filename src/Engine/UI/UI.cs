@@ -77,7 +77,15 @@ public sealed class UIButton : UIElement
 public static class NumberText
 {
     private const int Min = -1000, Max = 10000;
-    private static readonly string?[] Cache = new string?[Max - Min + 1];
+    private static readonly string?[] Cache = Prefilled();
+
+    /// <summary>The everyday numbers (scores, clocks up to ten minutes) exist from the start, so showing them never allocates.</summary>
+    private static string?[] Prefilled()
+    {
+        var cache = new string?[Max - Min + 1];
+        for (int v = -10; v <= 600; v++) cache[v - Min] = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return cache;
+    }
 
     public static string Of(int value)
     {

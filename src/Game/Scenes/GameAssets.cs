@@ -68,7 +68,7 @@ public sealed partial class GameAssets
         ];
         Sounds = GameSounds.CreateAll();
         BallTemplate = world.Templates.Register("player ball", BuildPlayerBall);
-        DustTemplate = world.Templates.Register("dust", BuildDust);
+        DustTemplate = world.Templates.Register("dust", BuildDust, recycles: true);
     }
 
     private static Texture[] CreateFloorTextures()
