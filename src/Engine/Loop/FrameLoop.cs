@@ -20,7 +20,10 @@ public sealed class FrameLoop
     public World World { get; }
     public IRenderer? Renderer { get; set; }
     public FrameStats Stats { get; } = new();
-    /// <summary>Count allocations from this frame on (the stats skip start-up).</summary>
+    /// <summary>
+    /// Count allocations from this frame on (the stats skip start-up). Frames that build a
+    /// scene are left out too: building objects allocates by nature; play must not.
+    /// </summary>
     public long AllocationWarmupFrames { get; set; } = 300;
 
     public FrameLoop(World game) => World = game;
@@ -38,7 +41,9 @@ public sealed class FrameLoop
         g.Clock.Advance(realDelta);
         g.UI.Update();
         // 3. a scene asked for last frame replaces the open ones
+        int loadsBefore = g.Scenes.LoadCount;
         g.Scenes.ProcessPendingLoad();
+        bool builtScene = g.Scenes.LoadCount != loadsBefore;
         // 4. start-up steps
         g.Lifecycle.RunPendingStarts();
         // 5. fixed steps: physics-step callbacks, one physics step, contact and trigger steps
@@ -69,6 +74,6 @@ public sealed class FrameLoop
         g.Device.Advance(realDelta);
         long t3 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
-        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames ? a1 - a0 : -1, realDelta);
+        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta);
     }
 }
