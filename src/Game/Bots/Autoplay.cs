@@ -71,7 +71,7 @@ public sealed class Autoplay : IInputSource
         {
             case Names.MainMenuScene: Menu(input); break;
             case Names.PreGameScene:
-                if (_sceneFrames > 30) input.HoldButton("p1Shoot");
+                if (_sceneFrames > 100) input.HoldButton("p1Shoot"); // time to read the instruction
                 break;
             case Names.ArenaScene:
                 Arena(frame, input);
