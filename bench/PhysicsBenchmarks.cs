@@ -91,9 +91,11 @@ public class PhysicsArenaBenchmark
 }
 
 /// <summary>
-/// The coin dozer at work: coins packed on the table, the kinematic pusher shoving the pile
-/// forward and back (0.02 per step, turning every 2 s), coins falling off the front edge and
-/// dropped back in front of the pusher, as players keep feeding it.
+/// The coin dozer: coins packed on the table and the kinematic pusher going forward and back
+/// (0.02 per step, turning every 2 s). "resting": the pile has room in front, so after the
+/// first stroke it rests and the pusher only nudges its back row. "fed": the pile reaches the
+/// front edge, every stroke shoves coins over it, and fallen coins are dropped back in front
+/// of the pusher, as players keep feeding it (most of the pile keeps moving).
 /// </summary>
 [Config(typeof(PhysicsStepConfig))]
 public class PhysicsCoinBenchmark
@@ -111,11 +113,14 @@ public class PhysicsCoinBenchmark
     [Params(1, 50, 300)]
     public int Coins { get; set; }
 
+    [Params("resting", "fed")]
+    public string Pile { get; set; } = "resting";
+
     [GlobalSetup]
     public void Setup()
     {
         _world = new World();
-        (_pusher, _coins, _width) = PhysicsScenes.CoinTable(_world, Coins);
+        (_pusher, _coins, _width) = PhysicsScenes.CoinTable(_world, Coins, toTheEdge: Pile == "fed");
         _pusherBody = _pusher.GetComponent<Rigidbody>()!;
         _dropZ = _pusher.Position.Z - 1.1f;
         new HeadlessHost(_world).RunFrames(2);
@@ -132,7 +137,7 @@ public class PhysicsCoinBenchmark
         for (int k = 0; k < 4; k++)
         {
             var coin = _coins[(s * 4 + k) % _coins.Length];
-            if (coin.Position.Y > 0f) continue;
+            if (coin.Position.Y > 0f || Pile != "fed") continue;
             float x = ((s * 7919 + k * 104729) % 1000 / 1000f - 0.5f) * (_width - 1.2f);
             coin.Position = new Vector3(x, 1.6f, _dropZ);
             coin.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
@@ -150,5 +155,5 @@ public class PhysicsCoinBenchmark
 
     [GlobalCleanup]
     public void Cleanup()
-        => Console.WriteLine(_times.Report(Coins + " coins") + $", coins awake on average {_awakeSamples / (double)Math.Max(1, _samples):0.0}, dropped back {_dropped}");
+        => Console.WriteLine(_times.Report(Coins + " coins " + Pile) + $", coins awake on average {_awakeSamples / (double)Math.Max(1, _samples):0.0}, dropped back {_dropped}");
 }

@@ -87,14 +87,17 @@ internal static class PhysicsScenes
     /// <summary>
     /// The dozer table (top at y = 1, open at the front, −z) with <paramref name="coins"/> flat
     /// coins (r 0.4, h 0.1) packed on it almost touching, and a kinematic pusher across its back.
+    /// With <paramref name="toTheEdge"/> the pile reaches the front edge and the back row lies
+    /// just ahead of the pusher, so every stroke shoves coins over the edge; otherwise the pile
+    /// has room in front and the stroke only reaches its back row.
     /// </summary>
-    public static (GameObject pusher, GameObject[] coins, float width) CoinTable(World world, int coins)
+    public static (GameObject pusher, GameObject[] coins, float width) CoinTable(World world, int coins, bool toTheEdge)
     {
         const float pitch = 0.81f;
         int columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(coins)));
         int rows = (coins + columns - 1) / columns;
         // The pile's front row sits at the front edge, its back row just ahead of the pusher.
-        float width = columns * pitch + 1f, depth = (rows - 1) * pitch + 2.01f;
+        float width = columns * pitch + 1f, depth = (rows - 1) * pitch + (toTheEdge ? 2.01f : 5f);
         Box(world, "table", new Vector3(0, 0.5f, 0), new Vector3(width, 1, depth));
         Box(world, "rim left", new Vector3(-width / 2, 1.5f, 0), new Vector3(0.2f, 1, depth));
         Box(world, "rim right", new Vector3(width / 2, 1.5f, 0), new Vector3(0.2f, 1, depth));

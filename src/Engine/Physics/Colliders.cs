@@ -22,8 +22,11 @@ public abstract class Collider : Component
     internal RigidBodyShape? shape;
     /// <summary>What the current shape was built from, to spot changes at run time.</summary>
     internal ShapeSource built;
-    internal long listenerStep = -1;
+    /// <summary>Which contact steps the behaviours here take, and the component counts that answer is for.</summary>
     internal StepMask listenerMask;
+    internal GameObject? listenerBody;
+    internal int listenerOwnCount = -1;
+    internal int listenerBodyCount;
 
     /// <summary>A trigger reports overlaps (enter / stay / exit) and pushes nothing; switchable at run time.</summary>
     public bool IsTrigger

@@ -176,16 +176,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Whether a behaviour on the collider's object or its body's object takes these steps (cached per step).</summary>
-    private bool HasListeners(Collider c, StepMask kind)
+    /// <summary>
+    /// Whether a behaviour on the collider's object or its body's object takes these steps.
+    /// Cached until a component is added to either object (components leave only with their object).
+    /// </summary>
+    private static bool HasListeners(Collider c, StepMask kind)
     {
-        if (c.listenerStep != _stepIndex)
+        var own = c.GameObject;
+        var bodyObj = c.body?.Object ?? own;
+        int ownCount = own.components.Count;
+        int bodyCount = bodyObj == own ? 0 : bodyObj.components.Count;
+        if (!ReferenceEquals(c.listenerBody, bodyObj) || c.listenerOwnCount != ownCount || c.listenerBodyCount != bodyCount)
         {
-            c.listenerStep = _stepIndex;
-            var mask = StepsOf(c.GameObject);
-            var bodyObj = c.body?.Object;
-            if (bodyObj != null && bodyObj != c.GameObject) mask |= StepsOf(bodyObj);
+            var mask = StepsOf(own);
+            if (bodyObj != own) mask |= StepsOf(bodyObj);
             c.listenerMask = mask;
+            c.listenerBody = bodyObj;
+            c.listenerOwnCount = ownCount;
+            c.listenerBodyCount = bodyCount;
         }
         return (c.listenerMask & kind) != 0;
     }
