@@ -31,6 +31,8 @@ internal sealed class RaylibInput
         s.Clear();
         for (int k = 1; k < KeyCodes.Length; k++)
             if (KeyCodes[k] != KeyboardKey.Null) s.Keys[k] = RL.IsKeyDown(KeyCodes[k]);
+        // Alt+Enter switches full screen; it is not an Enter press for the game
+        if (s.Keys[(int)Key.LeftAlt] || s.Keys[(int)Key.RightAlt]) s.Keys[(int)Key.Enter] = s.Keys[(int)Key.KeypadEnter] = false;
 
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         s.WindowWidth = Math.Max(w, 1);

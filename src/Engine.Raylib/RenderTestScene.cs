@@ -114,6 +114,15 @@ internal static class RenderTestScene
         b.FieldOfView = 50;
         b.Depth = 1;
 
+        // picture in picture over the left view: keeps its colour, clears only depth
+        var inset = w.Create("Inset Camera");
+        inset.Position = new Vector3(0, 9f, 0.5f);
+        inset.Rotation = MathUtil.Euler(90, 0, 0);
+        var pip = inset.AddComponent<Camera>();
+        pip.Viewport = new ViewRect(0.02f, 0.12f, 0.14f, 0.25f);
+        pip.Clear = CameraClear.DepthOnly;
+        pip.Depth = 2;
+
         Text(w, "BackKick render test", new Vector2(0, 318), 44, Color.White);
         Text(w, "left: +x green on the right", new Vector2(-620, -300), 22, Color.FromHex(0xb8ffb8), TextAlign.Left);
         Text(w, "right: rolled 12°", new Vector2(620, -300), 22, Color.FromHex(0xffe0a0), TextAlign.Right);
