@@ -35,7 +35,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<Voice> _streaming = new();
-    private int _next;
+    // far from the silent backend's numbers, so a voice made before the device opened is never mistaken for one of ours
+    private int _next = 1 << 20;
 
     private RaylibAudioBackend() { }
 

@@ -33,12 +33,23 @@ public sealed class WindowHost
     private readonly World _game;
     private readonly FrameLoop _loop;
     private readonly WindowOptions _options;
+    private readonly IAudioBackend _previousAudio;
+    private RaylibAudioBackend? _audio;
 
+    /// <summary>
+    /// Opens the sound device at once (before the first scene is built, so every channel the
+    /// scene creates gets a real voice); the window opens in <see cref="Run"/>.
+    /// </summary>
     public WindowHost(World game, FrameLoop loop, WindowOptions options)
     {
         _game = game;
         _loop = loop;
         _options = options;
+        _previousAudio = game.Audio.Backend;
+        if (!options.Audio) return;
+        _audio = RaylibAudioBackend.TryStart();
+        if (_audio != null) game.Audio.Backend = _audio;
+        else Console.Error.WriteLine("audio: no sound device, playing silently");
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
@@ -49,6 +60,7 @@ public sealed class WindowHost
         {
             // raylib does not survive a failed window start-up, so do not try
             Console.Error.WriteLine("window: no display (DISPLAY is not set); use --headless, or run under xvfb-run");
+            StopAudio();
             return 1;
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -57,16 +69,12 @@ public sealed class WindowHost
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("window: could not open a window (is a display available?)");
+            StopAudio();
             return 1;
         }
         RL.SetWindowMinSize(320, 180);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_options.TargetFps);
-
-        RaylibAudioBackend? audio = _options.Audio ? RaylibAudioBackend.TryStart() : null;
-        var previousBackend = _game.Audio.Backend;
-        if (audio != null) _game.Audio.Backend = audio;
-        else Console.Error.WriteLine("audio: no sound device, playing silently");
 
         var renderer = new RaylibRenderer();
         var input = new RaylibInput();
@@ -95,14 +103,18 @@ public sealed class WindowHost
         {
             _loop.Renderer = previousRenderer;
             renderer.Dispose();
-            if (audio != null)
-            {
-                _game.Audio.Backend = previousBackend;
-                audio.Dispose();
-            }
+            StopAudio();
             RL.CloseWindow();
         }
         return exitCode;
+    }
+
+    private void StopAudio()
+    {
+        if (_audio == null) return;
+        _game.Audio.Backend = _previousAudio;
+        _audio.Dispose();
+        _audio = null;
     }
 
     private static void HandleFullscreenKeys()
