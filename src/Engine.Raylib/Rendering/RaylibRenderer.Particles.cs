@@ -37,7 +37,7 @@ internal sealed partial class RaylibRenderer
             var origin = burst.GameObject.Position;
             for (int i = 0; i < burst.Count; i++)
             {
-                var p = Particle(burst, origin, i, out float size, out Color color);
+                var p = RenderMath.Particle(burst, origin, i, out float size, out Color color);
                 var c = Rl(color);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 var at = RaylibSpace.Point(p);
@@ -53,23 +53,5 @@ internal sealed partial class RaylibRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
-    }
-
-    /// <summary>
-    /// Particle <paramref name="i"/> of a burst in world space: a direction in the upper half
-    /// of the sphere and a speed drawn from the seed, slowing down, growing and fading over the
-    /// burst's duration.
-    /// </summary>
-    internal static Vector3 Particle(ParticleBurst burst, Vector3 origin, int i, out float size, out Color color)
-    {
-        uint h = TextureFactory.Hash((uint)burst.Seed * 0x9E3779B9u + (uint)i * 0x85EBCA6Bu + 0x27D4EB2Fu);
-        float r1 = (h & 0xFF) / 255f, r2 = ((h >> 8) & 0xFF) / 255f, r3 = ((h >> 16) & 0xFF) / 255f, r4 = (h >> 24) / 255f;
-        float az = r1 * MathF.PI * 2f, el = 0.15f + 1.2f * r2;
-        var dir = new Vector3(MathF.Cos(el) * MathF.Cos(az), MathF.Sin(el), MathF.Cos(el) * MathF.Sin(az));
-        float p = Math.Clamp(burst.Elapsed / burst.Duration, 0f, 1f);
-        float dist = burst.Speed * (0.5f + 0.5f * r3) * burst.Duration * (p - 0.5f * p * p);
-        size = (burst.StartSize + (burst.EndSize - burst.StartSize) * p) * (0.75f + 0.5f * r4);
-        color = burst.Color.WithAlpha(burst.Color.A * (1f - p));
-        return origin + dir * dist;
     }
 }

@@ -43,7 +43,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _cache.BeginFrame(world.Clock.FrameCount);
         int fbW = Math.Max(RL.GetRenderWidth(), 1), fbH = Math.Max(RL.GetRenderHeight(), 1);
         var (lx, ly, lw, lh) = UiSystem.Letterbox(fbW, fbH);
-        var shake = ShakeOffset(world.Device.ShakeTimeLeft, world.Clock.RealTime, lw / UIElement.CanvasWidth);
+        var shake = RenderMath.ShakeOffset(world.Device.ShakeTimeLeft, world.Clock.RealTime, lw / UIElement.CanvasWidth);
         var box = new PixelRect(lx + shake.X, ly + shake.Y, lw, lh);
 
         Rlgl.DrawRenderBatchActive();
@@ -62,17 +62,6 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Set2D(fbW, fbH);
         _ui.Draw(world, box, fbW, fbH);
         Rlgl.DrawRenderBatchActive();
-    }
-
-    /// <summary>A small shake that dies out with the vibration; a fixed function of real time.</summary>
-    internal static Vector2 ShakeOffset(float timeLeft, double realTime, float canvasScale)
-    {
-        if (timeLeft <= 0f) return Vector2.Zero;
-        float t = (float)(realTime % 1000.0);
-        float amp = 9f * canvasScale * MathF.Min(1f, timeLeft / 0.3f);
-        return new Vector2(
-            amp * (0.6f * MathF.Sin(t * 97f) + 0.4f * MathF.Sin(t * 61f + 1.3f)),
-            amp * (0.6f * MathF.Cos(t * 89f) + 0.4f * MathF.Sin(t * 53f + 0.7f)));
     }
 
     private void CollectCameras(World world)
