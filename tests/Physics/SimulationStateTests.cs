@@ -10,12 +10,13 @@ public class SimulationStateTests
     [Theory]
     [InlineData("collider switched off")]
     [InlineData("object switched off")]
+    [InlineData("collider turned trigger")]
     public void A_switched_off_floor_leaves_the_simulation_and_returns_when_switched_on(string how)
     {
         var (world, host) = PhysicsKit.NewWorld();
         var floor = PhysicsKit.Floor(world);
         var first = PhysicsKit.Ball(world, "first", new Vector3(0, 0.5f, 0));
-        host.RunFrames(30);
+        Assert.True(host.RunUntil(() => first.Body().IsSleeping, 600));
         Assert.InRange(first.Position.Y, 0.45f, 0.51f);
 
         Switch(floor, how, on: false);
@@ -31,7 +32,23 @@ public class SimulationStateTests
     private static void Switch(GameObject floor, string how, bool on)
     {
         if (how == "object switched off") floor.SetActive(on);
+        else if (how == "collider turned trigger") floor.Collider<BoxCollider>().IsTrigger = !on;
         else floor.Collider<BoxCollider>().Enabled = on;
+    }
+
+    [Fact]
+    public void A_box_resting_asleep_on_another_falls_when_the_one_below_is_destroyed()
+    {
+        var (world, host) = PhysicsKit.NewWorld();
+        PhysicsKit.Floor(world);
+        var below = PhysicsKit.BoxBody(world, "below", new Vector3(0, 0.5f, 0), Vector3.One);
+        var above = PhysicsKit.BoxBody(world, "above", new Vector3(0, 1.5f, 0), Vector3.One);
+        Assert.True(host.RunUntil(() => above.Body().IsSleeping, 600));
+
+        world.Destroy(below);
+        host.RunFrames(60);
+
+        Assert.InRange(above.Position.Y, 0.45f, 0.51f);
     }
 
     [Fact]

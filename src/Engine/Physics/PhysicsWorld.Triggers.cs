@@ -1,0 +1,102 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace BackKick.Engine;
+
+/// <summary>
+/// Trigger overlaps: recorded by the contact filter during the step (Jitter gives triggers no
+/// response), and tested here for the pairs Jitter does not look at.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> _proxies = new(256);
+    /// <summary>Colliders whose shape in the simulation is a trigger.</summary>
+    private readonly List<Collider> _triggers = new();
+    private ProxySink _sink;
+
+    /// <summary>
+    /// Lets solid pairs through to Jitter and turns pairs with a trigger into overlap records
+    /// (no response). Jitter calls it during the step, on the stepping thread.
+    /// </summary>
+    private sealed class ContactFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+            ref JVector normal, ref float penetration)
+        {
+            if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Trigger || b.Trigger))
+            {
+                // Continuous detection reports pairs about to touch with a negative depth.
+                if (penetration >= 0f) owner.RecordTrigger(a.Owner, b.Owner);
+                return false;
+            }
+            return inner == null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
+    }
+
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+        public void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
+
+    private void RecordTrigger(Collider a, Collider b)
+    {
+        if (a.body == null || b.body == null) return;
+        if (!HasListeners(a, StepMask.Trigger) && !HasListeners(b, StepMask.Trigger)) return;
+        _current.Add(ContactPair.Create(ContactPair.Trigger, a, b));
+    }
+
+    /// <summary>
+    /// Jitter tests no pair in which neither body is dynamic; a kinematic body's trigger (a held
+    /// ball) would never see a static volume or another kinematic body, nor a solid kinematic
+    /// body a trigger volume. Test those pairs here: a kinematic trigger against whatever its
+    /// bounds touch, a solid kinematic collider against the trigger colliders.
+    /// </summary>
+    private void QueryKinematicOverlaps()
+    {
+        _sink.List = _proxies;
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.IsKinematic) continue;
+            var list = pb.Colliders;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var c = list[k];
+                if (c.shape is not { } shape) continue;
+                if (((IColliderShape)shape).Trigger)
+                {
+                    _proxies.Clear();
+                    var box = shape.WorldBoundingBox;
+                    tree.Query(ref _sink, box);
+                    for (int p = 0; p < _proxies.Count; p++)
+                        if (_proxies[p] is IColliderShape other) TestKinematicPair(pb, c, shape, other.Owner);
+                    _proxies.Clear();
+                }
+                else
+                {
+                    for (int t = 0; t < _triggers.Count; t++) TestKinematicPair(pb, c, shape, _triggers[t]);
+                }
+            }
+        }
+    }
+
+    private void TestKinematicPair(PhysicsBody pb, Collider c, RigidBodyShape shape, Collider other)
+    {
+        var opb = other.body;
+        var os = other.shape;
+        if (opb == null || os == null || opb == pb) return;
+        if (opb.IsDynamic && opb.Body.IsActive) return; // Jitter tested this pair
+        if (opb.IsKinematic && opb.Order < pb.Order) return; // tested from the other side
+        var a = shape.WorldBoundingBox;
+        var b = os.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(a, b)) return;
+        if (!HasListeners(c, StepMask.Trigger) && !HasListeners(other, StepMask.Trigger)) return;
+        JQuaternion ra = pb.Body.Orientation, rb = opb.Body.Orientation;
+        JVector pa = pb.Body.Position, pbp = opb.Body.Position;
+        if (NarrowPhase.Overlap(shape, os, ra, rb, pa, pbp)) _current.Add(ContactPair.Create(ContactPair.Trigger, c, other));
+    }
+}
