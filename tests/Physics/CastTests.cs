@@ -37,6 +37,7 @@ public class CastTests
         { 5f, false, Layers.DefaultCastMask, null, 0f },
         { 5f, true, Layers.DefaultCastMask, "sensor", 4.5f },
         { 20f, false, Layers.DefaultCastMask, "cart", 7.5f },
+        { float.PositiveInfinity, false, Layers.DefaultCastMask, "cart", 7.5f },
         { 7f, false, Layers.DefaultCastMask, null, 0f },
         { 20f, false, Layers.DefaultCastMask & ~Layers.Mask(CartLayer), "wall", 10.9f },
         { 20f, false, ~(Layers.Mask(CartLayer) | Layers.Mask(WallLayer)), null, 0f },
