@@ -38,6 +38,8 @@ var wall = Stopwatch.StartNew();
 int exitCode;
 if (options.Headless)
 {
+    // Compile the scenes' code once up front: the frame loop then measures play, not the JIT.
+    BackKickGame.WarmUp();
     game.Scenes.LoadNow(session.FirstScene);
     var host = new HeadlessHost(game, loop);
     wall.Restart();

@@ -21,6 +21,20 @@ public static class BackKickGame
 {
     public const string MainMenu = "Main Menu";
 
+    /// <summary>
+    /// Plays a few seconds of a throwaway bot match, menu to kick-off, so that the code of every
+    /// scene is compiled before the real frame loop starts (no hitch at the first kick-off).
+    /// </summary>
+    public static void WarmUp()
+    {
+        var world = new World(0);
+        var session = Install(world, new SessionOptions { AutoplayMode = 0, AutoplayView = 1 });
+        world.Scenes.LoadNow(session.FirstScene);
+        var host = new HeadlessHost(world);
+        host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 2000);
+        host.RunFrames(400);
+    }
+
     public static Session Install(World game, SessionOptions options)
     {
         Scenes.SceneRegistry.RegisterAll(game, options);
