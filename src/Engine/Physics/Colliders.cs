@@ -22,6 +22,7 @@ public abstract class Collider : Component
     internal RigidBodyShape? shape;
     /// <summary>What the current shape was built from, to spot changes at run time.</summary>
     internal ShapeSource built;
+    internal CachedShape cachedShape;
     /// <summary>Which contact steps the behaviours here take, and the component counts that answer is for.</summary>
     internal StepMask listenerMask;
     internal GameObject? listenerBody;

@@ -82,7 +82,22 @@ internal sealed partial class PhysicsBody
             PoseStamp = ChainStamp(co),
         };
         if (!c.Describe(scale, out var spec)) return false;
-        var shape = spec.Create(out var centroid, out float volume);
+        RigidBodyShape shape;
+        Vector3 centroid;
+        float volume;
+        var cache = c.cachedShape;
+        if (cache.Shape != null && cache.Shape.RigidBody == null && cache.Spec.SameAs(spec))
+        {
+            // Same geometry as last time (a trigger switched, a body rebuilt): reuse the free shape.
+            shape = cache.Shape;
+            centroid = cache.Centroid;
+            volume = cache.Volume;
+        }
+        else
+        {
+            shape = spec.Create(out centroid, out volume);
+            c.cachedShape = new CachedShape(spec, shape, centroid, volume);
+        }
         c.built.Pending = shape;
         c.built.Centroid = relPos + Vector3.Transform(centroid, relRot);
         c.built.Volume = volume;

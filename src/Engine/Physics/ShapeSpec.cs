@@ -4,6 +4,9 @@ using Jitter2.LinearMath;
 
 namespace BackKick.Engine;
 
+/// <summary>The last shape made for a collider, kept so the same geometry is not built twice.</summary>
+internal readonly record struct CachedShape(ShapeSpec Spec, RigidBodyShape? Shape, Vector3 Centroid, float Volume);
+
 /// <summary>A collider's geometry in its object's axes, already scaled, before it is placed on a body.</summary>
 internal readonly struct ShapeSpec
 {
@@ -25,6 +28,11 @@ internal readonly struct ShapeSpec
     {
         Kind = kind; Size = size; Radius = radius; Height = height; Offset = offset; Points = points; PointScale = pointScale;
     }
+
+    /// <summary>True when both describe the same geometry (hull points compared by reference).</summary>
+    public bool SameAs(in ShapeSpec o)
+        => Kind == o.Kind && Size == o.Size && Radius == o.Radius && Height == o.Height && Offset == o.Offset
+           && ReferenceEquals(Points, o.Points) && PointScale == o.PointScale;
 
     public static ShapeSpec Box(Vector3 size, Vector3 offset) => new(Form.Box, size, 0, 0, offset, null, default);
     public static ShapeSpec Sphere(float radius, Vector3 offset) => new(Form.Sphere, default, radius, 0, offset, null, default);
