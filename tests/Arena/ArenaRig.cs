@@ -33,6 +33,8 @@ internal sealed class ArenaRig
     public HeadlessHost Host { get; }
     public InfoHolder Record { get; }
     public BuiltArena? Built { get; private set; }
+    /// <summary>Runs on the built arena right after the rig's scene values, before any step.</summary>
+    public Action<BuiltArena>? Prepare { get; set; }
 
     public ArenaRig(Platform platform = Platform.Desktop, SessionOptions? options = null)
     {
@@ -43,7 +45,12 @@ internal sealed class ArenaRig
         Host = new HeadlessHost(World);
         Host.RunFrames(2);
         Record = World.Find<InfoHolder>(Names.InfoHolder)!;
-        World.Scenes.Loaded += name => { if (name == Names.ArenaScene) Built = new BuiltArena(World); };
+        World.Scenes.Loaded += name =>
+        {
+            if (name != Names.ArenaScene) return;
+            Built = new BuiltArena(World);
+            Prepare?.Invoke(Built);
+        };
     }
 
     /// <summary>Writes the menu's choices (with ball looks of the test's own) and loads the arena.</summary>
