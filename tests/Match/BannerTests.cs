@@ -123,6 +123,26 @@ public class BannerTests
         Assert.True(ballBody.UseGravity);
     }
 
+    [Theory]
+    [InlineData(Platform.Android, 1)]
+    [InlineData(Platform.Desktop, 0)]
+    public void EachSwitchOnBuzzesThePhoneAndSoundsOnceAndSwitchingOnAgainDoesNothing(Platform platform, int buzzes)
+    {
+        var rig = Create(1300f);
+        rig.Carry.World.Device.Platform = platform;
+        int crowd = rig.Audio.FramesOf("Crowd").Count(), whistles = rig.Audio.FramesOf("Whistle").Count();
+        rig.Banner.SetActive(true);
+        rig.Carry.Step(20);
+        float x = rig.Strip.LocalPosition.X;
+        rig.Banner.SetActive(true);
+        rig.Carry.Step();
+
+        Assert.Equal(buzzes, rig.Carry.World.Device.VibrationCount);
+        Assert.Equal(crowd + 1, rig.Audio.FramesOf("Crowd").Count());
+        Assert.Equal(whistles + 1, rig.Audio.FramesOf("Whistle").Count());
+        Assert.Equal(x - 10f, rig.Strip.LocalPosition.X);
+    }
+
     [Fact]
     public void AtTheEndTheRecordGoesAndTheMainMenuIsAskedForInEveryFrame()
     {
