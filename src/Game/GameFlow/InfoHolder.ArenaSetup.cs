@@ -81,9 +81,10 @@ public sealed partial class InfoHolder
     private void ShapeBall(World world)
     {
         bool flat = mode == 1 || mode == 4;
-        if (ball.IsAlive() && meshes.Length > 1)
+        int shapeIndex = flat ? 1 : 0;
+        if (ball.IsAlive() && meshes.Length > shapeIndex)
         {
-            var mesh = flat ? meshes[1] : meshes[0];
+            var mesh = meshes[shapeIndex];
             var renderer = ball!.GetComponent<MeshRenderer>();
             if (renderer != null) renderer.Mesh = mesh;
             ball.LocalScale = flat ? new Vector3(1.5f, 0.25f, 1.5f) : new Vector3(1.5f, 1.5f, 1.5f);
