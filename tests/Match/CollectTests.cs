@@ -121,8 +121,9 @@ public class CollectTests
         Assert.Null(red.Ball);
         Assert.True(blueBall.IsFree());
         Assert.True(redBall.IsFree());
-        // Dropped with no push: blue stood still, so its ball barely moves.
+        // Dropped where they were, with no push: red's ball does not keep red's run.
         Assert.True(blueBall.GetComponent<Rigidbody>()!.Velocity.Length() < 0.5f);
+        Assert.True(redBall.GetComponent<Rigidbody>()!.Velocity.Length() < 0.5f);
     }
 
     [Theory]

@@ -47,6 +47,30 @@ public class ShotTests
         Assert.Equal(0f, blue.Pbi.Charge);
     }
 
+    [Fact]
+    public void ADrivingPlayersShotGivesTheBallImpulseOverMassAlone()
+    {
+        var rig = new CarryRig();
+        var blue = rig.Blue();
+        blue.Tank.control = true;
+        rig.Step();
+        blue.Pbi.ballSpawn();
+        var ball = blue.Ball!;
+        rig.Input.HoldAxis("P1 Vertical", 1f, 2, 1000);
+        rig.Step(20);
+        Assert.Equal(5f, blue.Tank.curSpeed);
+        Assert.True(blue.Player.Position.X > 1f);
+
+        blue.Pbi.ShootDown();
+        rig.Step(10);
+        blue.Pbi.ShootUp();
+        rig.Step();
+
+        // The drive speed is in the push; the carry itself adds nothing on top.
+        Assert.True(ball.IsFree());
+        AssertVelocity(Kick(45f, 10f), ball.GetComponent<Rigidbody>()!.Velocity);
+    }
+
     [Theory]
     [InlineData(false, 1, 0.1f)]
     [InlineData(false, 50, 5f)]

@@ -14,6 +14,12 @@ public sealed partial class PlayerBallInteractions
         var b = ball!;
         SetHeld(b, held: false);
         var rb = b.GetComponent<Rigidbody>();
+        // Carried, the kinematic body only followed its holder: it leaves with the shot's impulses alone.
+        if (rb != null)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
         var back = Back;
         var up = GameObject.Up;
         if (mode == 4)
