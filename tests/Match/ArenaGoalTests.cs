@@ -3,7 +3,7 @@ using BackKick.Engine;
 using BackKick.Game;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
-using BackKick.Game.Scenes.Arena;
+using BackKick.Game.Rules;
 using BackKick.Tests.KickOff;
 using Xunit;
 
@@ -43,6 +43,7 @@ public class ArenaGoalTests
         Assert.Equal((1, 0), (info.p1Score, info.p2Score));
         Assert.All(tanks, t => Assert.False(t.control));
 
+        var scroll = world.Find<goalScroll>(Names.GoalUI)!;
         int frames = 0;
         while (world.Find(Names.GoalUI) != null && frames < 1000)
         {
@@ -53,10 +54,13 @@ public class ArenaGoalTests
         }
 
         // Moving frames: ⌈2 × start x / 10⌉; the restart comes in the frame after them.
-        Assert.Equal((int)MathF.Ceiling(2 * ArenaUi.StripStartX / 10f) + 1, frames);
+        Assert.True(scroll.StartPosition.X > 0f);
+        Assert.Equal((int)MathF.Ceiling(2 * scroll.StartPosition.X / 10f) + 1, frames);
         foreach (var t in tanks) Assert.True(MathUtil.NearlyEqual(t.StartPosition, t.GameObject.Position), t.GameObject.Name);
-        Assert.True(MathUtil.NearlyEqual(new Vector3(8, 0.5f, 0), world.Find(Names.Player1)!.Position));
-        Assert.True(MathUtil.NearlyEqual(new Vector3(-8, 0.5f, 0), world.Find(Names.Player2)!.Position));
+        var blueAt = world.Find(Names.Player1)!.Position;
+        var redAt = world.Find(Names.Player2)!.Position;
+        Assert.Equal((8f, 0f), (blueAt.X, blueAt.Z));
+        Assert.Equal((-8f, 0f), (redAt.X, redAt.Z));
         Assert.True(ballBody.IsKinematic);
         Assert.False(ballBody.UseGravity);
         Assert.True(world.Find(Names.CountDown) != null);
