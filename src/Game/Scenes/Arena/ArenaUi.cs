@@ -73,13 +73,17 @@ public static class ArenaUi
     {
         var tank = player.GetComponent<TankControls>()!;
         var holder = player.GetComponentInChildren<PlayerBallInteractions>()!;
-        float x = side * 560f;
-        var size = new Vector2(104, 104);
-        // Each half is rolled a quarter turn, so "forward" for a player points towards its outer edge.
-        world.Button("up", "▲", new Vector2(x, 150), size, tank.UpPress, tank.UpRelease, root);
-        world.Button("down", "▼", new Vector2(x, -150), size, tank.DownPress, tank.DownRelease, root);
-        world.Button("left", "◀", new Vector2(x - 110, 0), size, tank.LeftPress, tank.LeftRelease, root);
-        world.Button("right", "▶", new Vector2(x + 110, 0), size, tank.RightPress, tank.RightRelease, root);
-        world.Button("shoot", "KICK", new Vector2(side * 330f, -270), new Vector2(170, 110), holder.ShootDown, holder.ShootUp, root);
+        // Each half is rolled a quarter turn: player 1 sits at the left edge looking right, player 2
+        // at the right edge looking left. A player's "forward" points at the middle of the phone and
+        // its left is screen-up for player 1 and screen-down for player 2, so the pads are laid out
+        // (and their arrows drawn) in each player's own frame.
+        float x = side * 495f, padY = -side * 150f, step = 98f;
+        var size = new Vector2(88, 88);
+        float towardsMiddle = -side;
+        world.Button("forward", side < 0 ? "▶" : "◀", new Vector2(x + towardsMiddle * step, padY), size, tank.UpPress, tank.UpRelease, root);
+        world.Button("back", side < 0 ? "◀" : "▶", new Vector2(x - towardsMiddle * step, padY), size, tank.DownPress, tank.DownRelease, root);
+        world.Button("left", side < 0 ? "▲" : "▼", new Vector2(x, padY - side * step), size, tank.LeftPress, tank.LeftRelease, root);
+        world.Button("right", side < 0 ? "▼" : "▲", new Vector2(x, padY + side * step), size, tank.RightPress, tank.RightRelease, root);
+        world.Button("kick", "KICK", new Vector2(x, side * 210f), new Vector2(150, 110), holder.ShootDown, holder.ShootUp, root);
     }
 }
