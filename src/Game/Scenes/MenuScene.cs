@@ -11,6 +11,7 @@ public static partial class MenuScene
         SharedObjects.EnsureAudioManager(world, a);
         var info = SharedObjects.CreateInfoHolder(world, a);
         SharedObjects.CreateTransition(world);
+        world.Create("pointer").AddComponent<Scenery.PointerShown>();
         BuildMenu(world, a, info);
     }
 }

@@ -12,6 +12,7 @@ public static class PreGameScene
         world.Render.SkyTop = new Color(0.12f, 0.16f, 0.32f);
         world.Render.SkyBottom = new Color(0.3f, 0.42f, 0.7f);
         world.Create("Camera").AddComponent<Camera>();
+        world.Create("pointer").AddComponent<Scenery.PointerShown>();
         var canvas = world.Create("Canvas");
         world.Panel("card", new Vector2(0, 20), new Vector2(1120, 520), new Color(0.05f, 0.06f, 0.12f, 0.8f), canvas, roundness: 0.12f);
         world.Text("title", "HOW TO PLAY", new Vector2(0, 220), 64, new Color(1f, 0.85f, 0.3f), canvas);
