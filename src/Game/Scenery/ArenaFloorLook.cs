@@ -1,17 +1,18 @@
 using BackKick.Engine;
-using BackKick.Game.Scenes;
 
 namespace BackKick.Game.Scenery;
 
-/// <summary>Dresses the pitch in the chosen mode's floor picture (grass, ice, lane wood, felt).</summary>
+/// <summary>Dresses the arena floor for the chosen mode: grass, ice, the cricket field's grass, hall boards, felt.</summary>
 public sealed class ArenaFloorLook : Component
 {
+    /// <summary>The floor's material per mode (index = mode).</summary>
+    public Material[] looks = [];
+
     protected override void Start()
     {
-        var info = World.InfoHolder();
         var renderer = GameObject.GetComponent<MeshRenderer>();
-        var textures = GameAssets.Of(World).FloorTextures;
-        if (info == null || renderer?.Material == null || info.mode < 0 || info.mode >= textures.Length) return;
-        renderer.Material.MainTexture = textures[info.mode];
+        int mode = ShownInModes.ModeOf(World);
+        if (renderer == null || mode >= looks.Length) return;
+        renderer.Material = looks[mode];
     }
 }

@@ -23,7 +23,11 @@ public sealed partial class GameAssets
     public Mesh Disc { get; } = MeshFactory.Cylinder(0.5f, 1f, 32, "disc");
     public Mesh Cube { get; } = MeshFactory.Cube("cube");
     public Mesh Quad { get; } = MeshFactory.Plane(1f, 1f, name: "quad");
-    public Material ShadowMaterial { get; } = new("shadow", new Color(0, 0, 0, 0.5f), Scenery.BlobShadow.SoftDisc()) { Transparent = true, Unlit = true };
+    /// <summary>The soft blob under players, balls and coins: black, drawn see-through and unlit.</summary>
+    public Material ShadowMaterial { get; } = new("shadow", new Color(1, 1, 1, 0.55f), GameTextures.BlobShadow()) { Transparent = true, Unlit = true };
+    /// <summary>The players' models in the team colours (vertex-coloured: draw with a white material).</summary>
+    public CharacterModel BlueCharacter { get; } = GameMeshes.Character(Blue);
+    public CharacterModel RedCharacter { get; } = GameMeshes.Character(Red);
 
     /// <summary>Index 0 the round ball, index 1 the flat disc.</summary>
     public Mesh[] BallMeshes { get; }
@@ -31,7 +35,10 @@ public sealed partial class GameAssets
     public Material[] BallMaterials { get; }
     /// <summary>Coin looks: blue for player 1, red for player 2.</summary>
     public Material[] CoinMaterials { get; }
-    /// <summary>Floor picture per mode (menu model and arena look).</summary>
+    /// <summary>
+    /// Floor picture per mode (menu model and arena look): grass, ice, the cricket field, wooden
+    /// boards, felt. Each repeat is sized for the arena's 36 × 24 field.
+    /// </summary>
     public Texture[] FloorTextures { get; }
     /// <summary>Arena tint per mode.</summary>
     public Color[] ArenaTints { get; } =
@@ -55,7 +62,7 @@ public sealed partial class GameAssets
         FloorTextures = CreateFloorTextures();
         BallMaterials =
         [
-            new Material("soccer ball", Color.White, TextureFactory.Checker(64, 32, Color.White, new Color(0.1f, 0.1f, 0.12f), 8, 4, "soccer ball")),
+            new Material("soccer ball", Color.White, FootballCover()),
             new Material("puck", new Color(0.12f, 0.12f, 0.14f)),
             new Material("cricket ball", new Color(0.75f, 0.1f, 0.1f), TextureFactory.Stripes(64, 32, new Color(0.75f, 0.12f, 0.1f), Color.White, 16, vertical: true, "seam")),
             new Material("bowling ball", new Color(0.35f, 0.2f, 0.75f), TextureFactory.Noise(64, 64, new Color(0.3f, 0.15f, 0.7f), new Color(0.55f, 0.35f, 0.95f), 7, 6, "marble")),
@@ -73,17 +80,10 @@ public sealed partial class GameAssets
 
     private static Texture[] CreateFloorTextures()
     {
-        var grass = TextureFactory.Stripes(256, 256, new Color(0.27f, 0.62f, 0.25f), new Color(0.33f, 0.7f, 0.3f), 8, vertical: true, "grass");
-        grass.Tiling = new Vector2(3, 2);
-        var ice = TextureFactory.Noise(256, 256, new Color(0.85f, 0.93f, 1f), new Color(0.95f, 0.98f, 1f), 3, 16, "ice");
-        ice.Tiling = new Vector2(3, 2);
-        var pitch = TextureFactory.Stripes(256, 256, new Color(0.42f, 0.66f, 0.3f), new Color(0.5f, 0.72f, 0.36f), 6, vertical: false, "cricket grass");
-        pitch.Tiling = new Vector2(3, 2);
-        var wood = TextureFactory.Stripes(256, 256, new Color(0.86f, 0.68f, 0.45f), new Color(0.8f, 0.6f, 0.38f), 12, vertical: true, "wood");
-        wood.Tiling = new Vector2(4, 3);
-        var felt = TextureFactory.Noise(256, 256, new Color(0.28f, 0.16f, 0.45f), new Color(0.36f, 0.22f, 0.55f), 5, 32, "felt");
-        felt.Tiling = new Vector2(3, 2);
-        return [grass, ice, pitch, wood, felt];
+        // The lane boards, repeated much more often, make a sports-hall floor of narrow planks.
+        var boards = GameTextures.LaneWood();
+        boards.Tiling = new Vector2(9, 6);
+        return [GameTextures.Grass(), GameTextures.Ice(), GameTextures.CricketPitch(), boards, GameTextures.Felt()];
     }
 
     /// <summary>The ball a player gets at its back in cricket, bowling and coin dozer.</summary>

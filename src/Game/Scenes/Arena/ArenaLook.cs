@@ -2,41 +2,43 @@ using BackKick.Engine;
 
 namespace BackKick.Game.Scenes.Arena;
 
-/// <summary>The arena's materials, made per scene build from the shared textures.</summary>
+/// <summary>The arena's materials, made per scene build from the world's shared pictures.</summary>
 public sealed class ArenaLook
 {
-    public readonly Material Pitch, Ground, Lines, Wall, Board, Post, NetMesh, Stand, Crowd, Roof;
-    public readonly Material BlueTeam, RedTeam, BlueDark, RedDark, Eye, Pupil;
-    public readonly Material Wood, Stump, Bail, Base, Lane, Pin, PinStripe, Table, Pusher, Metal, Pit;
+    /// <summary>White: draws vertex-coloured meshes (characters, frames, pins, boards) in their own colours.</summary>
+    public readonly Material Painted;
+    public readonly Material Ground, CricketField, Adverts, Net, Stand, Crowd, Lamps;
+    /// <summary>The floor (field and run-off) per mode.</summary>
+    public readonly Material[] Floors;
+    public readonly Material Base, Lane, Table, Cabinet, Chrome, Acrylic, Pusher, Pit;
 
     public ArenaLook(GameAssets a)
     {
-        Pitch = new Material("pitch", Color.White, a.FloorTextures[0]);
-        Ground = new Material("ground", new Color(0.38f, 0.4f, 0.44f));
-        Lines = new Material("lines", new Color(1, 1, 1, 0.9f)) { Unlit = true };
-        Wall = new Material("wall", new Color(0.92f, 0.92f, 0.95f));
-        Board = new Material("board", Color.White, TextureFactory.Stripes(256, 32, new Color(0.1f, 0.35f, 0.9f), new Color(1f, 0.8f, 0.1f), 6, vertical: true, "boards"));
-        Post = new Material("post", new Color(0.97f, 0.97f, 0.97f));
-        NetMesh = new Material("net", new Color(1, 1, 1, 0.35f), TextureFactory.Checker(64, 64, new Color(1, 1, 1, 0.9f), new Color(1, 1, 1, 0.05f), 16, 16, "net")) { Transparent = true };
-        Stand = new Material("stand", new Color(0.55f, 0.58f, 0.66f));
-        Crowd = new Material("crowd", Color.White, TextureFactory.Noise(256, 64, new Color(0.9f, 0.3f, 0.3f), new Color(0.25f, 0.4f, 0.95f), 11, 64, "crowd"));
-        Roof = new Material("roof", new Color(0.3f, 0.32f, 0.38f));
-        BlueTeam = new Material("blue team", GameAssets.Blue);
-        RedTeam = new Material("red team", GameAssets.Red);
-        BlueDark = new Material("blue dark", new Color(0.08f, 0.2f, 0.55f));
-        RedDark = new Material("red dark", new Color(0.55f, 0.08f, 0.08f));
-        Eye = new Material("eye", Color.White);
-        Pupil = new Material("pupil", new Color(0.05f, 0.05f, 0.08f));
-        Wood = new Material("wood", Color.White, a.FloorTextures[3]);
-        Stump = new Material("stump", new Color(0.95f, 0.88f, 0.7f));
-        Bail = new Material("bail", new Color(0.85f, 0.72f, 0.5f));
-        Base = new Material("wicket base", new Color(0.75f, 0.7f, 0.55f));
-        Lane = new Material("lane", Color.White, a.FloorTextures[3]);
-        Pin = new Material("pin", new Color(0.98f, 0.98f, 0.96f));
-        PinStripe = new Material("pin stripe", new Color(0.85f, 0.1f, 0.1f));
-        Table = new Material("table", Color.White, a.FloorTextures[4]);
-        Pusher = new Material("pusher", new Color(0.85f, 0.75f, 0.25f));
-        Metal = new Material("metal", new Color(0.6f, 0.62f, 0.68f));
-        Pit = new Material("pit", new Color(0.1f, 0.08f, 0.12f));
+        var parts = a.Arena;
+        Painted = new Material("painted", Color.White);
+        Ground = new Material("ground", new Color(0.4f, 0.42f, 0.47f));
+        Floors =
+        [
+            new Material("grass", Color.White, a.FloorTextures[0]),
+            new Material("ice", new Color(0.86f, 0.9f, 0.95f), a.FloorTextures[1]),
+            // The cricket picture covers the field; the run-off round it is the same mown grass.
+            new Material("outfield", Color.White, a.FloorTextures[0]),
+            new Material("hall boards", new Color(0.72f, 0.56f, 0.42f), a.FloorTextures[3]),
+            new Material("felt", Color.White, a.FloorTextures[4]) { Emission = 0.1f },
+        ];
+        CricketField = new Material("cricket field", Color.White, a.FloorTextures[2]);
+        Adverts = new Material("adverts", Color.White, parts.Adverts) { Emission = 0.12f };
+        Net = new Material("net", new Color(1f, 1f, 1f, 0.9f), parts.Net) { Transparent = true };
+        Stand = new Material("stand", new Color(0.62f, 0.7f, 0.95f));
+        Crowd = new Material("crowd", new Color(0.9f, 0.9f, 0.94f), parts.Crowd) { Emission = 0.1f };
+        Lamps = new Material("lamps", new Color(1f, 0.97f, 0.85f)) { Unlit = true };
+        Base = new Material("wicket base", new Color(0.82f, 0.76f, 0.58f));
+        Lane = new Material("lane", Color.White, parts.Lane) { Emission = 0.08f };
+        Table = new Material("dozer felt", Color.White, parts.TableFelt) { Emission = 0.25f };
+        Cabinet = new Material("dozer cabinet", new Color(0.8f, 0.14f, 0.2f));
+        Chrome = new Material("chrome", new Color(0.82f, 0.84f, 0.9f)) { Emission = 0.1f };
+        Acrylic = new Material("acrylic", new Color(0.75f, 0.9f, 1f, 0.32f));
+        Pusher = new Material("pusher", new Color(1f, 0.8f, 0.25f));
+        Pit = new Material("pit", new Color(0.06f, 0.05f, 0.08f));
     }
 }

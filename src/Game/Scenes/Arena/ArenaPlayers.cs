@@ -17,6 +17,9 @@ public static class ArenaPlayers
 
     public const float BodyMass = 12f;
 
+    /// <summary>The over-shoulder camera's start position in its rig (CameraCollision keeps its direction).</summary>
+    public static readonly Vector3 CameraOffset = new(0, 1.6f, -6f);
+
     public static GameObject Build(World world, GameAssets a, ArenaLook look, Seat seat)
     {
         var player = world.Create(seat.Name);
@@ -68,32 +71,24 @@ public static class ArenaPlayers
         return player;
     }
 
+    /// <summary>
+    /// "model" (turned by the tank controls to lean on slopes) holds the character's body and its
+    /// four legs, each a child of its own at a hip point so that <see cref="ModelBob"/> swings it.
+    /// </summary>
     private static GameObject BuildModel(World world, GameAssets a, ArenaLook look, GameObject player, bool blue)
     {
-        var team = blue ? look.BlueTeam : look.RedTeam;
-        var dark = blue ? look.BlueDark : look.RedDark;
+        var character = blue ? a.BlueCharacter : a.RedCharacter;
         var model = world.Create("model", player);
-        var body = world.Prop("body", a.Ball, team, new Vector3(0, 0.05f, 0), model, new Vector3(0.95f, 0.62f, 1.05f));
-        world.Prop("head", a.Ball, team, new Vector3(0, 0.42f, 0.28f), body, new Vector3(0.55f, 0.75f, 0.5f));
-        foreach (float x in new[] { -0.12f, 0.12f })
-        {
-            var eye = world.Prop("eye", a.Ball, look.Eye, new Vector3(x, 0.52f, 0.5f), body, new Vector3(0.16f, 0.26f, 0.1f));
-            world.Prop("pupil", a.Ball, look.Pupil, new Vector3(0, 0, 0.35f), eye, new Vector3(0.55f, 0.55f, 0.5f));
-        }
-        world.Prop("stripe", a.Cube, dark, new Vector3(0, 0.1f, 0), body, new Vector3(1.02f, 0.25f, 1.02f));
-        var legList = new List<GameObject>();
-        foreach (var (x, z) in new[] { (-0.28f, 0.28f), (0.28f, 0.28f), (-0.28f, -0.3f), (0.28f, -0.3f) })
-        {
-            var leg = world.Create("leg", model);
-            leg.LocalPosition = new Vector3(x, -0.2f, z);
-            world.Prop("leg look", a.Cube, dark, new Vector3(0, -0.12f, 0), leg, new Vector3(0.16f, 0.36f, 0.16f));
-            world.Prop("foot", a.Ball, dark, new Vector3(0, -0.28f, 0.04f), leg, new Vector3(0.22f, 0.1f, 0.28f));
-            legList.Add(leg);
-        }
+        var body = world.Prop("body", character.Body, look.Painted, Vector3.Zero, model);
+        var legs = new GameObject[character.Hips.Count];
+        for (int i = 0; i < legs.Length; i++)
+            legs[i] = world.Prop("leg", character.Leg, look.Painted, character.Hips[i], model);
         var bob = model.AddComponent<ModelBob>();
         bob.animator = player.GetComponent<Animator>();
         bob.body = body;
-        bob.legs = legList.ToArray();
+        // Front left, front right, back left, back right: ModelBob swings even and odd legs in
+        // opposite phase, so diagonal legs step together.
+        bob.legs = [legs[0], legs[1], legs[3], legs[2]];
         return model;
     }
 
@@ -105,17 +100,19 @@ public static class ArenaPlayers
         rig.LocalPosition = anchor.LocalPosition;
         var cam = world.Create(seat.Prefix + " camera", rig);
         cam.Layer = Layers.IgnoreRaycast;
-        cam.LocalPosition = new Vector3(0, 1.2f, -4.2f);
+        // Up and back along the rig's view: the own character sits low in the half, small enough
+        // that the ball and the field ahead stay in view.
+        cam.LocalPosition = CameraOffset;
         var camera = cam.AddComponent<Camera>();
         camera.Viewport = seat.Viewport;
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = 65f;
         camera.Depth = seat.Number;
         var box = cam.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(0.4f);
         box.Enabled = false; // kept behind the camera for its position only; it takes no part in physics
         var collision = cam.AddComponent<CameraCollision>();
-        collision.maxDistance = 4.4f;
+        collision.maxDistance = CameraOffset.Length();
         collision.minDistance = 1f;
         collision.mainCam = box;
         var follow = rig.AddComponent<CameraFollow>();

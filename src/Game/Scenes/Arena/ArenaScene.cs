@@ -22,14 +22,14 @@ public static class ArenaScene
 
         ArenaField.Build(world, assets, look);
         var ui = ArenaUi.Build(world, look);
-        ArenaField.BuildGoals(world, assets, look, ui.GoalBanner);
+        ArenaGoals.Build(world, assets, look, ui.GoalBanner);
         var ball = ArenaBall.Build(world, assets);
         ui.CountDown.ball = ball;
         var p1 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.One);
         var p2 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.Two);
         ArenaProps.BuildWickets(world, assets, look, ui.GoalBanner);
         ArenaProps.BuildBowlingPins(world, assets, look);
-        ArenaProps.BuildCoinDozer(world, assets, look);
+        ArenaDozer.Build(world, assets, look);
         var fieldCam = BuildFieldCamera(world);
         ui.Board.fieldCam = fieldCam;
         ui.Board.p1 = p1;
@@ -37,15 +37,21 @@ public static class ArenaScene
         ArenaUi.BuildTouchControls(world, p1, p2);
     }
 
-    /// <summary>"Controller" is the field camera's pivot; coin dozer turns it half round.</summary>
+    /// <summary>
+    /// "Controller" is the field camera's pivot; coin dozer turns it half round. The camera looks
+    /// down over one long side at a point just past the centre, so that the whole arena from end
+    /// wall to end wall (x ±24.5) fits across the screen and the near boards stay above its bottom edge.
+    /// </summary>
     private static GameObject BuildFieldCamera(World world)
     {
+        const float pitch = 58f, distance = 48.2f, aimZ = 1f;
         var pivot = world.Create(Names.Controller);
         var cam = world.Create("Field Camera", pivot);
-        cam.LocalPosition = new Vector3(0, 25f, -22f);
-        cam.LocalRotation = MathUtil.Euler(47f, 0f, 0f);
+        float rad = pitch * MathUtil.Deg2Rad;
+        cam.LocalPosition = new Vector3(0, distance * MathF.Sin(rad), aimZ - distance * MathF.Cos(rad));
+        cam.LocalRotation = MathUtil.Euler(pitch, 0f, 0f);
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 52f;
+        camera.FieldOfView = 40f;
         camera.Depth = 10;
         camera.FarClip = 300f;
         return cam;
