@@ -5,7 +5,7 @@ namespace BackKick.Engine;
 /// is stable), runs creation after a scene or template has been built, start-up before the
 /// first per-frame step, and destruction at the end of the frame.
 /// </summary>
-public sealed class Lifecycle
+public sealed partial class Lifecycle
 {
     private readonly World _game;
     private readonly List<Component> _fixed = new();
@@ -166,105 +166,5 @@ public sealed class Lifecycle
                 case StepMask.OnGUI: c.OnGUI(); break;
             }
         }
-    }
-
-    // ---- destruction -----------------------------------------------------------
-
-    internal void RequestDestroy(GameObject obj, float delay)
-    {
-        if (obj.IsDestroyed) return;
-        if (delay > 0f)
-        {
-            _delayedDestroys.Add((obj, _game.Clock.Time + delay));
-            return;
-        }
-        if (obj.destroyRequested) return;
-        obj.destroyRequested = true;
-        _destroyQueue.Add(obj);
-    }
-
-    /// <summary>Frame step 10: destructions requested this frame (and delayed ones now due) take effect.</summary>
-    internal void ProcessDestroys()
-    {
-        double now = _game.Clock.Time;
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (obj, due) = _delayedDestroys[i];
-            if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
-            if (now + 1e-9 >= due)
-            {
-                _delayedDestroys.RemoveAt(i);
-                RequestDestroy(obj, 0f);
-            }
-        }
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
-        _destroyQueue.Clear();
-        if (_listsDirty) Compact();
-        // Pooled only now, after the step lists have let go of the old components.
-        for (int i = 0; i < _toRecycle.Count; i++) _toRecycle[i].recycleTemplate!.pool.Push(_toRecycle[i]);
-        _toRecycle.Clear();
-    }
-
-    /// <summary>Destroys an object and its descendants at once (scene loads use this).</summary>
-    internal void DestroyNow(GameObject obj)
-    {
-        if (obj.IsDestroyed) return;
-        var children = obj.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i]);
-        var list = obj.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.enabledCalled) { c.enabledCalled = false; c.OnDisable(); }
-        }
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.awoken && (c.steps & StepMask.OnDestroy) != 0) c.OnDestroy();
-            c.isDestroyed = true;
-            _game.Objects.UnregisterComponent(c);
-        }
-        _game.Objects.Unregister(obj);
-        obj.activationEpoch++;
-        obj.IsDestroyed = true;
-        obj.Parent?.DetachChildForDestroy(obj);
-        _listsDirty = true;
-        if (obj.recycleTemplate != null && obj.Parent == null && obj.Children.Count == 0) _toRecycle.Add(obj);
-    }
-
-    /// <summary>Brings a recycled object back as if newly built (inside a construction block).</summary>
-    internal GameObject Revive(GameObject obj)
-    {
-        obj.ReviveForReuse();
-        _game.Objects.Register(obj);
-        var list = obj.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            c.isDestroyed = false;
-            c.started = c.awoken = c.enabledCalled = c.startQueued = false;
-            _game.Objects.RegisterComponent(c);
-            AddToStepLists(c);
-            _pendingAwake.Add(c);
-        }
-        return obj;
-    }
-
-    private void AddToStepLists(Component c)
-    {
-        if ((c.steps & StepMask.FixedUpdate) != 0) _fixed.Add(c);
-        if ((c.steps & StepMask.Update) != 0) _update.Add(c);
-        if ((c.steps & StepMask.LateUpdate) != 0) _late.Add(c);
-        if ((c.steps & StepMask.OnGUI) != 0) _gui.Add(c);
-    }
-
-    private void Compact()
-    {
-        _listsDirty = false;
-        _fixed.RemoveAll(static c => c.isDestroyed);
-        _update.RemoveAll(static c => c.isDestroyed);
-        _late.RemoveAll(static c => c.isDestroyed);
-        _gui.RemoveAll(static c => c.isDestroyed);
-        _pendingStart.RemoveAll(static c => c.isDestroyed);
     }
 }
