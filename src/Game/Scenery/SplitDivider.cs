@@ -2,13 +2,34 @@ using BackKick.Engine;
 
 namespace BackKick.Game.Scenery;
 
-/// <summary>The bar between the two halves: shown only while the players' own cameras split the screen.</summary>
+/// <summary>
+/// The bar between the two halves: shown only while the players' own cameras split the screen
+/// (over the shoulder or on the phone), and hidden on the desktop while one player's camera has
+/// the screen to itself.
+/// </summary>
 public sealed class SplitDivider : Component
 {
+    /// <summary>The players' own cameras; left empty, the bar depends on the view alone.</summary>
+    public GameObject[] cameras = [];
+    private bool _split;
+
     protected override void Start()
     {
         var info = World.InfoHolder();
-        bool split = info?.cameraMode == Names.OverShoulderView || World.Device.IsAndroid;
-        if (!split) GameObject.SetActive(false);
+        _split = info?.cameraMode == Names.OverShoulderView || World.Device.IsAndroid;
+        if (!_split) GameObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        var panel = GameObject.GetComponent<UIPanel>();
+        if (panel == null) return;
+        bool both = World.Device.IsAndroid;
+        if (!both)
+        {
+            both = true;
+            foreach (var cam in cameras) both &= cam.IsAlive() && cam.ActiveInHierarchy;
+        }
+        if (panel.Enabled != both) panel.Enabled = both;
     }
 }

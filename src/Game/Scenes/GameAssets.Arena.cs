@@ -31,7 +31,6 @@ public sealed class ArenaParts
     public readonly Texture Crowd = GameTextures.Crowd();
     public readonly Texture Net = GameTextures.Net();
     public readonly Texture Lane = GameTextures.LaneWood();
-    public readonly Texture TableFelt = GameTextures.Felt();
     /// <summary>The advert strip; board meshes repeat it by their own UVs (one picture per <see cref="ArenaMeshes.AdvertRepeat"/> units).</summary>
     public readonly Texture Adverts;
     /// <summary>Every field (36 × 24) plus its run-off to the end walls (48 × 24), in the floor pictures' repeat.</summary>

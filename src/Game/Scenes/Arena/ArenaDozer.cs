@@ -11,12 +11,12 @@ public static class ArenaDozer
         const float top = 1f, front = 15.5f, back = 20f, halfZ = 4f;
         var dozer = world.Create(Names.CoinDozer);
         float midX = (front + back) / 2, length = back - front;
-        // An arcade cabinet: red body, felt top, chrome trim along the front edge.
+        // An arcade cabinet: red body, a bright steel playfield, chrome trim along the front edge.
         var table = world.SolidBox("dozer table", new Vector3(midX, top / 2, 0), new Vector3(length, top, 2 * halfZ), null, a, dozer);
         world.Prop("cabinet", a.Cube, look.Cabinet, new Vector3(0, -0.01f, 0), table, new Vector3(length - 0.02f, top - 0.02f, 2 * halfZ - 0.02f));
-        world.Prop("felt", a.Quad, look.Table, new Vector3(0, top / 2 + 0.003f, 0), table, new Vector3(length, 1f, 2 * halfZ));
+        world.Prop("playfield", a.Quad, look.Table, new Vector3(0, top / 2 + 0.003f, 0), table, new Vector3(length, 1f, 2 * halfZ));
         world.Prop("front trim", a.Cube, look.Chrome, new Vector3(-length / 2 + 0.03f, top / 2 - 0.08f, 0), table, new Vector3(0.08f, 0.16f, 2 * halfZ + 0.02f));
-        var backWall = world.SolidBox("dozer back wall", new Vector3(back + 0.25f, top + 1f, 0), new Vector3(0.5f, 2f, 2 * halfZ + 1f), look.Chrome, a, dozer);
+        var backWall = world.SolidBox("dozer back wall", new Vector3(back + 0.25f, top + 1f, 0), new Vector3(0.5f, 2f, 2 * halfZ + 1f), look.Graphite, a, dozer);
         world.Prop("marquee", a.Cube, look.Cabinet, new Vector3(0, 1.25f, 0), backWall, new Vector3(0.5f, 0.5f, 2 * halfZ + 1f));
         world.Prop("marquee lights", a.Cube, look.Lamps, new Vector3(-0.26f, 1.25f, 0), backWall, new Vector3(0.02f, 0.2f, 2 * halfZ));
         foreach (float side in new[] { -1f, 1f })

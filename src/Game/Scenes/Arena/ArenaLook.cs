@@ -10,7 +10,7 @@ public sealed class ArenaLook
     public readonly Material Ground, CricketField, Adverts, Net, Stand, Crowd, Lamps;
     /// <summary>The floor (field and run-off) per mode.</summary>
     public readonly Material[] Floors;
-    public readonly Material Base, Lane, Table, Cabinet, Chrome, Acrylic, Pusher, Pit;
+    public readonly Material Base, Lane, Table, Graphite, Cabinet, Chrome, Acrylic, Pusher, Pit;
 
     public ArenaLook(GameAssets a)
     {
@@ -29,16 +29,17 @@ public sealed class ArenaLook
         CricketField = new Material("cricket field", Color.White, a.FloorTextures[2]);
         Adverts = new Material("adverts", Color.White, parts.Adverts) { Emission = 0.12f };
         Net = new Material("net", new Color(1f, 1f, 1f, 0.9f), parts.Net) { Transparent = true };
-        Stand = new Material("stand", new Color(0.62f, 0.7f, 0.95f));
-        Crowd = new Material("crowd", new Color(0.9f, 0.9f, 0.94f), parts.Crowd) { Emission = 0.1f };
+        Stand = new Material("stand", new Color(0.52f, 0.58f, 0.8f));
+        Crowd = new Material("crowd", new Color(0.78f, 0.78f, 0.84f), parts.Crowd) { Emission = 0.06f };
         Lamps = new Material("lamps", new Color(1f, 0.97f, 0.85f)) { Unlit = true };
         Base = new Material("wicket base", new Color(0.82f, 0.76f, 0.58f));
         Lane = new Material("lane", Color.White, parts.Lane) { Emission = 0.08f };
-        Table = new Material("dozer felt", Color.White, parts.TableFelt) { Emission = 0.25f };
+        Table = new Material("playfield", new Color(0.5f, 0.53f, 0.6f));
+        Graphite = new Material("graphite", new Color(0.24f, 0.26f, 0.32f));
         Cabinet = new Material("dozer cabinet", new Color(0.8f, 0.14f, 0.2f));
         Chrome = new Material("chrome", new Color(0.82f, 0.84f, 0.9f)) { Emission = 0.1f };
         Acrylic = new Material("acrylic", new Color(0.75f, 0.9f, 1f, 0.32f));
-        Pusher = new Material("pusher", new Color(1f, 0.8f, 0.25f));
+        Pusher = new Material("pusher", new Color(0.95f, 0.74f, 0.32f));
         Pit = new Material("pit", new Color(0.06f, 0.05f, 0.08f));
     }
 }

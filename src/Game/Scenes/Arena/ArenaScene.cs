@@ -1,5 +1,7 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Cameras;
+using BackKick.Game.Scenery;
 
 namespace BackKick.Game.Scenes.Arena;
 
@@ -31,11 +33,28 @@ public static class ArenaScene
         ArenaProps.BuildBowlingPins(world, assets, look);
         ArenaDozer.Build(world, assets, look);
         var fieldCam = BuildFieldCamera(world);
+        LinkCameras(fieldCam, p1, p2, ui.Divider);
         ui.Board.fieldCam = fieldCam;
         ui.Board.p1 = p1;
         ui.Board.p2 = p2;
         ArenaUi.BuildTouchControls(world, p1, p2);
     }
+
+    /// <summary>
+    /// The players' own cameras: off while the field camera covers them, each taking the whole
+    /// screen while the other is away (desktop), with the split bar only between two of them.
+    /// </summary>
+    private static void LinkCameras(GameObject fieldCam, GameObject p1, GameObject p2, SplitDivider divider)
+    {
+        GameObject[] cams = [OwnCamera(p1), OwnCamera(p2)];
+        var cover = fieldCam.Parent!.AddComponent<FieldCameraCover>();
+        cover.fieldCamera = fieldCam;
+        cover.covered = cams;
+        for (int i = 0; i < 2; i++) cams[i].AddComponent<SoloView>().partner = cams[1 - i];
+        divider.cameras = cams;
+    }
+
+    private static GameObject OwnCamera(GameObject player) => player.GetComponentInChildren<CameraFollow>()!.CameraObj!;
 
     /// <summary>
     /// "Controller" is the field camera's pivot; coin dozer turns it half round. The camera looks

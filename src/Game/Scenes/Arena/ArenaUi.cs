@@ -10,7 +10,7 @@ namespace BackKick.Game.Scenes.Arena;
 /// <summary>"Sport UI" (scores and clock), "CountDown", the banner "Goal ui", the split-screen divider and the phone's touch buttons.</summary>
 public static class ArenaUi
 {
-    public sealed record Parts(UIUpdate Board, CountDown CountDown, GameObject GoalBanner);
+    public sealed record Parts(UIUpdate Board, CountDown CountDown, GameObject GoalBanner, SplitDivider Divider);
 
     /// <summary>Where the banner strip starts (off-screen right); it scrolls to the same distance left.</summary>
     public const float StripStartX = 1300f;
@@ -26,7 +26,7 @@ public static class ArenaUi
         world.Text("blue label", "BLUE", new Vector2(-95, 318), 26, new Color(0.55f, 0.75f, 1f), sport);
         world.Text("red label", "RED", new Vector2(95, 318), 26, new Color(1f, 0.6f, 0.55f), sport);
         var divider = world.Panel("split divider", Vector2.Zero, new Vector2(8, 720), new Color(0.04f, 0.04f, 0.06f, 1f), sport, layer: -1);
-        divider.GameObject.AddComponent<SplitDivider>();
+        var split = divider.GameObject.AddComponent<SplitDivider>();
 
         var countObj = world.Create(Names.CountDown);
         countObj.LocalPosition = new Vector3(0, 40, 0);
@@ -57,7 +57,7 @@ public static class ArenaUi
         board.GoalScroll = banner;
         board.goalText = goalText.GameObject;
         board.winnerText = winnerText.GameObject;
-        return new Parts(board, countDown, banner);
+        return new Parts(board, countDown, banner, split);
     }
 
     /// <summary>Phone layout only: drive, turn and shoot buttons for each player at its own edge.</summary>
