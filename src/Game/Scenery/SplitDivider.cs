@@ -4,8 +4,8 @@ namespace BackKick.Game.Scenery;
 
 /// <summary>
 /// The bar between the two halves: shown only while the players' own cameras split the screen
-/// (over the shoulder or on the phone), and hidden on the desktop while one player's camera has
-/// the screen to itself.
+/// (the over-shoulder view, on the desktop and the phone alike; the birds-eye field camera fills
+/// the whole screen), and hidden on the desktop while one player's camera has the screen to itself.
 /// </summary>
 public sealed class SplitDivider : Component
 {
@@ -16,7 +16,7 @@ public sealed class SplitDivider : Component
     protected override void Start()
     {
         var info = World.InfoHolder();
-        _split = info?.cameraMode == Names.OverShoulderView || World.Device.IsAndroid;
+        _split = info?.cameraMode == Names.OverShoulderView;
         if (!_split) GameObject.SetActive(false);
     }
 
