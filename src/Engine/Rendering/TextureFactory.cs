@@ -4,7 +4,7 @@ namespace BackKick.Engine;
 /// Pictures made in code (RGBA8, first row at the top). Every one is deterministic: the same
 /// arguments give the same pixels in every process.
 /// </summary>
-public static class TextureFactory
+public static partial class TextureFactory
 {
     /// <summary>One colour (a plain material that still wants a texture).</summary>
     public static Texture Solid(Color color, int size = 4, string name = "Solid")
