@@ -10,13 +10,7 @@ public class LookSwitchTests
 {
     private static (World world, HeadlessHost host) Arena(int mode, string view, Platform platform = Platform.Desktop)
     {
-        var world = new World(1);
-        world.Device.Platform = platform;
-        BackKickGame.Install(world, new SessionOptions());
-        world.Scenes.LoadNow(Names.MainMenuScene);
-        var host = new HeadlessHost(world);
-        host.RunFrames(2);
-        var record = world.Find<InfoHolder>(Names.InfoHolder)!;
+        var (world, host, _, record) = Flow.FlowRig.FromMenu(platform);
         (record.mode, record.cameraMode, record.amountOfTime) = (mode, view, 1);
         world.Scenes.Load(Names.ArenaScene);
         host.RunFrames(3);

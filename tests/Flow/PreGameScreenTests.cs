@@ -10,14 +10,8 @@ public class PreGameScreenTests
     /// <summary>The real pre-game scene, reached from the menu with the record set to a mode.</summary>
     private static (World world, HeadlessHost host, ScriptedInput script) Open(int mode, bool holdShootFromStart = false)
     {
-        var world = new World(1);
-        BackKickGame.Install(world, new SessionOptions());
-        world.Scenes.LoadNow(Names.MainMenuScene);
-        var host = new HeadlessHost(world);
-        var script = new ScriptedInput();
-        world.Input.Sources.Add(script);
-        host.RunFrames(2);
-        world.Find<InfoHolder>(Names.InfoHolder)!.mode = mode;
+        var (world, host, script, record) = FlowRig.FromMenu();
+        record.mode = mode;
         if (holdShootFromStart) script.Press("p2Shoot", 1000);
         world.Scenes.Load(Names.PreGameScene);
         host.Step();

@@ -14,14 +14,8 @@ public class SceneRequestTests
     [Fact]
     public void Holding_shoot_through_the_pre_game_screen_builds_the_arena_once_and_sets_it_up()
     {
-        var world = new World(1);
-        BackKickGame.Install(world, new SessionOptions());
-        world.Scenes.LoadNow(Names.MainMenuScene);
-        var host = new HeadlessHost(world);
-        var script = new ScriptedInput();
-        world.Input.Sources.Add(script);
-        host.RunFrames(2);
-        world.Find<InfoHolder>(Names.InfoHolder)!.mode = 1;
+        var (world, host, script, record) = FlowRig.FromMenu();
+        record.mode = 1;
         world.Scenes.Load(Names.PreGameScene);
         script.Press("p1Shoot", 400);
         Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 300));
@@ -34,12 +28,7 @@ public class SceneRequestTests
     [Fact]
     public void The_final_banner_asks_for_the_menu_once_the_menu_loads_once()
     {
-        var world = new World(1);
-        BackKickGame.Install(world, new SessionOptions());
-        world.Scenes.LoadNow(Names.MainMenuScene);
-        var host = new HeadlessHost(world);
-        host.RunFrames(2);
-        var record = world.Find<InfoHolder>(Names.InfoHolder)!;
+        var (world, host, _, record) = FlowRig.FromMenu();
         record.amountOfTime = 0; // the match ends in its first frame
         world.Scenes.Load(Names.ArenaScene);
         Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneName == Names.MainMenuScene, 2000));
