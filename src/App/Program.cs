@@ -47,13 +47,7 @@ if (options.Headless)
     while (host.Frame < limit && !game.Device.QuitRequested) host.Step();
     exitCode = 0;
 }
-else
-{
-    var window = new WindowHost(game, loop, new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
-    game.Scenes.LoadNow(session.FirstScene);
-    wall.Restart();
-    exitCode = window.Run();
-}
+else exitCode = RunInWindow();
 wall.Stop();
 
 if (options.Stats)
@@ -69,3 +63,13 @@ if (options.Stats)
     Console.WriteLine(line);
 }
 return exitCode;
+
+// Kept out of line so that a headless run never loads the window host's assemblies.
+[System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+int RunInWindow()
+{
+    var window = new WindowHost(game, loop, new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
+    game.Scenes.LoadNow(session.FirstScene);
+    wall.Restart();
+    return window.Run();
+}
