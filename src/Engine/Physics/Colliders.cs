@@ -73,7 +73,7 @@ public abstract class Collider : Component
     /// Describes the shape in this object's axes, scaled by <paramref name="scale"/> (the
     /// object's world scale). False when there is nothing to simulate (a mesh collider without a mesh).
     /// </summary>
-    internal abstract bool Describe(Vector3 scale, out ShapeSpec spec);
+    internal abstract bool Describe(Vector3 scale, out ShapeGeometry geometry);
 
     /// <summary>True when the geometry source changed since the shape was built (mesh swaps).</summary>
     internal virtual bool SourceChanged() => false;
@@ -97,9 +97,9 @@ public sealed class BoxCollider : Collider
         set { if (_size == value) return; _size = value; ShapeChanged(); }
     }
 
-    internal override bool Describe(Vector3 scale, out ShapeSpec spec)
+    internal override bool Describe(Vector3 scale, out ShapeGeometry geometry)
     {
-        spec = ShapeSpec.Box(Vector3.Abs(_size * scale), _center * scale);
+        geometry = ShapeGeometry.Box(Vector3.Abs(_size * scale), _center * scale);
         return true;
     }
 }
@@ -122,27 +122,27 @@ public sealed class MeshCollider : Collider
     internal override bool SourceChanged()
         => !ReferenceEquals(_mesh, built.Mesh) || !ReferenceEquals(_mesh?.Shape, built.MeshShape);
 
-    internal override bool Describe(Vector3 scale, out ShapeSpec spec)
+    internal override bool Describe(Vector3 scale, out ShapeGeometry geometry)
     {
         var shape = _mesh?.Shape;
-        if (shape == null) { spec = default; return false; }
+        if (shape == null) { geometry = default; return false; }
         Vector3 a = Vector3.Abs(scale);
         Vector3 offset = shape.Center * scale;
         switch (shape.Kind)
         {
             case ShapeKind.Sphere:
-                spec = ShapeSpec.Sphere(shape.Radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)), offset);
+                geometry = ShapeGeometry.Sphere(shape.Radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)), offset);
                 return true;
             case ShapeKind.Cylinder:
-                spec = ShapeSpec.Cylinder(shape.Radius * MathF.Max(a.X, a.Z), shape.Height * a.Y, offset);
+                geometry = ShapeGeometry.Cylinder(shape.Radius * MathF.Max(a.X, a.Z), shape.Height * a.Y, offset);
                 return true;
             case ShapeKind.Box:
-                spec = ShapeSpec.Box(Vector3.Abs(shape.Size * scale), offset);
+                geometry = ShapeGeometry.Box(Vector3.Abs(shape.Size * scale), offset);
                 return true;
             default:
                 var points = shape.Points ?? _mesh!.Vertices;
-                if (points.Length == 0) { spec = default; return false; }
-                spec = ShapeSpec.Hull(points, scale, offset);
+                if (points.Length == 0) { geometry = default; return false; }
+                geometry = ShapeGeometry.Hull(points, scale, offset);
                 return true;
         }
     }

@@ -81,12 +81,12 @@ internal sealed partial class PhysicsBody
             RelativeRotation = relRot,
             PoseStamp = ChainStamp(co),
         };
-        if (!c.Describe(scale, out var spec)) return false;
+        if (!c.Describe(scale, out var geometry)) return false;
         RigidBodyShape shape;
         Vector3 centroid;
         float volume;
         var cache = c.cachedShape;
-        if (cache.Shape != null && cache.Shape.RigidBody == null && cache.Spec.SameAs(spec))
+        if (cache.Shape != null && cache.Shape.RigidBody == null && cache.Geometry.SameAs(geometry))
         {
             // Same geometry as last time (a trigger switched, a body rebuilt): reuse the free shape.
             shape = cache.Shape;
@@ -95,8 +95,8 @@ internal sealed partial class PhysicsBody
         }
         else
         {
-            shape = spec.Create(out centroid, out volume);
-            c.cachedShape = new CachedShape(spec, shape, centroid, volume);
+            shape = geometry.Create(out centroid, out volume);
+            c.cachedShape = new CachedShape(geometry, shape, centroid, volume);
         }
         c.built.Pending = shape;
         c.built.Centroid = relPos + Vector3.Transform(centroid, relRot);

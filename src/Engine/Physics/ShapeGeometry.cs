@@ -5,10 +5,10 @@ using Jitter2.LinearMath;
 namespace BackKick.Engine;
 
 /// <summary>The last shape made for a collider, kept so the same geometry is not built twice.</summary>
-internal readonly record struct CachedShape(ShapeSpec Spec, RigidBodyShape? Shape, Vector3 Centroid, float Volume);
+internal readonly record struct CachedShape(ShapeGeometry Geometry, RigidBodyShape? Shape, Vector3 Centroid, float Volume);
 
 /// <summary>A collider's geometry in its object's axes, already scaled, before it is placed on a body.</summary>
-internal readonly struct ShapeSpec
+internal readonly struct ShapeGeometry
 {
     public enum Form : byte { Box, Sphere, Cylinder, Hull }
 
@@ -24,21 +24,21 @@ internal readonly struct ShapeSpec
     public readonly Vector3[]? Points;
     public readonly Vector3 PointScale;
 
-    private ShapeSpec(Form kind, Vector3 size, float radius, float height, Vector3 offset, Vector3[]? points, Vector3 pointScale)
+    private ShapeGeometry(Form kind, Vector3 size, float radius, float height, Vector3 offset, Vector3[]? points, Vector3 pointScale)
     {
         Kind = kind; Size = size; Radius = radius; Height = height; Offset = offset; Points = points; PointScale = pointScale;
     }
 
     /// <summary>True when both describe the same geometry (hull points compared by reference).</summary>
-    public bool SameAs(in ShapeSpec o)
+    public bool SameAs(in ShapeGeometry o)
         => Kind == o.Kind && Size == o.Size && Radius == o.Radius && Height == o.Height && Offset == o.Offset
            && ReferenceEquals(Points, o.Points) && PointScale == o.PointScale;
 
-    public static ShapeSpec Box(Vector3 size, Vector3 offset) => new(Form.Box, size, 0, 0, offset, null, default);
-    public static ShapeSpec Sphere(float radius, Vector3 offset) => new(Form.Sphere, default, radius, 0, offset, null, default);
-    public static ShapeSpec Cylinder(float radius, float height, Vector3 offset) => new(Form.Cylinder, default, radius, height, offset, null, default);
+    public static ShapeGeometry Box(Vector3 size, Vector3 offset) => new(Form.Box, size, 0, 0, offset, null, default);
+    public static ShapeGeometry Sphere(float radius, Vector3 offset) => new(Form.Sphere, default, radius, 0, offset, null, default);
+    public static ShapeGeometry Cylinder(float radius, float height, Vector3 offset) => new(Form.Cylinder, default, radius, height, offset, null, default);
     /// <summary>The hull of <paramref name="points"/> × <paramref name="scale"/> + <paramref name="offset"/>.</summary>
-    public static ShapeSpec Hull(Vector3[] points, Vector3 scale, Vector3 offset) => new(Form.Hull, default, 0, 0, offset, points, scale);
+    public static ShapeGeometry Hull(Vector3[] points, Vector3 scale, Vector3 offset) => new(Form.Hull, default, 0, 0, offset, points, scale);
 
     /// <summary>
     /// Creates the shape centred on its own centroid, with its volume and the centroid's place
