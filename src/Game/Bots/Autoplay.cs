@@ -1,5 +1,6 @@
 using BackKick.Engine;
 using BackKick.Game.GameFlow;
+using BackKick.Game.Rules;
 
 namespace BackKick.Game.Bots;
 
@@ -13,8 +14,6 @@ public sealed class Autoplay : IInputSource
 {
     /// <summary>Frames between two menu presses: longer than the menu's 0.25 s move lock.</summary>
     public const int PressGap = 20;
-
-    private static readonly string[] ModeNames = ["SOCCER", "HOCKEY", "CRICKET", "BOWLING", "COIN DOZER"];
 
     private readonly World _world;
     private readonly int _mode, _view, _minutes;
@@ -50,7 +49,7 @@ public sealed class Autoplay : IInputSource
     {
         for (int i = 0; i < _mode; i++) _menuScript.Add(("Horizontal", 1f));
         _menuScript.Add(("Vertical", -1f));
-        if (_mode != 2) for (int i = 0; i < _view; i++) _menuScript.Add(("Horizontal", 1f));
+        if (!ModeRules.Of(_mode).BirdsEyeOnly) for (int i = 0; i < _view; i++) _menuScript.Add(("Horizontal", 1f));
         _menuScript.Add(("Vertical", -1f));
         for (int i = 1; i < _minutes; i++) _menuScript.Add(("Horizontal", 1f));
         _menuScript.Add(("Vertical", -1f));
@@ -110,7 +109,7 @@ public sealed class Autoplay : IInputSource
             _inMatch = false;
             _matchesPlayed++;
             string result = _lastBlue > _lastRed ? "BLUE WINS" : _lastRed > _lastBlue ? "RED WINS" : "DRAW";
-            _matchLine?.Invoke($"match {_matchesPlayed}: mode={ModeNames[_mode]} view={_lastView} minutes={_minutes} blue={_lastBlue} red={_lastRed} result={result} frames={_sceneFrames}");
+            _matchLine?.Invoke($"match {_matchesPlayed}: mode={GameModes.Names[_mode]} view={_lastView} minutes={_minutes} blue={_lastBlue} red={_lastRed} result={result} frames={_sceneFrames}");
         }
         _blue.Feed(frame, input);
         _red.Feed(frame, input);

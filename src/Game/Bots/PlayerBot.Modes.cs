@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Rules;
 using BackKick.Game.Players;
 
 namespace BackKick.Game.Bots;
@@ -99,8 +100,8 @@ public sealed partial class PlayerBot
     private Vector3 Target(int mode, GameObject player) => mode switch
     {
         // Player 1 knocks down "Wicket" at the red end, player 2 "Wicket 2" at the blue end.
-        2 => _world.Find(_number == 0 ? Names.Wicket : Names.Wicket2)?.Position ?? AttackedGoal,
-        3 => new Vector3(-12f, 0, 9.5f),
+        GameModes.Cricket => _world.Find(_number == 0 ? Names.Wicket : Names.Wicket2)?.Position ?? AttackedGoal,
+        GameModes.Bowling => new Vector3(-12f, 0, 9.5f),
         _ => new Vector3(19f, 0, player.Position.Z * 0.3f),
     };
 

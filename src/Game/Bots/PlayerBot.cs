@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Rules;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 
@@ -62,9 +63,9 @@ public sealed partial class PlayerBot : IInputSource
             if (control && _hesitateFrames > 0) _hesitateFrames--;
             else if (control && player != null)
             {
-                int mode = _world.InfoHolder()?.mode ?? 0;
+                var rules = _world.Rules();
                 if (_afterShotFrames > 0) _afterShotFrames--;
-                else wantShoot = Decide(player, mode);
+                else wantShoot = Decide(player, rules);
                 Unstick(player);
             }
         }
@@ -80,12 +81,11 @@ public sealed partial class PlayerBot : IInputSource
         _shootHeld = wantShoot;
     }
 
-    private bool Decide(GameObject player, int mode) => mode switch
+    private bool Decide(GameObject player, ModeRules rules) => rules.Bot switch
     {
-        1 => Hockey(player),
-        2 => AimAndShoot(player, Target(mode, player), chargeFrames: 40),
-        3 => AimAndShoot(player, Target(mode, player), chargeFrames: 25),
-        4 => AimAndShoot(player, Target(mode, player), chargeFrames: 10 + _random.Range(0, 30)),
+        BotPlay.Hockey => Hockey(player),
+        BotPlay.AimAndShoot => AimAndShoot(player, Target(rules.Number, player),
+            chargeFrames: rules.BotChargeFrames + (rules.BotChargeSpread > 0 ? _random.Range(0, rules.BotChargeSpread) : 0)),
         _ => Soccer(player),
     };
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.Cameras;
 using BackKick.Game.Players;
+using BackKick.Game.Rules;
 
 namespace BackKick.Game.GameFlow;
 
@@ -18,51 +19,52 @@ public sealed partial class InfoHolder
     private void SetUpArena()
     {
         var world = World;
+        var rules = Rules;
         ball = world.Find(Names.Ball);
         if (world.Device.IsAndroid) SplitScreen(world);
-        ShapeBall(world);
-        if (mode == 1)
+        ShapeBall(world, rules);
+        if (rules.Collecting == false)
             foreach (var holder in world.FindAll<PlayerBallInteractions>()) SetCollecting(holder, false);
-        if (mode >= 2 && mode <= 4) GiveEachPlayerABall(world);
+        if (rules.OwnBalls) GiveEachPlayerABall(world, rules);
 
         var p1 = world.Find(Names.Player1);
         var p2 = world.Find(Names.Player2);
-        if (mode == 2)
-        {
-            if (p1 != null) p1.Position = new Vector3(13f, p1.Position.Y, p1.Position.Z);
-            if (p2 != null) p2.Position = new Vector3(-13f, p2.Position.Y, p2.Position.Z);
-        }
-        else
+        if (!rules.ShowsWickets)
         {
             world.Find(Names.Wicket)?.SetActive(false);
             world.Find(Names.Wicket2)?.SetActive(false);
         }
-
-        if (mode == 4) SetUpCoinDozer(world, p1, p2);
+        if (rules.ShowsDozer) SetUpCoinDozer(world, rules);
         else
         {
             world.Find(Names.CoinDozer)?.SetActive(false);
-            if (mode <= 1 && ball.IsAlive())
-            {
-                var renderer = ball!.GetComponent<MeshRenderer>();
-                if (renderer != null && mode < ballMaterials.Length) renderer.Material = ballMaterials[mode];
-            }
+            var renderer = ball.IsAlive() ? ball!.GetComponent<MeshRenderer>() : null;
+            if (rules.BallTakesLook && renderer != null && rules.Number < ballMaterials.Length)
+                renderer.Material = ballMaterials[rules.Number];
         }
-
-        if (mode == 3)
-        {
-            if (p1 != null)
-            {
-                p1.Position = new Vector3(-12f, p1.Position.Y, p1.Position.Z);
-                if (p2 != null) p2.Position = new Vector3(-12f, p1.Position.Y, p1.Position.Z);
-            }
+        MoveToStartSpots(p1, p2, rules);
+        if (rules.TurnPlayersHalfRound)
             foreach (var tank in world.FindAll<TankControls>()) tank.GameObject.Rotation = HalfTurn;
+        if (rules.Player1Alone)
+        {
             p2?.SetActive(false);
             world.Find(Names.P2Shadow)?.SetActive(false);
         }
-        else world.Find(Names.BowlingPins)?.SetActive(false);
+        if (!rules.ShowsPins) world.Find(Names.BowlingPins)?.SetActive(false);
 
         reset = false;
+    }
+
+    /// <summary>The mode's start spots: "Player" first, then "Player 2" (which may read where "Player" went).</summary>
+    private static void MoveToStartSpots(GameObject? p1, GameObject? p2, ModeRules rules)
+    {
+        if (p1 != null && rules.Player1Spot is { } s1)
+            p1.Position = new Vector3(s1.X, p1.Position.Y, p1.Position.Z + s1.DeltaZ);
+        if (p2 != null && rules.Player2Spot is { } s2)
+        {
+            var from = s2.FromPlayer1 ? p1 : p2;
+            if (from != null) p2.Position = new Vector3(s2.X, from.Position.Y, from.Position.Z + s2.DeltaZ);
+        }
     }
 
     private static void SplitScreen(World world)
@@ -78,30 +80,30 @@ public sealed partial class InfoHolder
         }
     }
 
-    private void ShapeBall(World world)
+    private void ShapeBall(World world, ModeRules rules)
     {
-        bool flat = mode == 1 || mode == 4;
-        int shapeIndex = flat ? 1 : 0;
+        int shapeIndex = rules.ShapeIndex;
         if (ball.IsAlive() && meshes.Length > shapeIndex)
         {
             var mesh = meshes[shapeIndex];
             var renderer = ball!.GetComponent<MeshRenderer>();
             if (renderer != null) renderer.Mesh = mesh;
-            ball.LocalScale = flat ? new Vector3(1.5f, 0.25f, 1.5f) : new Vector3(1.5f, 1.5f, 1.5f);
+            ball.LocalScale = rules.BallScale;
             var collider = ball.GetComponent<MeshCollider>();
             if (collider != null)
             {
                 collider.Mesh = mesh;
-                if (flat) collider.Material = phys;
+                if (rules.BallTakesSurface) collider.Material = phys;
             }
         }
-        if (flat) return;
-        foreach (var holder in world.FindAll<PlayerBallInteractions>()) SetCollecting(holder, true);
-        foreach (var tank in world.FindAll<TankControls>())
-        {
-            tank.speedDeacceleration = 0f;
-            tank.rotDeAccelerationSpeed = 0f;
-        }
+        if (rules.Collecting == true)
+            foreach (var holder in world.FindAll<PlayerBallInteractions>()) SetCollecting(holder, true);
+        if (rules.NoCoasting)
+            foreach (var tank in world.FindAll<TankControls>())
+            {
+                tank.speedDeacceleration = 0f;
+                tank.rotDeAccelerationSpeed = 0f;
+            }
     }
 
     private static void SetCollecting(PlayerBallInteractions holder, bool on)
@@ -110,43 +112,34 @@ public sealed partial class InfoHolder
         if (box != null) box.Enabled = on;
     }
 
-    private void GiveEachPlayerABall(World world)
+    private void GiveEachPlayerABall(World world, ModeRules rules)
     {
         world.Destroy(world.Find(Names.Ball));
         foreach (var holder in world.FindAll<PlayerBallInteractions>())
         {
-            holder.shotForceHor = 30f;
-            holder.shotForceVer = 0f;
+            if (rules.ShotForceHor is { } hor) holder.shotForceHor = hor;
+            if (rules.ShotForceVer is { } ver) holder.shotForceVer = ver;
             holder.ballMaterials = ballMaterials;
             holder.ballSpawn();
         }
         foreach (var tank in world.FindAll<TankControls>())
         {
-            tank.speed = 0f;
-            tank.StartRoutine(nameof(TankControls.resetStart));
+            if (rules.TankSpeed is { } speed) tank.speed = speed;
+            if (rules.RecordStartAgain) tank.StartRoutine(nameof(TankControls.resetStart));
             var body = tank.GetComponent<Rigidbody>();
-            if (body != null) body.IsKinematic = true;
+            if (body != null && rules.KinematicPlayers is { } kinematic) body.IsKinematic = kinematic;
         }
-        world.Find(Names.Net)?.SetActive(false);
-        world.Find(Names.Net2)?.SetActive(false);
+        if (!rules.ShowsNets)
+        {
+            world.Find(Names.Net)?.SetActive(false);
+            world.Find(Names.Net2)?.SetActive(false);
+        }
     }
 
-    private static void SetUpCoinDozer(World world, GameObject? p1, GameObject? p2)
+    private static void SetUpCoinDozer(World world, ModeRules rules)
     {
         world.Find(Names.CoinDozer)?.SetActive(true);
-        foreach (var tank in world.FindAll<TankControls>())
-        {
-            tank.speed = 1.0f;
-            var body = tank.GetComponent<Rigidbody>();
-            if (body != null) body.IsKinematic = false;
-            tank.speedDeacceleration = 0f;
-            tank.rotDeAccelerationSpeed = 0f;
-        }
-        if (p1 != null)
-        {
-            p1.Position = new Vector3(13f, p1.Position.Y, p1.Position.Z + 3f);
-            if (p2 != null) p2.Position = new Vector3(12f, p1.Position.Y, p1.Position.Z - 3f);
-        }
+        if (!rules.TurnControllerHalfRound) return;
         var controller = world.Find(Names.Controller);
         if (controller != null) controller.Rotation = HalfTurn;
     }

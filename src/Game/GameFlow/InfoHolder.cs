@@ -1,4 +1,5 @@
 using BackKick.Engine;
+using BackKick.Game.Rules;
 
 namespace BackKick.Game.GameFlow;
 
@@ -23,6 +24,9 @@ public sealed partial class InfoHolder : Component
     /// <summary>True until the arena set-up has run for this record.</summary>
     internal bool IsSetUpPending => reset;
     internal GameObject? ArenaBall => ball;
+
+    /// <summary>The rules of the chosen mode: the one place where <see cref="mode"/> is read, clamped into 0..4.</summary>
+    public ModeRules Rules => ModeRules.Of(mode);
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using BackKick.Engine;
+using BackKick.Game.Rules;
 
 namespace BackKick.Game.GameFlow;
 
@@ -68,12 +69,7 @@ public sealed partial class MainMenu
                 record.phys = phys;
                 record.amountOfTime = time;
             }
-            var transition = World.Transition();
-            if (transition != null)
-            {
-                transition.sceneToLoad = Names.PreGameScene;
-                transition.state = 1;
-            }
+            World.RequestScene(Names.PreGameScene);
         }
         else if (menuIndex == 5) World.Device.Quit();
     }
@@ -100,7 +96,7 @@ public sealed partial class MainMenu
     {
         CloseLock();
         if (menuIndex == 0) StartRoutine(nameof(changeBall));
-        if (menuIndex == 2 && selectedIndexModes == 2) return 0;
+        if (menuIndex == 2 && ModeRules.Of(selectedIndexModes).BirdsEyeOnly) return 0;
         return index;
     }
 }

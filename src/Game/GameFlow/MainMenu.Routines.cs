@@ -1,13 +1,10 @@
-using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Rules;
 
 namespace BackKick.Game.GameFlow;
 
 public sealed partial class MainMenu
 {
-    private static readonly Vector3 RoundScale = new(1.5f, 1.5f, 1.5f);
-    private static readonly Vector3 FlatScale = new(1.5f, 0.25f, 1.5f);
-
     /// <summary>Opens the move lock 0.25 s of real time after a move.</summary>
     private Wait allowMove(int stage)
     {
@@ -24,13 +21,13 @@ public sealed partial class MainMenu
     {
         if (stage == 0) return Wait.RealSeconds(0.2f);
         int mode = selectedIndexModes;
+        var rules = ModeRules.Of(mode);
         if (ball != null)
         {
-            bool flat = mode == 1 || mode == 4;
-            var mesh = meshes[flat ? 1 : 0];
+            var mesh = meshes[rules.ShapeIndex];
             var look = ball.GetComponent<MeshRenderer>();
             if (look != null) look.Mesh = mesh;
-            ball.LocalScale = flat ? FlatScale : RoundScale;
+            ball.LocalScale = rules.BallScale;
             var shape = ball.GetComponent<MeshCollider>();
             if (shape != null) shape.Mesh = mesh;
         }

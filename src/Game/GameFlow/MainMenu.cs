@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Rules;
 
 namespace BackKick.Game.GameFlow;
 
@@ -12,7 +13,7 @@ namespace BackKick.Game.GameFlow;
 /// </summary>
 public sealed partial class MainMenu : Component
 {
-    private string[] modes = ["SOCCER", "HOCKEY", "CRICKET", "BOWLING", "COIN DOZER"];
+    private string[] modes = GameModes.Names;
     private string[] players = ["VERSUS", "SINGPLEPLAYER"];
     private string[] camViews = [Names.BirdsEyeView, Names.OverShoulderView];
     private int time = 1;
@@ -81,7 +82,7 @@ public sealed partial class MainMenu : Component
                 holderIndex = selectedIndexCamViews;
                 holderString = camViews;
             }
-            if (selectedIndexModes == 2) selectedIndexCamViews = 0;
+            if (ModeRules.Of(selectedIndexModes).BirdsEyeOnly) selectedIndexCamViews = 0;
             float horizontal = Input.GetAxisRaw("Horizontal");
             if (menuIndex == 3 && horizontal != 0 && canMove)
             {

@@ -1,4 +1,5 @@
 using BackKick.Engine;
+using BackKick.Game.Rules;
 
 namespace BackKick.Game.GameFlow;
 
@@ -25,22 +26,16 @@ public sealed class PreGaneScreen : Component
 
     protected override void Start()
     {
-        mode = World.InfoHolder()?.mode ?? 0;
-        if (mode == 2 || mode == 3)
+        mode = World.Mode();
+        if (!ModeRules.Of(mode).PlayersDrive)
             foreach (var help in moveInstructions) help.SetActive(false);
-        if (instructions != null && mode >= 0 && mode < instructionStrings.Length) instructions.Text = instructionStrings[mode];
+        if (instructions != null && mode < instructionStrings.Length) instructions.Text = instructionStrings[mode];
     }
 
     protected override void Update()
     {
         var input = Input;
         if (!input.GetButton("p1Shoot") && !input.GetButton("p2Shoot") && !input.PrimaryHeld) return;
-        // Once the overlay has asked for the arena, this scene is on its way out: asking again
-        // in the same frame would set the overlay covering again and load the arena twice.
-        if (World.Scenes.HasPendingLoad) return;
-        var transition = World.Transition();
-        if (transition == null) return;
-        transition.sceneToLoad = Names.ArenaScene;
-        transition.state = 1;
+        World.RequestScene(Names.ArenaScene);
     }
 }

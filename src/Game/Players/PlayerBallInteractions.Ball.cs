@@ -10,7 +10,7 @@ public sealed partial class PlayerBallInteractions
     public void shot(float horForce, float verForce)
     {
         if (!ball.IsAlive()) return;
-        int mode = Mode;
+        var rules = Rules;
         var b = ball!;
         SetHeld(b, held: false);
         var rb = b.GetComponent<Rigidbody>();
@@ -22,7 +22,7 @@ public sealed partial class PlayerBallInteractions
         }
         var back = Back;
         var up = GameObject.Up;
-        if (mode == 4)
+        if (rules.Coins)
         {
             float size = shotForceAdditive + 15f;
             rb?.AddImpulse(back * size);
@@ -36,13 +36,13 @@ public sealed partial class PlayerBallInteractions
             rb?.AddImpulse(back * horForce);
             rb?.AddImpulse(up * verForce);
         }
-        if (mode == 2 || mode == 3)
+        if (rules.ShotBallsDecay)
         {
             var decay = b.AddComponent<BallDecay>();
             decay.player = GameObject;
         }
         b.SetParent(null);
-        if (mode <= 2) ball = null;
+        if (rules.ForgetsBallOnShot) ball = null;
         shotForceAdditive = 0f;
         StartRoutine(nameof(allowCollect));
     }
@@ -51,24 +51,24 @@ public sealed partial class PlayerBallInteractions
     public void ballSpawn()
     {
         if (ball.IsAlive() || ballTemplate == null) return;
-        int mode = Mode;
+        var rules = Rules;
         var pos = GameObject.Position - 0.5f * GameObject.Forward - 0.5f * GameObject.Right + 0.25f * GameObject.Up;
         var b = World.Instantiate(ballTemplate, pos, GameObject.Rotation);
         ball = b;
         b.SetParent(GameObject);
         var renderer = b.GetComponentInChildren<MeshRenderer>();
         var collider = b.GetComponent<MeshCollider>();
-        if (mode == 4)
+        if (rules.Coins)
         {
             if (renderer != null)
             {
                 if (whichPlayerAmI >= 0 && whichPlayerAmI < playerMaterials.Length) renderer.Material = playerMaterials[whichPlayerAmI];
                 if (meshes.Length > 1) renderer.Mesh = meshes[1];
             }
-            b.LocalScale = new Vector3(1.5f, 0.25f, 1.5f);
+            b.LocalScale = rules.BallScale;
             if (collider != null && meshes.Length > 1) collider.Mesh = meshes[1];
         }
-        else if (renderer != null && mode >= 0 && mode < ballMaterials.Length) renderer.Material = ballMaterials[mode];
+        else if (renderer != null && rules.Number < ballMaterials.Length) renderer.Material = ballMaterials[rules.Number];
         SetHeld(b, held: true);
         canCollectBall = false;
     }
@@ -77,7 +77,7 @@ public sealed partial class PlayerBallInteractions
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.GameObject;
-        if (obj.Tag != Names.BallTag || !canCollectBall || Mode == 4) return;
+        if (obj.Tag != Names.BallTag || !canCollectBall || Rules.Coins) return;
         ball = obj;
         obj.SetParent(GameObject);
         SetHeld(obj, held: true);
@@ -91,7 +91,7 @@ public sealed partial class PlayerBallInteractions
     private void ContactRelease()
     {
         if (!ball.IsAlive()) return;
-        if (Mode == 4 && IsShotCoin) return;
+        if (Rules.Coins && IsShotCoin) return;
         shot(0f, 0f);
     }
 

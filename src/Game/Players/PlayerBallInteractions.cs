@@ -38,7 +38,7 @@ public sealed partial class PlayerBallInteractions : Component
         if (info != null) meshes = info.meshes;
     }
 
-    private int Mode => World.InfoHolder()?.mode ?? -1;
+    private ModeRules Rules => World.Rules();
     private bool HeldBall => ball.IsAlive();
     private Vector3 Back => GameObject.TransformDirection(-Vector3.UnitZ);
     private bool BackIsClear => !World.Physics.Raycast(GameObject.Position, Back, BackClearDistance, out _);
@@ -55,21 +55,21 @@ public sealed partial class PlayerBallInteractions : Component
 
     protected override void Update()
     {
-        int mode = Mode;
+        var rules = Rules;
         if (HeldBall)
         {
             hasStartedCollect = false;
-            if (ball!.Parent != GameObject && mode != 4)
+            if (ball!.Parent != GameObject && !rules.Coins)
             {
                 ball = null;
                 return;
             }
             bool clear = BackIsClear;
             if (Input.GetButton(shoot) && clear && shotForceAdditive < 10f) shotForceAdditive += 0.1f;
-            if (Input.GetButtonUp(shoot) && HeldBall && clear && !PlayIsHeld && (mode != 4 || !IsShotCoin))
+            if (Input.GetButtonUp(shoot) && HeldBall && clear && !PlayIsHeld && (!rules.Coins || !IsShotCoin))
                 ShootWithPower();
-            TouchStep(mode);
-            if (canCollectBall && mode == 4 && ball.IsAlive() && ball!.GetComponent<CoinDozerStuff>() is { hasHit: true })
+            TouchStep(rules);
+            if (canCollectBall && rules.Coins && ball.IsAlive() && ball!.GetComponent<CoinDozerStuff>() is { hasHit: true })
             {
                 ball = null;
                 ballSpawn();
@@ -82,7 +82,7 @@ public sealed partial class PlayerBallInteractions : Component
                 StartRoutine(nameof(allowCollect));
                 hasStartedCollect = true;
             }
-            if (canCollectBall && World.InfoHolder() != null && mode == 4)
+            if (canCollectBall && World.InfoHolder() != null && rules.Coins)
             {
                 ball = null;
                 ballSpawn();
@@ -90,7 +90,7 @@ public sealed partial class PlayerBallInteractions : Component
         }
     }
 
-    private void TouchStep(int mode)
+    private void TouchStep(ModeRules rules)
     {
         if (touchShot)
         {
@@ -104,7 +104,7 @@ public sealed partial class PlayerBallInteractions : Component
         if (!hasTouched) return;
         if (HeldBall && BackIsClear && !PlayIsHeld)
         {
-            if (mode != 4 || !IsShotCoin) ShootWithPower();
+            if (!rules.Coins || !IsShotCoin) ShootWithPower();
             hasTouched = false;
         }
     }

@@ -65,8 +65,7 @@ public sealed partial class TankControls
         var holder = GameObject.GetComponentInChildren<PlayerBallInteractions>();
         if (holder == null || !holder.ball.IsAlive()) return;
         if (collision.GameObject.Tag != Names.PlayerTag) return;
-        var info = World.InfoHolder();
-        if (info != null && info.mode == 4 && holder.ball!.GetComponent<Rules.CoinDozerStuff>() != null) return;
+        if (World.Rules().Coins && holder.ball!.GetComponent<Rules.CoinDozerStuff>() != null) return;
         holder.shot(0f, 0f);
     }
 }

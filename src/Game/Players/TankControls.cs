@@ -54,7 +54,7 @@ public sealed partial class TankControls : Component
     {
         animator = GameObject.GetComponentInChildren<Animator>();
         var info = World.InfoHolder();
-        if (info != null && info.mode == 4) GameObject.Rotation = MathUtil.Yaw(-90f);
+        if (info != null && info.Rules.StartYaw is { } yaw) GameObject.Rotation = MathUtil.Yaw(yaw);
         startPosition = GameObject.Position;
         startRot = GameObject.Rotation;
         body = GameObject.GetComponent<Rigidbody>();

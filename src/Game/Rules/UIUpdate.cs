@@ -43,7 +43,7 @@ public sealed class UIUpdate : Component
             foreach (var follow in World.FindAll<CameraFollow>()) follow.Enabled = false;
             foreach (var collision in World.FindAll<CameraCollision>()) collision.Enabled = false;
         }
-        if (info?.mode == 3) isBowling = true;
+        if (info != null && info.Rules.CountsShots) isBowling = true;
     }
 
     /// <summary>The clock tick: once per real second while neither the countdown nor a banner runs.</summary>

@@ -46,15 +46,7 @@ public sealed class goalScroll : Component
         if (end)
         {
             World.Destroy(World.Find(Names.InfoHolder));
-            // The overlay has already asked for the menu this frame: a new request would load it twice.
-            if (World.Scenes.HasPendingLoad) return;
-            var transition = World.Transition();
-            if (transition != null)
-            {
-                transition.sceneToLoad = Names.MainMenuScene;
-                transition.state = 1;
-                transition.destroyOnLoad = true;
-            }
+            World.RequestScene(Names.MainMenuScene, destroyOnLoad: true);
             return;
         }
         RestartPlay();
@@ -63,8 +55,8 @@ public sealed class goalScroll : Component
     private void RestartPlay()
     {
         foreach (var tank in World.FindAll<TankControls>()) tank.resetPos();
-        int mode = World.InfoHolder()?.mode ?? 0;
-        if (mode < 2)
+        var rules = World.Rules();
+        if (rules.RestartResetsBall)
         {
             var ballReset = World.Objects.First<BallReset>();
             if (ballReset != null)
@@ -74,7 +66,7 @@ public sealed class goalScroll : Component
                 ballReset.resetPosition();
             }
         }
-        if (mode == 2)
+        if (rules.RestartResetsWickets)
             foreach (var wicket in World.FindAll<CricketScoring>()) wicket.reset();
         objToScroll!.LocalPosition = startPos;
         if (countDown != null)

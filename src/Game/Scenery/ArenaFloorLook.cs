@@ -11,7 +11,7 @@ public sealed class ArenaFloorLook : Component
     protected override void Start()
     {
         var renderer = GameObject.GetComponent<MeshRenderer>();
-        int mode = ShownInModes.ModeOf(World);
+        int mode = World.Mode();
         if (renderer == null || mode >= looks.Length) return;
         renderer.Material = looks[mode];
     }

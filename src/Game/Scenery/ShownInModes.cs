@@ -15,15 +15,8 @@ public sealed class ShownInModes : Component
         return mask;
     }
 
-    /// <summary>The mode the record holds; soccer when the arena runs without one.</summary>
-    public static int ModeOf(World world)
-    {
-        var info = world.InfoHolder();
-        return info == null || info.mode < 0 ? 0 : info.mode;
-    }
-
     protected override void Start()
     {
-        if ((modeMask & (1 << ModeOf(World))) == 0) GameObject.SetActive(false);
+        if ((modeMask & (1 << World.Mode())) == 0) GameObject.SetActive(false);
     }
 }

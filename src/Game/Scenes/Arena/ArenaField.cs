@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Rules;
 using BackKick.Game.Scenery;
 
 namespace BackKick.Game.Scenes.Arena;
@@ -27,7 +28,7 @@ public static class ArenaField
         var surface = world.Prop("floor look", a.Arena.Floor, look.Floors[0], new Vector3(0, 0.002f, 0), floor);
         surface.AddComponent<ArenaFloorLook>().looks = look.Floors;
         var cricket = world.Prop("cricket field look", a.Arena.Field, look.CricketField, new Vector3(0, 0.004f, 0), floor);
-        cricket.AddComponent<ShownInModes>().modeMask = ShownInModes.Mask(2);
+        cricket.AddComponent<ShownInModes>().modeMask = ShownInModes.Mask(GameModes.Cricket);
         ArenaLines.Build(world, floor);
         BuildWalls(world, a, look);
         ArenaStands.Build(world, a, look);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Rules;
 using BackKick.Game.Scenery;
 
 namespace BackKick.Game.Scenes.Arena;
@@ -19,7 +20,7 @@ public static class ArenaLines
     private static void BuildSoccer(World world, GameObject floor)
     {
         var set = world.Create("soccer lines", floor);
-        set.AddComponent<ShownInModes>().modeMask = ShownInModes.Mask(0);
+        set.AddComponent<ShownInModes>().modeMask = ShownInModes.Mask(GameModes.Soccer);
         var white = new Color(1, 1, 1, 0.92f);
         const float inset = 0.6f, w = 0.14f;
         Line(world, set, "touch lines", white, w,
@@ -45,7 +46,7 @@ public static class ArenaLines
     private static void BuildHockey(World world, GameObject floor)
     {
         var set = world.Create("rink lines", floor);
-        set.AddComponent<ShownInModes>().modeMask = ShownInModes.Mask(1);
+        set.AddComponent<ShownInModes>().modeMask = ShownInModes.Mask(GameModes.Hockey);
         var red = new Color(0.85f, 0.12f, 0.15f, 0.85f);
         var blue = new Color(0.1f, 0.3f, 0.85f, 0.85f);
         Line(world, set, "centre line", red, 0.35f, new(0, Y, -HalfWidth), new(0, Y, HalfWidth));
