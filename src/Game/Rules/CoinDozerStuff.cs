@@ -2,15 +2,6 @@ using BackKick.Engine;
 
 namespace BackKick.Game.Rules;
 
-// The cricket, bowling and coin-dozer rules grow out of these; for now they hold only what
-// ball carrying and the goal banner already read and call.
-
-/// <summary>Gives a shot cricket or bowling ball a limited life.</summary>
-public sealed class BallDecay : Component
-{
-    public GameObject? player;
-}
-
 /// <summary>Marks a shot coin: who shot it and whether it has landed.</summary>
 public sealed class CoinDozerStuff : Component
 {
@@ -37,13 +28,4 @@ public sealed class CoinDozerStuff : Component
         if (hasBeenShot) hasHit = true;
         onThing = hit.GameObject.Name == Names.CoinPusher;
     }
-}
-
-/// <summary>A cricket wicket; <see cref="reset"/> stands it up at its start.</summary>
-public sealed class CricketScoring : Component
-{
-    public int whichPlayer = 0;
-    public GameObject? GoalScroll;
-
-    public void reset() { }
 }
