@@ -30,6 +30,9 @@ public sealed class SceneManager
 
     public bool HasPendingLoad => _requested != null;
 
+    /// <summary>True while a load destroys the open scenes (destruction steps can tell an unload from play).</summary>
+    public bool IsUnloading { get; private set; }
+
     /// <summary>Frame step 3.</summary>
     internal void ProcessPendingLoad()
     {
@@ -44,12 +47,17 @@ public sealed class SceneManager
     {
         var builder = _builders.TryGetValue(name, out var b) ? b : throw new KeyNotFoundException($"No scene named '{name}'.");
         var roots = _game.Objects.Roots;
-        for (int i = roots.Count - 1; i >= 0; i--)
+        IsUnloading = true;
+        try
         {
-            if (i >= roots.Count) continue;
-            var root = roots[i];
-            if (!root.SurvivesLoads) _game.Lifecycle.DestroyNow(root);
+            for (int i = roots.Count - 1; i >= 0; i--)
+            {
+                if (i >= roots.Count) continue;
+                var root = roots[i];
+                if (!root.SurvivesLoads) _game.Lifecycle.DestroyNow(root);
+            }
         }
+        finally { IsUnloading = false; }
         ActiveSceneName = name;
         LoadCount++;
         using (_game.Lifecycle.Construct()) builder(_game);

@@ -1,12 +1,58 @@
+using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Players;
 
 namespace BackKick.Game.Rules;
 
-/// <summary>A cricket wicket; <see cref="reset"/> stands it up at its start.</summary>
+/// <summary>
+/// A cricket wicket: fixed until the first kick-off countdown has gone, a free body after. When
+/// it touches "floor" while no banner runs it has fallen: it credits <see cref="whichPlayer"/>
+/// (0 blue, anything else red), freezes both players, switches the banner on and stands itself
+/// up again at once.
+/// </summary>
 public sealed class CricketScoring : Component
 {
+    private Vector3 resetPos;
+    private Quaternion resetAngle;
     public int whichPlayer = 0;
     public GameObject? GoalScroll;
+    private Rigidbody? _body;
 
-    public void reset() { }
+    internal Vector3 ResetPosition => resetPos;
+
+    protected override void Start()
+    {
+        resetPos = GameObject.Position;
+        resetAngle = GameObject.Rotation;
+        _body = GetComponent<Rigidbody>();
+        if (_body != null) _body.IsKinematic = true;
+    }
+
+    protected override void Update()
+    {
+        if (_body != null && World.Find(Names.CountDown) == null) _body.IsKinematic = false;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (World.Find(Names.GoalUI) != null || collision.GameObject.Name != Names.Floor) return;
+        GoalScroll?.SetActive(true);
+        foreach (var tank in World.FindAll<TankControls>()) tank.control = false;
+        var info = World.InfoHolder();
+        if (info != null)
+        {
+            if (whichPlayer == 0) info.p1Score++;
+            else info.p2Score++;
+        }
+        reset();
+    }
+
+    /// <summary>Stands the wicket up at its start, as a free body.</summary>
+    public void reset()
+    {
+        if (_body != null) _body.IsKinematic = true;
+        GameObject.Position = resetPos;
+        GameObject.Rotation = resetAngle;
+        if (_body != null) _body.IsKinematic = false;
+    }
 }

@@ -29,8 +29,8 @@ public static class ArenaScene
         ui.CountDown.ball = ball;
         var p1 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.One);
         var p2 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.Two);
-        ArenaProps.BuildWickets(world, assets, look, ui.GoalBanner);
-        ArenaProps.BuildBowlingPins(world, assets, look);
+        ArenaWickets.BuildWickets(world, assets, look, ui.GoalBanner);
+        ArenaPins.BuildBowlingPins(world, assets, look);
         ArenaDozer.Build(world, assets, look);
         var fieldCam = BuildFieldCamera(world);
         LinkCameras(fieldCam, p1, p2, ui.Divider);

@@ -1,0 +1,69 @@
+using System.Numerics;
+using BackKick.Engine;
+
+namespace BackKick.Game.Rules;
+
+/// <summary>
+/// A bowling pin. Every frame it looks down its own axis from a fixed point near its base; the
+/// first frame in which that probe does not reach an object named "floor" within one unit, the
+/// pin is down and scores once for the player who is bowling. <see cref="Reset"/> stands it up.
+/// </summary>
+public sealed class bowlingPinScoring : Component
+{
+    /// <summary>From the pin's position to the probe's start, in world axes (it does not turn with the pin).</summary>
+    public static readonly Vector3 ProbeOffset = new(4f, 2f, -5.75f);
+    public const float ProbeLength = 1f;
+
+    private bool canScore = false;
+    private Vector3 startPos;
+    private Quaternion startRot;
+    private Rigidbody? body;
+
+    internal bool CanScore => canScore;
+
+    protected override void Start()
+    {
+        body = GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = true;
+        startPos = GameObject.Position;
+        startRot = GameObject.Rotation;
+        StartRoutine(nameof(starter));
+    }
+
+    /// <summary>A hundredth of a real second after start-up the pin is free and may score.</summary>
+    public Wait starter(int stage)
+    {
+        if (stage == 0) return Wait.RealSeconds(0.01f);
+        if (body != null) body.IsKinematic = false;
+        canScore = true;
+        return Wait.Done;
+    }
+
+    protected override void Update()
+    {
+        if (!canScore) return;
+        var origin = GameObject.Position + ProbeOffset;
+        var down = GameObject.TransformDirection(-Vector3.UnitY);
+        // Both ways down in one cast: nothing within reach, or something that is not the floor.
+        if (!World.Physics.Raycast(origin, down, ProbeLength, out var hit) || hit.GameObject.Name != Names.Floor) score();
+    }
+
+    private void score()
+    {
+        var info = World.InfoHolder();
+        if (info != null)
+        {
+            if (World.Find(Names.Player1) != null) info.p1Score++;
+            else info.p2Score++;
+        }
+        canScore = false;
+    }
+
+    /// <summary>Stands the pin up at its start (pose only: the body keeps its motion) and lets it score again.</summary>
+    public void Reset()
+    {
+        GameObject.Position = startPos;
+        GameObject.Rotation = startRot;
+        canScore = true;
+    }
+}
