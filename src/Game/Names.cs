@@ -37,3 +37,51 @@ public static class Names
     public const string OverShoulderView = "OVER SHOULDER VIEW";
     public const string BirdsEyeView = "BIRDS EYE VIEW";
 }
+
+/// <summary>The input names the game reads; every one is bound in the default input map.</summary>
+public static class InputNames
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string P1Shoot = "p1Shoot";
+    public const string P2Shoot = "p2Shoot";
+    public const string Enter = "enter";
+    public const string MenuBack = "menu back";
+
+    public const string P1Horizontal = "P1 Horizontal";
+    public const string P1Vertical = "P1 Vertical";
+    public const string P1CamHorizontal = "P1 Cam Horizontal";
+    public const string P1CamVertical = "P1 Cam Vertical";
+    public const string P1LBump = "P1 LBump";
+    public const string P1RBump = "P1 RBump";
+    public const string P1Center = "P1 Center";
+    public const string P1ToggleFollow = "P1 Toggle Follow";
+
+    public const string P2Horizontal = "P2 Horizontal";
+    public const string P2Vertical = "P2 Vertical";
+    public const string P2CamHorizontal = "P2 Cam Horizontal";
+    public const string P2CamVertical = "P2 Cam Vertical";
+    public const string P2LBump = "P2 LBump";
+    public const string P2RBump = "P2 RBump";
+    public const string P2Center = "P2 Center";
+    public const string P2ToggleFollow = "P2 Toggle Follow";
+}
+
+/// <summary>One player's input names: what its tank, holder and camera rig read, and what its bot presses.</summary>
+public sealed record PlayerInputs(
+    string Turn, string Drive, string Shoot,
+    string CamHorizontal, string CamVertical, string LBump, string RBump, string Center, string ToggleFollow)
+{
+    public static readonly PlayerInputs One = new(
+        InputNames.P1Horizontal, InputNames.P1Vertical, InputNames.P1Shoot, InputNames.P1CamHorizontal,
+        InputNames.P1CamVertical, InputNames.P1LBump, InputNames.P1RBump, InputNames.P1Center, InputNames.P1ToggleFollow);
+
+    public static readonly PlayerInputs Two = new(
+        InputNames.P2Horizontal, InputNames.P2Vertical, InputNames.P2Shoot, InputNames.P2CamHorizontal,
+        InputNames.P2CamVertical, InputNames.P2LBump, InputNames.P2RBump, InputNames.P2Center, InputNames.P2ToggleFollow);
+
+    /// <summary>Player 1's names for 0, player 2's for any other number.</summary>
+    public static PlayerInputs Of(int playerNumber) => playerNumber == 0 ? One : Two;
+}

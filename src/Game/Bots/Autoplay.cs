@@ -47,13 +47,13 @@ public sealed class Autoplay : IInputSource
 
     private void BuildMenuScript()
     {
-        for (int i = 0; i < _mode; i++) _menuScript.Add(("Horizontal", 1f));
-        _menuScript.Add(("Vertical", -1f));
-        if (!ModeRules.Of(_mode).BirdsEyeOnly) for (int i = 0; i < _view; i++) _menuScript.Add(("Horizontal", 1f));
-        _menuScript.Add(("Vertical", -1f));
-        for (int i = 1; i < _minutes; i++) _menuScript.Add(("Horizontal", 1f));
-        _menuScript.Add(("Vertical", -1f));
-        _menuScript.Add(("p1Shoot", 0f));
+        for (int i = 0; i < _mode; i++) _menuScript.Add((InputNames.Horizontal, 1f));
+        _menuScript.Add((InputNames.Vertical, -1f));
+        if (!ModeRules.Of(_mode).BirdsEyeOnly) for (int i = 0; i < _view; i++) _menuScript.Add((InputNames.Horizontal, 1f));
+        _menuScript.Add((InputNames.Vertical, -1f));
+        for (int i = 1; i < _minutes; i++) _menuScript.Add((InputNames.Horizontal, 1f));
+        _menuScript.Add((InputNames.Vertical, -1f));
+        _menuScript.Add((InputNames.P1Shoot, 0f));
     }
 
     public void Feed(long frame, InputState input)
@@ -70,7 +70,7 @@ public sealed class Autoplay : IInputSource
         {
             case Names.MainMenuScene: Menu(input); break;
             case Names.PreGameScene:
-                if (_sceneFrames > 100) input.HoldButton("p1Shoot"); // time to read the instruction
+                if (_sceneFrames > 100) input.HoldButton(InputNames.P1Shoot); // time to read the instruction
                 break;
             case Names.ArenaScene:
                 Arena(frame, input);

@@ -37,10 +37,10 @@ public sealed partial class PlayerBot : IInputSource
         _number = playerNumber;
         _random = new GameRandom(seed * 7919 + playerNumber * 104729 + 17);
         _playerName = playerNumber == 0 ? Names.Player1 : Names.Player2;
-        string prefix = playerNumber == 0 ? "P1" : "P2";
-        _turnAxis = prefix + " Horizontal";
-        _driveAxis = prefix + " Vertical";
-        _shoot = playerNumber == 0 ? "p1Shoot" : "p2Shoot";
+        var inputs = PlayerInputs.Of(playerNumber);
+        _turnAxis = inputs.Turn;
+        _driveAxis = inputs.Drive;
+        _shoot = inputs.Shoot;
     }
 
     /// <summary>Where this player scores: player 1 attacks −x ("P1Goal" in "Net 2"), player 2 attacks +x.</summary>

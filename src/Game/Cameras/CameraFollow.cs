@@ -74,8 +74,8 @@ public sealed class CameraFollow : Component
             inputR = Held(rBump) ? shoulderRotSpeed : 0f;
             if (usesMouse)
             {
-                mouseX = Input.GetAxis("Mouse X");
-                mouseY = Input.GetAxis("Mouse Y");
+                mouseX = Input.GetAxis(InputNames.MouseX);
+                mouseY = Input.GetAxis(InputNames.MouseY);
             }
             if (Pressed(centerButton))
             {

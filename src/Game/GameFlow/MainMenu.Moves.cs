@@ -77,9 +77,9 @@ public sealed partial class MainMenu
     /// <summary>Steps through a list by the "Horizontal" axis; returns the new position.</summary>
     private int menuMove(string[] strings, int index)
     {
-        if (Input.GetAxisRaw("Horizontal") == 0) return index;
-        if (Input.GetAxisRaw("Horizontal") > 0) index = index < strings.Length - 1 ? index + 1 : 0;
-        if (Input.GetAxisRaw("Horizontal") < 0) index = index > 0 ? index - 1 : strings.Length - 1;
+        if (Input.GetAxisRaw(InputNames.Horizontal) == 0) return index;
+        if (Input.GetAxisRaw(InputNames.Horizontal) > 0) index = index < strings.Length - 1 ? index + 1 : 0;
+        if (Input.GetAxisRaw(InputNames.Horizontal) < 0) index = index > 0 ? index - 1 : strings.Length - 1;
         return AfterListStep(index);
     }
 

@@ -62,8 +62,8 @@ public sealed partial class MainMenu : Component
 
         if (canMove)
         {
-            if (Input.GetAxisRaw("Vertical") < 0) Down();
-            if (Input.GetAxisRaw("Vertical") > 0) Up();
+            if (Input.GetAxisRaw(InputNames.Vertical) < 0) Down();
+            if (Input.GetAxisRaw(InputNames.Vertical) > 0) Up();
             if (menuIndex == 0)
             {
                 selectedIndexModes = menuMove(modes, selectedIndexModes);
@@ -83,7 +83,7 @@ public sealed partial class MainMenu : Component
                 holderString = camViews;
             }
             if (ModeRules.Of(selectedIndexModes).BirdsEyeOnly) selectedIndexCamViews = 0;
-            float horizontal = Input.GetAxisRaw("Horizontal");
+            float horizontal = Input.GetAxisRaw(InputNames.Horizontal);
             if (menuIndex == 3 && horizontal != 0 && canMove)
             {
                 if (horizontal > 0) time++;
@@ -93,7 +93,7 @@ public sealed partial class MainMenu : Component
             WriteLabels();
         }
 
-        if (Input.GetButtonDown("p1Shoot") || Input.GetButtonDown("enter")) StartGame();
+        if (Input.GetButtonDown(InputNames.P1Shoot) || Input.GetButtonDown(InputNames.Enter)) StartGame();
     }
 
     /// <summary>Rows 0 to 3 from the current choices; the texts come from a cache, so this allocates nothing.</summary>

@@ -35,7 +35,7 @@ public sealed class PreGaneScreen : Component
     protected override void Update()
     {
         var input = Input;
-        if (!input.GetButton("p1Shoot") && !input.GetButton("p2Shoot") && !input.PrimaryHeld) return;
+        if (!input.GetButton(InputNames.P1Shoot) && !input.GetButton(InputNames.P2Shoot) && !input.PrimaryHeld) return;
         World.RequestScene(Names.ArenaScene);
     }
 }

@@ -12,7 +12,7 @@ namespace BackKick.Game.Players;
 public sealed partial class PlayerBallInteractions : Component
 {
     public GameObject? ball;
-    public string shoot = "p1Shoot";
+    public string shoot = InputNames.P1Shoot;
     public float shotForceHor = 30f;
     public float shotForceVer = 0f;
     private float shotForceAdditive = 0f;

@@ -11,8 +11,8 @@ namespace BackKick.Game.Players;
 /// </summary>
 public sealed partial class TankControls : Component
 {
-    public string horizontalInput = "Horizontal";
-    public string verticalInput = "Vertical";
+    public string horizontalInput = InputNames.Horizontal;
+    public string verticalInput = InputNames.Vertical;
     public float speed = 1f;
     public float maxSpeed = 5f;
     public float speedDeacceleration = 0.1f;

@@ -9,11 +9,11 @@ namespace BackKick.Game.Scenes.Arena;
 /// <summary>"Player" (blue) and "Player 2" (red): body, model, holder, camera rig and shadow.</summary>
 public static class ArenaPlayers
 {
-    public sealed record Seat(string Name, string Prefix, int Number, string Shoot, Vector3 Start, float Yaw, string ShadowName, ViewRect Viewport);
+    public sealed record Seat(string Name, string Prefix, int Number, PlayerInputs Inputs, Vector3 Start, float Yaw, string ShadowName, ViewRect Viewport);
 
     /// <summary>Player 1 starts on the +x half facing the centre and attacks −x.</summary>
-    public static readonly Seat One = new(Names.Player1, "P1", 0, "p1Shoot", new Vector3(8, 0.5f, 0), -90f, Names.P1Shadow, new ViewRect(0, 0, 0.5f, 1));
-    public static readonly Seat Two = new(Names.Player2, "P2", 1, "p2Shoot", new Vector3(-8, 0.5f, 0), 90f, Names.P2Shadow, new ViewRect(0.5f, 0, 0.5f, 1));
+    public static readonly Seat One = new(Names.Player1, "P1", 0, PlayerInputs.One, new Vector3(8, 0.5f, 0), -90f, Names.P1Shadow, new ViewRect(0, 0, 0.5f, 1));
+    public static readonly Seat Two = new(Names.Player2, "P2", 1, PlayerInputs.Two, new Vector3(-8, 0.5f, 0), 90f, Names.P2Shadow, new ViewRect(0.5f, 0, 0.5f, 1));
 
     public const float BodyMass = 12f;
 
@@ -39,8 +39,8 @@ public static class ArenaPlayers
 
         var model = BuildModel(world, a, look, player, seat.Number == 0);
         var tank = player.AddComponent<TankControls>();
-        tank.horizontalInput = seat.Prefix + " Horizontal";
-        tank.verticalInput = seat.Prefix + " Vertical";
+        tank.horizontalInput = seat.Inputs.Turn;
+        tank.verticalInput = seat.Inputs.Drive;
         tank.playerModel = model;
         tank.speedDeacceleration = 0.1f;
         tank.rotDeAccelerationSpeed = 0.1f;
@@ -54,7 +54,7 @@ public static class ArenaPlayers
         grab.Size = new Vector3(1.1f, 1f, 0.9f);
         grab.Center = new Vector3(0, 0, -0.3f);
         var pbi = holder.AddComponent<PlayerBallInteractions>();
-        pbi.shoot = seat.Shoot;
+        pbi.shoot = seat.Inputs.Shoot;
         pbi.shotForceHor = 30f;
         pbi.shotForceVer = 8f;
         pbi.whichPlayerAmI = seat.Number;
@@ -119,12 +119,12 @@ public static class ArenaPlayers
         follow.CameraFollowObj = anchor;
         follow.CameraObj = cam;
         follow.playerModel = model;
-        follow.camHor = seat.Prefix + " Cam Horizontal";
-        follow.camVer = seat.Prefix + " Cam Vertical";
-        follow.lBump = seat.Prefix + " LBump";
-        follow.rBump = seat.Prefix + " RBump";
-        follow.centerButton = seat.Prefix + " Center";
-        follow.buttonToToggleFollow = seat.Prefix + " Toggle Follow";
+        follow.camHor = seat.Inputs.CamHorizontal;
+        follow.camVer = seat.Inputs.CamVertical;
+        follow.lBump = seat.Inputs.LBump;
+        follow.rBump = seat.Inputs.RBump;
+        follow.centerButton = seat.Inputs.Center;
+        follow.buttonToToggleFollow = seat.Inputs.ToggleFollow;
         follow.usesMouse = false;
         follow.followObj = true;
         follow.tagToFollow = Names.BallTag;
