@@ -2,7 +2,7 @@ using BackKick.App;
 using BackKick.Engine;
 using Xunit;
 
-namespace BackKick.Tests.Flow;
+namespace BackKick.Tests.App;
 
 public class CommandLineTests
 {

@@ -2,7 +2,7 @@ using BackKick.Engine;
 using BackKick.Game.Audio;
 using Xunit;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests.Audio;
 
 /// <summary>The volume levels the sound manager derives from the mixer, its fades, and the level it logs.</summary>
 public class SoundLevelTests

@@ -2,7 +2,7 @@ using BackKick.Engine;
 using BackKick.Game.Audio;
 using Xunit;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests.Audio;
 
 /// <summary>How the sound manager picks entries: looping entries for the cross-fade, restarts, duplicate and unknown names.</summary>
 public class SoundTableTests

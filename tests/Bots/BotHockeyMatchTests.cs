@@ -6,7 +6,7 @@ using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 using Xunit;
 
-namespace BackKick.Tests.Arena;
+namespace BackKick.Tests.Bots;
 
 /// <summary>A whole hockey match played by the bots through the menus, headless.</summary>
 public partial class BotHockeyMatchTests

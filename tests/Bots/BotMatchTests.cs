@@ -3,7 +3,7 @@ using BackKick.Engine;
 using BackKick.Game;
 using Xunit;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests.Bots;
 
 /// <summary>Whole soccer matches played by the bots, headless, from the menu back to the menu.</summary>
 public class BotMatchTests

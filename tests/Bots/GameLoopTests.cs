@@ -4,7 +4,7 @@ using BackKick.Game.Bots;
 using BackKick.Game.GameFlow;
 using Xunit;
 
-namespace BackKick.Tests.Flow;
+namespace BackKick.Tests.Bots;
 
 public class GameLoopTests
 {

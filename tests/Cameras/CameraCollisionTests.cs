@@ -1,10 +1,9 @@
 using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.Cameras;
-using BackKick.Tests.KickOff;
 using Xunit;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests.Cameras;
 
 /// <summary>The camera dolly: the distance it keeps from the rig, and the box kept one unit behind it.</summary>
 public class CameraCollisionTests

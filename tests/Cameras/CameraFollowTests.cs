@@ -1,10 +1,9 @@
 using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.Cameras;
-using BackKick.Tests.KickOff;
 using Xunit;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests.Cameras;
 
 /// <summary>The follow rig's turning: shoulder buttons, the wrap at 360, and follow mode's easing in two-second cycles.</summary>
 public class CameraFollowTests

@@ -2,9 +2,9 @@ using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game;
 using Xunit;
-using static BackKick.Tests.Arena.ArenaRig;
+using static BackKick.Tests.ArenaRig;
 
-namespace BackKick.Tests.Arena;
+namespace BackKick.Tests.GameFlow;
 
 /// <summary>The arena set-up per mode, read off the arena two frames after it was entered.</summary>
 public class ArenaSetupTableTests

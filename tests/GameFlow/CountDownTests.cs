@@ -6,7 +6,7 @@ using BackKick.Game.Players;
 using BackKick.Game.Rules;
 using Xunit;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests.GameFlow;
 
 /// <summary>The kick-off countdown: its timeline in real seconds, its wait for the overlay, its end and its restart.</summary>
 public class CountDownTests

@@ -3,7 +3,7 @@ using BackKick.Game;
 using BackKick.Game.GameFlow;
 using Xunit;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests.GameFlow;
 
 /// <summary>The record: one at a time, the newest wins, and its arena set-up runs once, in the arena only.</summary>
 public class InfoHolderTests

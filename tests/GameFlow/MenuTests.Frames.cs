@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace BackKick.Tests.Menu;
+namespace BackKick.Tests.GameFlow;
 
 public partial class MenuTests
 {

@@ -1,7 +1,7 @@
 using BackKick.Engine;
 using Xunit;
 
-namespace BackKick.Tests.Menu;
+namespace BackKick.Tests.GameFlow;
 
 public partial class MenuTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using BackKick.Engine;
 using Xunit;
 
-namespace BackKick.Tests.Menu;
+namespace BackKick.Tests.GameFlow;
 
 public partial class MenuTests
 {

@@ -2,7 +2,7 @@ using BackKick.Engine;
 using BackKick.Game;
 using Xunit;
 
-namespace BackKick.Tests.Menu;
+namespace BackKick.Tests.GameFlow;
 
 public partial class MenuTests
 {

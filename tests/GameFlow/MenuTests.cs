@@ -3,7 +3,7 @@ using BackKick.Engine;
 using BackKick.Game.Scenes;
 using Xunit;
 
-namespace BackKick.Tests.Menu;
+namespace BackKick.Tests.GameFlow;
 
 public partial class MenuTests
 {

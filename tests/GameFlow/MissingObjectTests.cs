@@ -2,9 +2,9 @@ using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game;
 using Xunit;
-using static BackKick.Tests.Arena.ArenaRig;
+using static BackKick.Tests.ArenaRig;
 
-namespace BackKick.Tests.Arena;
+namespace BackKick.Tests.GameFlow;
 
 /// <summary>
 /// An arena in which "Ball", the goals, the wickets and "Controller" cannot be found (switched

@@ -3,7 +3,7 @@ using BackKick.Game;
 using BackKick.Game.GameFlow;
 using Xunit;
 
-namespace BackKick.Tests.Flow;
+namespace BackKick.Tests.GameFlow;
 
 public class PreGameScreenTests
 {

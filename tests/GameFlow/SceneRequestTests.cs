@@ -3,7 +3,7 @@ using BackKick.Game;
 using BackKick.Game.GameFlow;
 using Xunit;
 
-namespace BackKick.Tests.Flow;
+namespace BackKick.Tests.GameFlow;
 
 /// <summary>
 /// A screen that keeps asking for the next scene while the overlay covers must not make the

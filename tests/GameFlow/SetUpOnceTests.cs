@@ -4,9 +4,9 @@ using BackKick.Game;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Scenes;
 using Xunit;
-using static BackKick.Tests.Arena.ArenaRig;
+using static BackKick.Tests.ArenaRig;
 
-namespace BackKick.Tests.Arena;
+namespace BackKick.Tests.GameFlow;
 
 /// <summary>The set-up runs once per record, and only in "soccer field".</summary>
 public class SetUpOnceTests

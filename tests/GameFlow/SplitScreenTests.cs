@@ -2,9 +2,9 @@ using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game;
 using Xunit;
-using static BackKick.Tests.Arena.ArenaRig;
+using static BackKick.Tests.ArenaRig;
 
-namespace BackKick.Tests.Arena;
+namespace BackKick.Tests.GameFlow;
 
 /// <summary>On the phone the set-up splits the screen between the players' cameras, in either view.</summary>
 public class SplitScreenTests

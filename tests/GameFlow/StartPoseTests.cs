@@ -1,9 +1,9 @@
 using System.Numerics;
 using BackKick.Engine;
 using Xunit;
-using static BackKick.Tests.Arena.ArenaRig;
+using static BackKick.Tests.ArenaRig;
 
-namespace BackKick.Tests.Arena;
+namespace BackKick.Tests.GameFlow;
 
 /// <summary>
 /// In the modes that move the players the set-up has each tank take its start pose again one

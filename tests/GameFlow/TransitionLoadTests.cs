@@ -3,7 +3,7 @@ using BackKick.Game;
 using BackKick.Game.GameFlow;
 using Xunit;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests.GameFlow;
 
 /// <summary>What happens when the overlay has covered the screen: the advert offer, the load, the old overlay's removal.</summary>
 public class TransitionLoadTests

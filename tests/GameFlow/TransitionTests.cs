@@ -5,7 +5,7 @@ using BackKick.Game.GameFlow;
 using BackKick.Game.Scenes;
 using Xunit;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests.GameFlow;
 
 /// <summary>The overlay's approach: frame counts, reversals and requests.</summary>
 public class TransitionTests

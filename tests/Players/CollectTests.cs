@@ -3,7 +3,7 @@ using BackKick.Engine;
 using BackKick.Game;
 using Xunit;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests.Players;
 
 /// <summary>Picking a ball up through the holder's trigger box, the half-second block, steals and bumps.</summary>
 public class CollectTests

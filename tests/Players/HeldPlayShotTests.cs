@@ -2,7 +2,7 @@ using BackKick.Engine;
 using BackKick.Game;
 using Xunit;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests.Players;
 
 /// <summary>Shots wait while the goal banner "Goal ui" or the countdown "CountDown" is on.</summary>
 public class HeldPlayShotTests

@@ -3,7 +3,7 @@ using BackKick.Engine;
 using BackKick.Game;
 using Xunit;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests.Players;
 
 /// <summary>Charging and kicking a held ball: the shot's power, the two charge rates, a blocked back, held play.</summary>
 public class ShotTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests.Players;
 
 /// <summary>After release, speeds fall in timed steps; the body coasts until the drive chain has ended.</summary>
 public class TankDecayTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using BackKick.Engine;
 using Xunit;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests.Players;
 
 /// <summary>What gates motion: the control flag, the ground probe, a partly deflected turn stick, and the start pose.</summary>
 public class TankGroundTests

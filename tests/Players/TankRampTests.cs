@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests.Players;
 
 /// <summary>Speeds ramp by a fixed step per frame up to their caps; drive and turn follow the input's sign.</summary>
 public class TankRampTests

@@ -6,7 +6,7 @@ using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 using BackKick.Game.Scenes;
 
-namespace BackKick.Tests.Arena;
+namespace BackKick.Tests;
 
 /// <summary>
 /// The arena entered through the real route: "Main Menu" builds the record, the test writes

@@ -5,7 +5,7 @@ using BackKick.Game.Cameras;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Rules;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests;
 
 /// <summary>
 /// The score board "Sport UI" with its three texts, the record, a field camera, the banner

@@ -3,9 +3,8 @@ using BackKick.Engine;
 using BackKick.Game;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
-using BackKick.Tests.KickOff;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests;
 
 /// <summary>
 /// A frictionless floor (top at y = 0), the record "info holder" and players built like the

@@ -2,7 +2,7 @@ using BackKick.Engine;
 using BackKick.Game;
 using BackKick.Game.GameFlow;
 
-namespace BackKick.Tests.Flow;
+namespace BackKick.Tests;
 
 /// <summary>The real game started headless at its menu, with a scripted input source, two frames in.</summary>
 internal static class FlowRig

@@ -3,7 +3,7 @@ using BackKick.Game;
 using BackKick.Game.Audio;
 using BackKick.Game.GameFlow;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests;
 
 /// <summary>Worlds and small fixtures the kick-off tests share.</summary>
 internal static class KickOffRig

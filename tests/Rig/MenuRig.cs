@@ -4,7 +4,7 @@ using BackKick.Game;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Scenes;
 
-namespace BackKick.Tests.Menu;
+namespace BackKick.Tests;
 
 /// <summary>The real "Main Menu" scene run headless, driven by scripted input.</summary>
 internal sealed class MenuRig

@@ -1,7 +1,7 @@
 using BackKick.Game;
 using Xunit;
 
-namespace BackKick.Tests.Arena;
+namespace BackKick.Tests;
 
 /// <summary>What the arena set-up leaves behind in each mode, for the rig's scene values.</summary>
 internal sealed record ModeSetUp(

@@ -2,7 +2,7 @@ using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.Players;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests;
 
 /// <summary>One player on a large flat floor (top at y = 0), driven by scripted axes.</summary>
 internal sealed class TankRig

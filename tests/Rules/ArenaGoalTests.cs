@@ -4,10 +4,9 @@ using BackKick.Game;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 using BackKick.Game.Rules;
-using BackKick.Tests.KickOff;
 using Xunit;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests.Rules;
 
 /// <summary>A goal in the real arena: the credit, the banner's run over the arena's own strip, and the restart.</summary>
 public class ArenaGoalTests

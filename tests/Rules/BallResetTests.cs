@@ -5,7 +5,7 @@ using BackKick.Game.GameFlow;
 using BackKick.Game.Rules;
 using Xunit;
 
-namespace BackKick.Tests.KickOff;
+namespace BackKick.Tests.Rules;
 
 /// <summary>The arena ball's hold and release, its bounce sound and its dust.</summary>
 public class BallResetTests

@@ -3,10 +3,9 @@ using BackKick.Engine;
 using BackKick.Game;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Rules;
-using BackKick.Tests.KickOff;
 using Xunit;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests.Rules;
 
 /// <summary>The goal banner: its run of a fixed number of frames, the restart of play and the end of the match.</summary>
 public class BannerTests

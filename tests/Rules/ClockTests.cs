@@ -2,7 +2,7 @@ using BackKick.Engine;
 using BackKick.Game;
 using Xunit;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests.Rules;
 
 /// <summary>The match clock: real seconds while play is live, standing still while play is held, and the end at 0.</summary>
 public class ClockTests

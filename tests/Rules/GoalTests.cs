@@ -2,10 +2,9 @@ using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game;
 using BackKick.Game.Rules;
-using BackKick.Tests.KickOff;
 using Xunit;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests.Rules;
 
 /// <summary>Goal mouths: whom a goal credits, which balls count, and the two paths while a banner runs.</summary>
 public class GoalTests

@@ -2,7 +2,7 @@ using BackKick.Engine;
 using BackKick.Game;
 using Xunit;
 
-namespace BackKick.Tests.Match;
+namespace BackKick.Tests.Rules;
 
 /// <summary>The winner text on the final banner, the score texts, and the camera view chosen at start.</summary>
 public class ResultTests

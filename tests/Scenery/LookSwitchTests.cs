@@ -3,14 +3,14 @@ using BackKick.Game;
 using BackKick.Game.GameFlow;
 using Xunit;
 
-namespace BackKick.Tests.Arena;
+namespace BackKick.Tests.Scenery;
 
 /// <summary>The arena's scenery switches: wicket bases, covered player cameras, a lone bowler's full screen, the split bar.</summary>
 public class LookSwitchTests
 {
     private static (World world, HeadlessHost host) Arena(int mode, string view, Platform platform = Platform.Desktop)
     {
-        var (world, host, _, record) = Flow.FlowRig.FromMenu(platform);
+        var (world, host, _, record) = FlowRig.FromMenu(platform);
         (record.mode, record.cameraMode, record.amountOfTime) = (mode, view, 1);
         world.Scenes.Load(Names.ArenaScene);
         host.RunFrames(3);
