@@ -9,9 +9,9 @@ public class SoundLevelTests
 {
     private static (World world, HeadlessHost host, ScrAudioManager audio) Rig(float sfx, float music, params ScrSound[] sounds)
     {
-        var world = new World(1);
-        var audio = KickOffRig.AudioManager(world, sfx, music, sounds);
-        return (world, new HeadlessHost(world), audio);
+        var rig = GameRig.Bare();
+        var audio = KickOffRig.AudioManager(rig.World, sfx, music, sounds);
+        return (rig.World, rig.Host, audio);
     }
 
     private static AudioSource Channel(ScrAudioManager audio, string name) => audio.sounds.First(s => s.name == name).source!;

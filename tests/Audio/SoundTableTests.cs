@@ -10,10 +10,10 @@ public class SoundTableTests
     /// <summary>Three looping entries A, B, C and an effect S.</summary>
     private static (HeadlessHost host, ScrAudioManager audio) Rig()
     {
-        var world = new World(1);
-        var audio = KickOffRig.AudioManager(world, 0f, 0f,
+        var rig = GameRig.Bare();
+        var audio = KickOffRig.AudioManager(rig.World, 0f, 0f,
             KickOffRig.Music("A", loop: true), KickOffRig.Music("B", loop: true), KickOffRig.Music("C", loop: true), KickOffRig.Effect("S"));
-        return (new HeadlessHost(world), audio);
+        return (rig.Host, audio);
     }
 
     private static ScrSound Entry(ScrAudioManager audio, string name) => audio.sounds.First(s => s.name == name);
@@ -98,8 +98,8 @@ public class SoundTableTests
     [Fact]
     public void DuplicateNamesAlwaysMeanTheFirstEntry()
     {
-        var world = new World(1);
-        var host = new HeadlessHost(world);
+        var rig = GameRig.Bare();
+        var (world, host) = (rig.World, rig.Host);
         var audio = KickOffRig.AudioManager(world, 0f, 0f,
             KickOffRig.Effect("X"), KickOffRig.Effect("X"),
             KickOffRig.Music("M", loop: true), KickOffRig.Music("M", loop: true), KickOffRig.Music("T", loop: true));

@@ -12,10 +12,8 @@ public class GameLoopTests
     public void Autoplay_plays_soccer_then_hockey_from_the_menu_back_to_the_menu_each_with_a_fresh_record()
     {
         var lines = new List<string>();
-        var world = new World(4);
-        BackKickGame.Install(world, new SessionOptions());
-        world.Scenes.LoadNow(Names.MainMenuScene);
-        var host = new HeadlessHost(world);
+        var rig = GameRig.Boot(seed: 4);
+        var (world, host) = (rig.World, rig.Host);
         var soccer = new Autoplay(world, mode: 0, view: 0, minutes: 1, matches: 1, lines.Add);
         world.Input.Sources.Add(soccer);
         var firstRecord = world.Find<InfoHolder>(Names.InfoHolder);
@@ -44,10 +42,8 @@ public class GameLoopTests
     [InlineData(4, 1, 2)]
     public void The_menu_presses_choose_the_mode_view_and_minutes(int mode, int view, int minutes)
     {
-        var world = new World(1);
-        BackKickGame.Install(world, new SessionOptions { AutoplayMode = mode, AutoplayView = view, AutoplayMinutes = minutes });
-        world.Scenes.LoadNow(Names.MainMenuScene);
-        var host = new HeadlessHost(world);
+        var rig = GameRig.Boot(new SessionOptions { AutoplayMode = mode, AutoplayView = view, AutoplayMinutes = minutes });
+        var (world, host) = (rig.World, rig.Host);
         Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneName == Names.PreGameScene, 2000));
         var record = world.Find<InfoHolder>(Names.InfoHolder)!;
         // Cricket is always played in the birds-eye view.

@@ -14,7 +14,8 @@ public class CameraCollisionTests
     /// </summary>
     private static (HeadlessHost host, CameraCollision dolly, GameObject cam) Create(float? wall)
     {
-        var world = new World(1);
+        var game = GameRig.Bare();
+        var world = game.World;
         var rig = world.Create("camera rig");
         rig.Position = new Vector3(0, 2f, 0);
         rig.Rotation = MathUtil.Yaw(90f);
@@ -31,7 +32,7 @@ public class CameraCollisionTests
             w.Position = new Vector3(-gap - 0.5f, 2f, 0);
             w.AddComponent<BoxCollider>().Size = new Vector3(1f, 6f, 6f);
         }
-        return (new HeadlessHost(world), dolly, cam);
+        return (game.Host, dolly, cam);
     }
 
     [Theory]
@@ -69,11 +70,11 @@ public class CameraCollisionTests
     [Fact]
     public void ACameraStraightOnTheRigHasNoDollyDirectionAndStaysThere()
     {
-        var world = new World(1);
-        var rig = world.Create("camera rig");
-        var cam = world.Create("camera", rig);
+        var game = GameRig.Bare();
+        var rig = game.World.Create("camera rig");
+        var cam = game.World.Create("camera", rig);
         var dolly = cam.Add<CameraCollision>(_ => { });
-        new HeadlessHost(world).RunFrames(30);
+        game.Run(30);
 
         Assert.Equal(Vector3.Zero, dolly.DollyDirection);
         Assert.Equal(Vector3.Zero, cam.LocalPosition);

@@ -15,9 +15,8 @@ public class CameraFollowTests
     /// <summary>A rig under a player at the origin; its anchor is the player itself; a "Ball" target far along yaw 10, level with the aim.</summary>
     private static Rig Create(bool follow)
     {
-        var world = new World(1);
-        var input = new ScriptedInput();
-        world.Input.Sources.Add(input);
+        var game = GameRig.Bare();
+        var (world, input) = (game.World, game.Script);
         var player = world.Create("Player");
         var rig = world.Create("camera rig", player);
         var target = world.Create("target");
@@ -34,7 +33,7 @@ public class CameraFollowTests
             f.followObj = follow;
             f.tagToFollow = "Ball";
         });
-        return new Rig(world, new HeadlessHost(world), input, cf, target);
+        return new Rig(world, game.Host, input, cf, target);
     }
 
     [Theory]

@@ -25,7 +25,8 @@ public class CountDownTests
 
     private static Rig Create()
     {
-        var world = new World(1);
+        var rig = GameRig.Bare();
+        var world = rig.World;
         var audio = RecordingAudio.On(world);
         KickOffRig.AudioManager(world, 0f, 0f, KickOffRig.Effect("CountBeep"), KickOffRig.Effect("Whistle"));
         var overlay = KickOffRig.HeldOverlay(world, 0);
@@ -41,7 +42,7 @@ public class CountDownTests
         var display = obj.AddComponent<UIText>();
         display.Text = "3";
         var countDown = obj.Add<CountDown>(c => { c.display = display; c.ball = ball; });
-        return new Rig { World = world, Host = new HeadlessHost(world), Audio = audio, Overlay = overlay, CountDown = countDown, Display = display, Ball = ball, Players = players };
+        return new Rig { World = world, Host = rig.Host, Audio = audio, Overlay = overlay, CountDown = countDown, Display = display, Ball = ball, Players = players };
     }
 
     /// <summary>

@@ -13,12 +13,13 @@ public class TransitionTests
     /// <summary>The game's overlay alone, with stand-in scenes under the game's scene names.</summary>
     internal static (World world, HeadlessHost host, Transition overlay) Rig(float fullScale = 1f)
     {
-        var world = new World(1);
+        var rig = GameRig.Bare();
+        var world = rig.World;
         foreach (var name in new[] { Names.MainMenuScene, Names.PreGameScene, Names.ArenaScene, "elsewhere" })
             world.Scenes.Register(name, w => w.Create(name + " marker"));
         var overlay = SharedObjects.CreateTransition(world);
         overlay.GameObject.LocalScale = new Vector3(fullScale);
-        return (world, new HeadlessHost(world), overlay);
+        return (world, rig.Host, overlay);
     }
 
     internal static void Request(Transition overlay, string scene)

@@ -29,6 +29,7 @@ internal sealed class ArenaRig
     public static readonly Quaternion SceneCameraTurn = MathUtil.Euler(10f, 20f, 0f);
     public static readonly ViewRect SceneViewport = new(0.1f, 0.2f, 0.6f, 0.7f);
 
+    public GameRig Rig { get; }
     public World World { get; }
     public HeadlessHost Host { get; }
     public InfoHolder Record { get; }
@@ -38,19 +39,13 @@ internal sealed class ArenaRig
 
     public ArenaRig(Platform platform = Platform.Desktop, SessionOptions? options = null)
     {
-        World = new World(1);
-        World.Device.Platform = platform;
-        BackKickGame.Install(World, options ?? new SessionOptions());
-        World.Scenes.LoadNow(Names.MainMenuScene);
-        Host = new HeadlessHost(World);
-        Host.RunFrames(2);
-        Record = World.Find<InfoHolder>(Names.InfoHolder)!;
-        World.Scenes.Loaded += name =>
+        Rig = GameRig.Boot(options, platform).Run(2);
+        (World, Host, Record) = (Rig.World, Rig.Host, Rig.Record);
+        Rig.WhenBuilt(Names.ArenaScene, world =>
         {
-            if (name != Names.ArenaScene) return;
-            Built = new BuiltArena(World);
+            Built = new BuiltArena(world);
             Prepare?.Invoke(Built);
-        };
+        });
     }
 
     /// <summary>Writes the menu's choices (with ball looks of the test's own) and loads the arena.</summary>
@@ -60,8 +55,7 @@ internal sealed class ArenaRig
         Record.cameraMode = cameraMode;
         Record.amountOfTime = 1;
         Record.ballMaterials = [.. Enumerable.Range(0, 5).Select(i => new Material("look " + i, Color.White))];
-        World.Scenes.Load(Names.ArenaScene);
-        Host.RunFrames(frames);
+        Rig.Load(Names.ArenaScene, frames);
         return this;
     }
 

@@ -14,8 +14,9 @@ namespace BackKick.Tests;
 /// </summary>
 internal sealed class BoardRig
 {
-    public World World { get; }
-    public HeadlessHost Host { get; }
+    public GameRig Rig { get; } = GameRig.Bare();
+    public World World => Rig.World;
+    public HeadlessHost Host => Rig.Host;
     public InfoHolder Info { get; }
     public UIUpdate Board { get; }
     public GameObject FieldCam { get; }
@@ -28,8 +29,6 @@ internal sealed class BoardRig
 
     public BoardRig(int minutes, string? cameraMode = Names.BirdsEyeView, bool fieldCamOn = false)
     {
-        World = new World(1);
-        Host = new HeadlessHost(World);
         var w = World;
         using (w.Lifecycle.Construct())
         {

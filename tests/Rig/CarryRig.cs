@@ -18,9 +18,10 @@ internal sealed class CarryRig
     /// <summary>The holder sits this far behind the player's centre, at the player's height.</summary>
     public const float HolderBack = 0.55f;
 
-    public World World { get; }
-    public HeadlessHost Host { get; }
-    public ScriptedInput Input { get; } = new();
+    public GameRig Rig { get; } = GameRig.Bare();
+    public World World => Rig.World;
+    public HeadlessHost Host => Rig.Host;
+    public ScriptedInput Input => Rig.Script;
     public InfoHolder Info { get; }
     public Template BallTemplate { get; }
     public Material[] BallMaterials { get; } = Enumerable.Range(0, 5).Select(i => new Material("ball look " + i, Color.White)).ToArray();
@@ -29,9 +30,6 @@ internal sealed class CarryRig
 
     public CarryRig(int mode = 0)
     {
-        World = new World(1);
-        World.Input.Sources.Add(Input);
-        Host = new HeadlessHost(World);
         var floor = World.Create(Names.Floor);
         floor.Position = new Vector3(0, -0.5f, 0);
         var ground = floor.AddComponent<BoxCollider>();

@@ -1,5 +1,4 @@
 using BackKick.Engine;
-using BackKick.Game;
 using BackKick.Game.GameFlow;
 
 namespace BackKick.Tests;
@@ -9,14 +8,7 @@ internal static class FlowRig
 {
     public static (World world, HeadlessHost host, ScriptedInput script, InfoHolder record) FromMenu(Platform platform = Platform.Desktop)
     {
-        var world = new World(1);
-        world.Device.Platform = platform;
-        BackKickGame.Install(world, new SessionOptions());
-        world.Scenes.LoadNow(Names.MainMenuScene);
-        var host = new HeadlessHost(world);
-        var script = new ScriptedInput();
-        world.Input.Sources.Add(script);
-        host.RunFrames(2);
-        return (world, host, script, world.Find<InfoHolder>(Names.InfoHolder)!);
+        var rig = GameRig.Boot(platform: platform).Run(2);
+        return (rig.World, rig.Host, rig.Script, rig.Record);
     }
 }

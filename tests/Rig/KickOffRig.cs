@@ -11,10 +11,8 @@ internal static class KickOffRig
     /// <summary>The real game with "Main Menu" built (record, overlay and sound manager included).</summary>
     public static (World world, HeadlessHost host) Menu()
     {
-        var world = new World(1);
-        BackKickGame.Install(world, new SessionOptions());
-        world.Scenes.LoadNow(Names.MainMenuScene);
-        return (world, new HeadlessHost(world));
+        var rig = GameRig.Boot();
+        return (rig.World, rig.Host);
     }
 
     /// <summary>Adds a component and lets <paramref name="setup"/> fill it before its creation steps run.</summary>

@@ -9,21 +9,16 @@ namespace BackKick.Tests;
 /// <summary>The real "Main Menu" scene run headless, driven by scripted input.</summary>
 internal sealed class MenuRig
 {
-    public World World { get; }
-    public HeadlessHost Host { get; }
-    public ScriptedInput Script { get; } = new();
+    public GameRig Rig { get; }
+    public World World => Rig.World;
+    public HeadlessHost Host => Rig.Host;
+    public ScriptedInput Script => Rig.Script;
     public MainMenu Menu { get; }
     public GameAssets Assets { get; }
 
     public MenuRig(Platform platform = Platform.Desktop)
     {
-        World = new World(1);
-        World.Device.Platform = platform;
-        BackKickGame.Install(World, new SessionOptions());
-        World.Scenes.LoadNow("Main Menu");
-        Host = new HeadlessHost(World);
-        World.Input.Sources.Add(Script);
-        Host.Step();
+        Rig = GameRig.Boot(platform: platform).Step();
         Menu = World.Find<MainMenu>("Canvas")!;
         Assets = GameAssets.Of(World);
     }
@@ -36,24 +31,18 @@ internal sealed class MenuRig
     /// <summary>Holds an axis for one frame, then waits until the move lock is open again.</summary>
     public void Tap(string axis, float value)
     {
-        Script.Axis(axis, value, 1);
-        Host.Step();
+        Rig.HoldAxis(axis, value, 1);
         WaitForLock();
     }
 
     /// <summary>Runs until the move lock opens, then one more frame, in which the labels are written.</summary>
     public void WaitForLock()
     {
-        if (!Host.RunUntil(() => Menu.CanMove, 60)) throw new InvalidOperationException("the move lock never opened");
-        Host.Step();
+        Rig.RunUntil(() => Menu.CanMove, 60, "the move lock opening").Step();
     }
 
     /// <summary>Presses a button for one frame.</summary>
-    public void Press(string button)
-    {
-        Script.Press(button, 1);
-        Host.Step();
-    }
+    public void Press(string button) => Rig.Press(button);
 
     /// <summary>From row 0, Down until the given row (2 to 5).</summary>
     public void GoDownTo(int row)

@@ -10,9 +10,10 @@ internal sealed class TankRig
     public const string Turn = "P1 Horizontal";
     public const string Drive = "P1 Vertical";
 
-    public World World { get; }
-    public HeadlessHost Host { get; }
-    public ScriptedInput Input { get; } = new();
+    public GameRig Rig { get; } = GameRig.Bare();
+    public World World => Rig.World;
+    public HeadlessHost Host => Rig.Host;
+    public ScriptedInput Input => Rig.Script;
     public GameObject Player { get; }
     public TankControls Tank { get; }
     public Rigidbody Body { get; }
@@ -21,9 +22,6 @@ internal sealed class TankRig
     /// <summary>The player stands at (0, 0.5, 0) facing +x (a quarter turn clockwise).</summary>
     public TankRig(Action<TankControls>? setup = null)
     {
-        World = new World(1);
-        World.Input.Sources.Add(Input);
-        Host = new HeadlessHost(World);
         var slick = new PhysicsMaterial("slick", friction: 0f);
         var floor = World.Create("floor");
         floor.Position = new Vector3(0, -0.5f, 0);

@@ -14,16 +14,8 @@ public class ArenaGoalTests
     [Fact]
     public void ABallInP1GoalCreditsBlueRunsTheArenaBannerAndRestartsPlay()
     {
-        var world = new World(1);
-        BackKickGame.Install(world, new SessionOptions());
-        world.Scenes.LoadNow(Names.MainMenuScene);
-        var host = new HeadlessHost(world);
-        host.RunFrames(2);
-        var info = world.Find<InfoHolder>(Names.InfoHolder)!;
-        info.mode = 0;
-        info.amountOfTime = 3;
-        info.cameraMode = Names.BirdsEyeView;
-        world.Scenes.Load(Names.ArenaScene);
+        var rig = GameRig.At(Names.ArenaScene, mode: 0, Names.BirdsEyeView, minutes: 3, frames: 0);
+        var (world, host, info) = (rig.World, rig.Host, rig.Record);
         Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 10));
         Assert.True(host.RunUntil(() => world.Find(Names.CountDown) == null, 600));
 

@@ -17,7 +17,8 @@ public class BallResetTests
     /// <summary>A 0.5-radius ball above a static box with the given name, the overlay held in a state.</summary>
     private static Rig Create(string groundName = Names.Floor, int overlayState = 2)
     {
-        var world = new World(1);
+        var rig = GameRig.Bare();
+        var world = rig.World;
         var audio = RecordingAudio.On(world);
         KickOffRig.AudioManager(world, 0f, 0f, KickOffRig.Effect("Bounce"));
         var overlay = KickOffRig.HeldOverlay(world, overlayState);
@@ -34,7 +35,7 @@ public class BallResetTests
         body.IsKinematic = true;
         body.UseGravity = false;
         var reset = ball.Add<BallReset>(r => r.dust = dust);
-        return new Rig(world, new HeadlessHost(world), audio, overlay, ball, body, reset);
+        return new Rig(world, rig.Host, audio, overlay, ball, body, reset);
     }
 
     private static List<GameObject> Dust(World world)

@@ -10,11 +10,8 @@ public class LookSwitchTests
 {
     private static (World world, HeadlessHost host) Arena(int mode, string view, Platform platform = Platform.Desktop)
     {
-        var (world, host, _, record) = FlowRig.FromMenu(platform);
-        (record.mode, record.cameraMode, record.amountOfTime) = (mode, view, 1);
-        world.Scenes.Load(Names.ArenaScene);
-        host.RunFrames(3);
-        return (world, host);
+        var rig = GameRig.At(Names.ArenaScene, mode, view, minutes: 1, platform, frames: 3);
+        return (rig.World, rig.Host);
     }
 
     private static Camera PlayerCamera(World world, string player)
