@@ -10,12 +10,11 @@ public class PreGameScreenTests
     /// <summary>The real pre-game scene, reached from the menu with the record set to a mode.</summary>
     private static (World world, HeadlessHost host, ScriptedInput script) Open(int mode, bool holdShootFromStart = false)
     {
-        var (world, host, script, record) = FlowRig.FromMenu();
-        record.mode = mode;
-        if (holdShootFromStart) script.Press("p2Shoot", 1000);
-        world.Scenes.Load(Names.PreGameScene);
-        host.Step();
-        return (world, host, script);
+        var rig = GameRig.Boot().Run(2);
+        rig.Record.mode = mode;
+        if (holdShootFromStart) rig.Hold("p2Shoot");
+        rig.Load(Names.PreGameScene);
+        return (rig.World, rig.Host, rig.Script);
     }
 
     [Theory]

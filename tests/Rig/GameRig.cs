@@ -61,7 +61,7 @@ internal sealed class GameRig
 
     // ---- frames -------------------------------------------------------------------
 
-    /// <summary>Runs one frame, also after the game has asked to quit.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames one by one, also after the game has asked to quit.</summary>
     public GameRig Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Host.Step();
