@@ -1,7 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game;
-using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 using BackKick.Game.Rules;
 using Xunit;

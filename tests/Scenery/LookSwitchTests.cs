@@ -1,6 +1,5 @@
 using BackKick.Engine;
 using BackKick.Game;
-using BackKick.Game.GameFlow;
 using Xunit;
 
 namespace BackKick.Tests.Scenery;
