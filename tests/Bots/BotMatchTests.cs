@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using BackKick.Engine;
+using BackKick.Game;
+using BackKick.Game.Players;
+using Xunit;
+
+namespace BackKick.Tests.Bots;
+
+/// <summary>Whole one-minute matches played by the bots, headless, from the menu back to the menu.</summary>
+public class BotMatchTests
+{
+    /// <summary>A mode the bots play, with a seed whose match has goals in it, and how the set-up leaves its ball and holders.</summary>
+    public sealed record Mode(int Number, string Name, int Seed, Vector3 BallScale, bool Collecting)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Mode> Modes => new()
+    {
+        new Mode(0, "SOCCER", Seed: 3, BallScale: new Vector3(1.5f), Collecting: true),
+        new Mode(1, "HOCKEY", Seed: 1, BallScale: new Vector3(1.5f, 0.25f, 1.5f), Collecting: false),
+    };
+
+    private sealed record Played(List<string> Lines, List<string> BannerTexts, bool Quit, bool AskedForMenu, string LastScene,
+        Vector3? BallScale, bool? Collecting, (int blue, int red) Score);
+
+    private static Played Play(Mode mode)
+    {
+        var lines = new List<string>();
+        var rig = GameRig.Boot(new SessionOptions { AutoplayMode = mode.Number, AutoplayView = 0, AutoplayMinutes = 1, Matches = 1, MatchLine = lines.Add },
+            seed: mode.Seed);
+        var world = rig.World;
+        var banners = new List<string>();
+        bool askedForMenu = false;
+        Vector3? ballScale = null;
+        bool? collecting = null;
+        (int blue, int red) score = (-1, -1);
+        bool quit = rig.Host.RunUntil(() =>
+        {
+            if (world.Scenes.ActiveSceneName != Names.ArenaScene) return world.Device.QuitRequested;
+            var winner = world.Find<UIText>("winner text");
+            if (winner != null && world.Find(Names.GoalUI) != null && (banners.Count == 0 || banners[^1] != winner.Text))
+                banners.Add(winner.Text);
+            var overlay = world.Transition();
+            if (overlay is { sceneToLoad: Names.MainMenuScene, state: 1, destroyOnLoad: true }) askedForMenu = true;
+            if (rig.RecordOrNull is { IsSetUpPending: false } record)
+            {
+                score = (record.p1Score, record.p2Score);
+                if (ballScale == null && world.Find(Names.Ball) is { } ball)
+                {
+                    ballScale = ball.LocalScale;
+                    collecting = false;
+                    foreach (var holder in world.FindAll<PlayerBallInteractions>())
+                        collecting |= holder.GetComponent<BoxCollider>()!.Enabled;
+                }
+            }
+            return world.Device.QuitRequested;
+        }, 20000);
+        return new Played(lines, banners, quit, askedForMenu, world.Scenes.ActiveSceneName, ballScale, collecting, score);
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void AOneMinuteBotMatchRunsFromKickOffBackToTheMenuAndReportsItsResult(Mode mode)
+    {
+        var played = Play(mode);
+
+        Assert.True(played.Quit, "the autoplay never asked to quit");
+        Assert.True(played.AskedForMenu);
+        Assert.Equal(Names.MainMenuScene, played.LastScene);
+        Assert.Equal(mode.BallScale, played.BallScale);
+        Assert.Equal(mode.Collecting, played.Collecting);
+
+        var line = Assert.Single(played.Lines);
+        var m = Regex.Match(line, $@"^match 1: mode={mode.Name} view=(?<view>.+) minutes=1 blue=(?<blue>\d+) red=(?<red>\d+) result=(?<result>BLUE WINS|RED WINS|DRAW) frames=(?<frames>\d+)$");
+        Assert.True(m.Success, line);
+        Assert.Equal(Names.BirdsEyeView, m.Groups["view"].Value);
+        int blue = int.Parse(m.Groups["blue"].Value), red = int.Parse(m.Groups["red"].Value);
+        Assert.Equal(played.Score, (blue, red));
+        string result = blue > red ? "BLUE WINS" : red > blue ? "RED WINS" : "DRAW";
+        Assert.Equal(result, m.Groups["result"].Value);
+        Assert.True(blue + red > 0, line);
+        // Sixty seconds of play, plus the countdowns and one banner run per goal.
+        Assert.InRange(int.Parse(m.Groups["frames"].Value), 3600, 20000);
+
+        string shown = blue > red ? "BLUE WINS     BLUE WINS     BLUE WINS     BLUE WINS"
+            : red > blue ? "RED WINS     RED WINS     RED WINS     RED WINS"
+            : "DRAW    DRAW     DRAW     DRAW";
+        Assert.Equal(shown, played.BannerTexts[^1]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void TheSameSeedPlaysTheSameMatch(Mode mode)
+    {
+        var first = Play(mode);
+        var second = Play(mode);
+
+        Assert.Single(first.Lines);
+        Assert.Equal(first.Lines, second.Lines);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using BackKick.Engine;
+using BackKick.Game;
+using Xunit;
+using static BackKick.Tests.ArenaRig;
+
+namespace BackKick.Tests.GameFlow;
+
+/// <summary>The arena set-up per mode, read off the arena two frames after it was entered.</summary>
+public class ArenaSetupTableTests
+{
+    private static readonly Quaternion HalfTurn = new(0f, -1f, 0f, 0f);
+
+    [Theory]
+    [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
+    public void TheBallTakesTheModesShapeOrEachPlayerGetsItsOwn(int mode)
+    {
+        var rig = new ArenaRig().Enter(mode, frames: 2);
+        var row = ModeTable.Rows[mode];
+        var built = rig.Built!;
+        var record = rig.Record;
+        Assert.False(record.IsSetUpPending);
+
+        if (row.Ball == BallKind.OnePerPlayer)
+        {
+            Assert.True(built.Ball.IsDestroyed);
+            foreach (var holder in built.Holders)
+            {
+                var own = holder.ball;
+                Assert.True(own.IsAlive());
+                Assert.Same(holder.GameObject, own!.Parent);
+                Assert.True(holder.GameObject.InverseTransformPoint(own.Position).Z < 0f, "the ball is held at the player's back");
+                var look = own.GetComponent<MeshRenderer>()!;
+                if (mode == 4)
+                {
+                    Assert.Same(record.meshes[1], look.Mesh);
+                    Near(new Vector3(1.5f, 0.25f, 1.5f), own.LocalScale, 1e-4f);
+                }
+                else Assert.Same(record.ballMaterials[mode], look.Material);
+            }
+            return;
+        }
+
+        var ball = built.Ball;
+        Assert.True(ball.IsAlive());
+        Assert.Same(ball, record.ArenaBall);
+        var renderer = ball.GetComponent<MeshRenderer>()!;
+        var collider = ball.GetComponent<MeshCollider>()!;
+        var shape = record.meshes[row.Ball == BallKind.Disc ? 1 : 0];
+        Assert.Same(shape, renderer.Mesh);
+        Assert.Same(shape, collider.Mesh);
+        Near(row.Ball == BallKind.Disc ? new Vector3(1.5f, 0.25f, 1.5f) : new Vector3(1.5f), ball.LocalScale, 1e-4f);
+        Assert.Same(row.Ball == BallKind.Disc ? record.phys : built.BallSurface, collider.Material);
+        Assert.Same(record.ballMaterials[mode], renderer.Material);
+    }
+
+    [Theory]
+    [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
+    public void ThePlayersGetTheModesMovementAndShots(int mode)
+    {
+        var rig = new ArenaRig().Enter(mode, frames: 2);
+        var row = ModeTable.Rows[mode];
+        var built = rig.Built!;
+        for (int i = 0; i < 2; i++)
+        {
+            var holder = built.Holders[i];
+            var tank = built.Tanks[i];
+            Assert.Equal(row.Collecting[i], holder.GetComponent<BoxCollider>()!.Enabled);
+            if (row.ShotsWritten)
+            {
+                Assert.Equal((30f, 0f), (holder.shotForceHor, holder.shotForceVer));
+                Assert.Same(rig.Record.ballMaterials, holder.ballMaterials);
+            }
+            else
+            {
+                Assert.Equal(SceneShot[i], (holder.shotForceHor, holder.shotForceVer));
+                Assert.Same(built.SceneBallMaterials, holder.ballMaterials);
+            }
+            Assert.Equal(row.Speed[i], tank.speed);
+            Assert.Equal(row.DecayKept ? SceneDecay[i] : (0f, 0f), (tank.speedDeacceleration, tank.rotDeAccelerationSpeed));
+            Assert.Equal(row.Kinematic[i], tank.GetComponent<Rigidbody>()!.IsKinematic);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
+    public void ThePlayersStandOnTheModesSpotsAndTurns(int mode)
+    {
+        var rig = new ArenaRig().Enter(mode, frames: 2);
+        var built = rig.Built!;
+        var (p1, p2) = mode switch
+        {
+            2 => (new Vector3(13f, P1Spot.Y, P1Spot.Z), new Vector3(-13f, P2Spot.Y, P2Spot.Z)),
+            3 => (new Vector3(-12f, P1Spot.Y, P1Spot.Z), new Vector3(-12f, P1Spot.Y, P1Spot.Z)),
+            // player 2 ends at the z that player 1 had before its move
+            4 => (new Vector3(13f, P1Spot.Y, P1Spot.Z + 3f), new Vector3(12f, P1Spot.Y, P1Spot.Z)),
+            _ => (P1Spot, P2Spot),
+        };
+        Near(p1, built[Names.Player1].Position);
+        Near(p2, built[Names.Player2].Position);
+
+        for (int i = 0; i < 2; i++)
+        {
+            var turn = mode switch { 3 => HalfTurn, 4 => MathUtil.Yaw(-90f), _ => built.SceneTurns[i] };
+            SameTurn(turn, built.Tanks[i].GameObject.Rotation);
+        }
+        if (mode == 4)
+            foreach (var tank in built.Tanks) SameTurn(MathUtil.Yaw(-90f), tank.StartRotation); // taken at start-up
+        SameTurn(mode == 4 ? HalfTurn : built.ControllerTurn, built[Names.Controller].Rotation);
+    }
+
+    [Theory]
+    [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
+    public void OnlyTheModesPropsAreShown(int mode)
+    {
+        var rig = new ArenaRig().Enter(mode, frames: 2);
+        var row = ModeTable.Rows[mode];
+        foreach (var name in row.Shown) Assert.True(rig.Built![name].ActiveSelf, $"\"{name}\" should be shown");
+        foreach (var name in row.Hidden) Assert.False(rig.Built![name].ActiveSelf, $"\"{name}\" should be hidden");
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using BackKick.Engine;
+using BackKick.Game.Players;
+
+namespace BackKick.Tests;
+
+/// <summary>One player on a large flat floor (top at y = 0), driven by scripted axes.</summary>
+internal sealed class TankRig
+{
+    public const string Turn = "P1 Horizontal";
+    public const string Drive = "P1 Vertical";
+
+    public GameRig Rig { get; } = GameRig.Bare();
+    public World World => Rig.World;
+    public HeadlessHost Host => Rig.Host;
+    public ScriptedInput Input => Rig.Script;
+    public GameObject Player { get; }
+    public TankControls Tank { get; }
+    public Rigidbody Body { get; }
+    public Animator Animator { get; }
+
+    /// <summary>The player stands at (0, 0.5, 0) facing +x (a quarter turn clockwise).</summary>
+    public TankRig(Action<TankControls>? setup = null)
+    {
+        var slick = new PhysicsMaterial("slick", friction: 0f);
+        var floor = World.Create("floor");
+        floor.Position = new Vector3(0, -0.5f, 0);
+        var ground = floor.AddComponent<BoxCollider>();
+        ground.Size = new Vector3(200, 1, 200);
+        ground.Material = slick;
+
+        Player = World.Create("Player");
+        Player.Layer = Layers.Player;
+        Player.Position = new Vector3(0, 0.5f, 0);
+        Player.Rotation = MathUtil.Yaw(90f);
+        var box = Player.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.9f, 1f, 0.9f);
+        box.Material = slick;
+        Body = Player.AddComponent<Rigidbody>();
+        Body.Mass = 12f;
+        Body.RotationLock = RotationLock.All;
+        Body.LinearDamping = 0f;
+        Animator = Player.AddComponent<Animator>();
+        var model = World.Create("model", Player);
+        Tank = Player.Add<TankControls>(t =>
+        {
+            t.horizontalInput = Turn;
+            t.verticalInput = Drive;
+            t.playerModel = model;
+            t.control = true;
+            setup?.Invoke(t);
+        });
+    }
+
+    /// <summary>Holds an axis at a raw value for the frames [from, to).</summary>
+    public TankRig Hold(string axis, float value, long from, long to)
+    {
+        Input.HoldAxis(axis, value, from, to);
+        return this;
+    }
+
+    public float Heading => MathUtil.ToEuler(Player.Rotation).Y;
+    public bool IsMoving => Animator.GetBool("isMoving");
+    public Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

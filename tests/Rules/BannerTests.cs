@@ -1,0 +1,172 @@
+using System.Numerics;
+using BackKick.Engine;
+using BackKick.Game;
+using BackKick.Game.GameFlow;
+using BackKick.Game.Rules;
+using Xunit;
+
+namespace BackKick.Tests.Rules;
+
+/// <summary>The goal banner: its run of a fixed number of frames, the restart of play and the end of the match.</summary>
+public class BannerTests
+{
+    private sealed record Rig(CarryRig Carry, Carrier Blue, Carrier Red, GameObject Banner, GameObject Strip, goalScroll Scroll,
+        CountDown CountDown, Transition Overlay, GameObject Ball, RecordingAudio Audio);
+
+    /// <summary>
+    /// The carry fixture with both players, an arena-like ball with <see cref="BallReset"/>, an idle
+    /// overlay, the countdown (its first run finished) and the banner with its strip at <paramref name="startX"/>.
+    /// </summary>
+    private static Rig Create(float startX)
+    {
+        var carry = new CarryRig();
+        var w = carry.World;
+        var audio = RecordingAudio.On(w);
+        KickOffRig.AudioManager(w, 0f, 0f, KickOffRig.Effect("Whistle"), KickOffRig.Effect("Crowd"), KickOffRig.Effect("CountBeep"));
+        var overlay = KickOffRig.HeldOverlay(w, 2);
+        var blue = carry.Player(Names.Player1, "p1Shoot", 8f, 0f, -90f);
+        var red = carry.Player(Names.Player2, "p2Shoot", -8f, 0f, 90f, 1);
+        var ball = carry.LooseBall(new Vector3(0, 0.5f, 0));
+        ball.Name = Names.Ball;
+        ball.AddComponent<BallReset>();
+        var countObj = w.Create(Names.CountDown);
+        var display = countObj.AddComponent<UIText>();
+        display.Text = "3";
+        var countDown = countObj.Add<CountDown>(c => { c.display = display; c.ball = ball; });
+        // Built like a scene: the banner is switched off before its creation steps run.
+        GameObject banner, strip;
+        goalScroll scroll;
+        using (w.Lifecycle.Construct())
+        {
+            banner = w.Create(Names.GoalUI);
+            strip = w.Create("strip", banner);
+            strip.LocalPosition = new Vector3(startX, 40f, 0);
+            scroll = banner.AddComponent<goalScroll>();
+            scroll.objToScroll = strip;
+            scroll.countDown = countObj;
+            banner.SetActive(false);
+        }
+        var rig = new Rig(carry, blue, red, banner, strip, scroll, countDown, overlay, ball, audio);
+        Assert.True(carry.Host.RunUntil(() => !countObj.ActiveSelf, 300));
+        return rig;
+    }
+
+    /// <summary>Switches the banner on and lists the strip's x after each frame while the banner stays on (at most 400 frames).</summary>
+    private static List<float> Run(Rig rig, Func<bool>? done = null)
+    {
+        var xs = new List<float>();
+        rig.Banner.SetActive(true);
+        for (int i = 0; i < 400; i++)
+        {
+            rig.Blue.Tank.control = rig.Red.Tank.control = true;
+            float before = rig.Strip.LocalPosition.X;
+            rig.Carry.Step();
+            if (rig.Strip.LocalPosition.X == before || !rig.Banner.ActiveSelf) break;
+            xs.Add(rig.Strip.LocalPosition.X);
+            Assert.False(rig.Blue.Tank.control);
+            Assert.False(rig.Red.Tank.control);
+        }
+        return xs;
+    }
+
+    [Theory]
+    [InlineData(15f, new[] { 5f, -5f, -15f })]
+    [InlineData(10f, new[] { 0f, -10f })]
+    [InlineData(1f, new[] { -9f })]
+    [InlineData(0f, new float[0])]
+    [InlineData(-5f, new float[0])]
+    public void TheStripMovesTenPerFrameUntilItPassedMinusItsStartAndTheBannerActsNextFrame(float startX, float[] moves)
+    {
+        var rig = Create(startX);
+        long on = rig.Carry.Host.Frame;
+
+        var xs = Run(rig);
+
+        Assert.Equal(moves, xs.ToArray());
+        Assert.False(rig.Banner.ActiveSelf);
+        Assert.Equal(on + moves.Length + 1, rig.Carry.Host.Frame);
+        Assert.Equal(startX, rig.Strip.LocalPosition.X);
+        Assert.Equal(startX, rig.Scroll.StartPosition.X);
+        Assert.Single(rig.Audio.FramesOf("Crowd"));
+    }
+
+    [Fact]
+    public void WhenTheStripHasPassedPlayersAndBallGoBackTheBallIsHeldAndTheCountdownRunsAgain()
+    {
+        var rig = Create(15f);
+        var blueStart = rig.Blue.Tank.StartPosition;
+        rig.Blue.Player.Position = new Vector3(3f, 0.5f, 4f);
+        rig.Blue.Player.Rotation = MathUtil.Yaw(10f);
+        rig.Red.Player.Position = new Vector3(-2f, 0.5f, -5f);
+        rig.Ball.Position = new Vector3(5f, 0.5f, 6f);
+        rig.Carry.Step(5);
+
+        Assert.Equal(3, Run(rig).Count);
+
+        var ballBody = rig.Ball.GetComponent<Rigidbody>()!;
+        Assert.True(MathUtil.NearlyEqual(blueStart, rig.Blue.Player.Position));
+        Assert.True(MathF.Abs(Quaternion.Dot(MathUtil.Yaw(-90f), rig.Blue.Player.Rotation)) > 0.99999f);
+        Assert.True(MathUtil.NearlyEqual(new Vector3(-8f, 0.5f, 0f), rig.Red.Player.Position));
+        Assert.True(MathUtil.NearlyEqual(new Vector3(0, 0.5f, 0), rig.Ball.Position));
+        Assert.True(ballBody.IsKinematic);
+        Assert.False(ballBody.UseGravity);
+        Assert.True(rig.CountDown.GameObject.ActiveSelf);
+
+        // The ball stays put until the restarted countdown hands out control and releases it.
+        rig.Blue.Tank.control = rig.Red.Tank.control = false;
+        rig.Carry.Step(100);
+        Assert.True(MathUtil.NearlyEqual(new Vector3(0, 0.5f, 0), rig.Ball.Position));
+        Assert.True(rig.Carry.Host.RunUntil(() => !rig.CountDown.GameObject.ActiveSelf, 200));
+        Assert.True(rig.Blue.Tank.control && rig.Red.Tank.control);
+        Assert.False(ballBody.IsKinematic);
+        Assert.True(ballBody.UseGravity);
+    }
+
+    [Theory]
+    [InlineData(Platform.Android, 1)]
+    [InlineData(Platform.Desktop, 0)]
+    public void EachSwitchOnBuzzesThePhoneAndSoundsOnceAndSwitchingOnAgainDoesNothing(Platform platform, int buzzes)
+    {
+        var rig = Create(1300f);
+        rig.Carry.World.Device.Platform = platform;
+        int crowd = rig.Audio.FramesOf("Crowd").Count(), whistles = rig.Audio.FramesOf("Whistle").Count();
+        rig.Banner.SetActive(true);
+        rig.Carry.Step(20);
+        float x = rig.Strip.LocalPosition.X;
+        rig.Banner.SetActive(true);
+        rig.Carry.Step();
+
+        Assert.Equal(buzzes, rig.Carry.World.Device.VibrationCount);
+        Assert.Equal(crowd + 1, rig.Audio.FramesOf("Crowd").Count());
+        Assert.Equal(whistles + 1, rig.Audio.FramesOf("Whistle").Count());
+        Assert.Equal(x - 10f, rig.Strip.LocalPosition.X);
+    }
+
+    [Fact]
+    public void AtTheEndTheRecordGoesAndTheMainMenuIsAskedForInEveryFrame()
+    {
+        var rig = Create(15f);
+        rig.Scroll.end = true;
+        var info = rig.Carry.Info.GameObject;
+        rig.Banner.SetActive(true);
+        rig.Carry.Step(3);
+        Assert.True(info.IsAlive());
+        Assert.Equal(2, rig.Overlay.state);
+
+        rig.Carry.Step();
+
+        Assert.False(info.IsAlive());
+        Assert.Equal(Names.MainMenuScene, rig.Overlay.sceneToLoad);
+        Assert.Equal(1, rig.Overlay.state);
+        Assert.True(rig.Overlay.destroyOnLoad);
+        Assert.True(rig.Banner.ActiveSelf);
+        Assert.False(rig.CountDown.GameObject.ActiveSelf);
+
+        rig.Overlay.state = 2;
+        rig.Overlay.sceneToLoad = null;
+        rig.Carry.Step();
+        Assert.Equal(1, rig.Overlay.state);
+        Assert.Equal(Names.MainMenuScene, rig.Overlay.sceneToLoad);
+        Assert.Equal(-15f, rig.Strip.LocalPosition.X);
+    }
+}
