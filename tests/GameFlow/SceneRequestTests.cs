@@ -38,4 +38,28 @@ public class SceneRequestTests
         Assert.Equal(loads, world.Scenes.LoadCount);
         Assert.Same(newRecord, world.Find<InfoHolder>(Names.InfoHolder));
     }
+
+    /// <summary>How a second START reaches the menu on every frame until the overlay has loaded.</summary>
+    public enum SecondStart { Keys, TouchOk }
+
+    [Theory]
+    [InlineData(SecondStart.Keys)]
+    [InlineData(SecondStart.TouchOk)]
+    public void Start_pressed_again_on_the_overlay_load_frame_builds_the_pre_game_scene_once(SecondStart how)
+    {
+        var menu = new MenuRig();
+        menu.GoDownTo(4);
+        int preGameLoads = 0;
+        menu.World.Scenes.Loaded += name => { if (name == Names.PreGameScene) preGameLoads++; };
+        for (int frame = 0; frame < 120 && menu.World.Scenes.ActiveSceneName == Names.MainMenuScene; frame++)
+        {
+            if (how == SecondStart.TouchOk) menu.Menu.StartGame();
+            // A button that went down in every frame: the two start buttons in turn.
+            else menu.Script.Press(frame % 2 == 0 ? InputNames.P1Shoot : InputNames.Enter, 1);
+            menu.Host.Step();
+        }
+        menu.Rig.Run(60);
+        Assert.Equal(Names.PreGameScene, menu.World.Scenes.ActiveSceneName);
+        Assert.Equal(1, preGameLoads);
+    }
 }
