@@ -15,7 +15,7 @@ public sealed class AudioSystem
         {
             var s = _playing[i];
             s.Advance(realDelta);
-            if (!s.IsPlaying || s.isDestroyed) { s.inPlayingList = false; _playing.RemoveAt(i); }
+            if (!s.IsPlaying || s.IsDestroyed) { s.inPlayingList = false; _playing.RemoveAt(i); }
         }
         Backend.Update();
     }

@@ -34,7 +34,7 @@ public readonly struct ComponentQuery<T> where T : Component
             while (++_index < _list.Count)
             {
                 var c = _list[_index];
-                if (c.isDestroyed) continue;
+                if (c.IsDestroyed) continue;
                 if (_activeOnly && !c.GameObject.ActiveInHierarchy) continue;
                 _current = (T)c;
                 return true;

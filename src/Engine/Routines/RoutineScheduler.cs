@@ -100,7 +100,7 @@ public sealed class RoutineScheduler
     }
 
     private static bool IsOwnerLive(ref Entry e)
-        => !e.owner.isDestroyed && e.owner.GameObject.activationEpoch == e.epoch && e.owner.GameObject.ActiveInHierarchy;
+        => !e.owner.IsDestroyed && e.owner.GameObject.activationEpoch == e.epoch && e.owner.GameObject.ActiveInHierarchy;
 
     internal void StopAll(Component owner)
     {
