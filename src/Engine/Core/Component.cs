@@ -88,9 +88,23 @@ public abstract class Component
 
     /// <summary>
     /// Starts the routine method with this name (see <see cref="Wait"/>): its stage 0 runs at
-    /// once, up to its first wait. Several routines of one name may run side by side.
+    /// once, up to its first wait. Several routines of one name may run side by side. A name
+    /// that is no routine method of this component (<c>Wait name(int stage)</c>) throws
+    /// <see cref="MissingMethodException"/>, also on a switched-off object.
     /// </summary>
     public void StartRoutine(string methodName) => World.Routines.Start(this, methodName);
+
+    /// <summary>
+    /// Starts a routine method of this component named by the method itself, so the compiler
+    /// checks its shape: <c>StartRoutine(CountDown)</c>. Runs like the start by name. Anything
+    /// but one of this component's own instance methods throws <see cref="ArgumentException"/>.
+    /// </summary>
+    /// <remarks>
+    /// A method group makes a new delegate at every call. For a start that repeats during play,
+    /// keep the delegate in a field and pass that, so the start allocates nothing:
+    /// <c>StartRoutine(_countDown ??= CountDown)</c>.
+    /// </remarks>
+    public void StartRoutine(Func<int, Wait> routine) => World.Routines.Start(this, routine);
 
     /// <summary>Stops every routine of this component.</summary>
     public void StopAllRoutines() => World.Routines.StopAll(this);
