@@ -40,7 +40,6 @@ public class InputTests
             Assert.Equal(e.raw, world.Input.GetAxisRaw("Steer"));
             Assert.Equal(e.smooth, world.Input.GetAxis("Steer"), 1e-4f);
         }
-        Assert.Equal(0f, world.Input.GetAxis("no such axis"));
     }
 
     [Fact]

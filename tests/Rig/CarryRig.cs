@@ -74,7 +74,7 @@ internal sealed class CarryRig
         body.LinearDamping = 0f;
         var tank = player.Add<TankControls>(t =>
         {
-            t.horizontalInput = name + " turn";
+            t.horizontalInput = number == 0 ? "P1 Horizontal" : "P2 Horizontal";
             t.verticalInput = number == 0 ? "P1 Vertical" : "P2 Vertical";
         });
         var legs = World.Create("back legs", player);

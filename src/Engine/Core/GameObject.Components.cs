@@ -16,7 +16,7 @@ public sealed partial class GameObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].isDestroyed) return t;
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -43,7 +43,7 @@ public sealed partial class GameObject
     public void GetComponentsInChildren<T>(List<T> results) where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].isDestroyed) results.Add(t);
+            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
         for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(results);
     }
 

@@ -153,10 +153,3 @@ public sealed partial class GameObject
 
     public override string ToString() => _name;
 }
-
-public static class GameObjectExtensions
-{
-    /// <summary>The one explicit check for "this reference names a live object".</summary>
-    public static bool IsAlive(this GameObject? obj) => obj != null && !obj.IsDestroyed;
-    public static bool IsAlive(this Component? c) => c != null && !c.isDestroyed && !c.GameObject.IsDestroyed;
-}

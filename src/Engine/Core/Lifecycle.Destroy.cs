@@ -49,13 +49,13 @@ public sealed partial class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.enabledCalled) { c.enabledCalled = false; c.OnDisable(); }
+            if (c.enableSent) { c.enableSent = false; c.OnDisable(); }
         }
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.awoken && (c.steps & StepMask.OnDestroy) != 0) c.OnDestroy();
-            c.isDestroyed = true;
+            if (c.IsAwake && (c.steps & StepMask.OnDestroy) != 0) c.OnDestroy();
+            c.phase = ComponentPhase.Destroyed;
             _game.Objects.UnregisterComponent(c);
         }
         _game.Objects.Unregister(obj);
@@ -75,8 +75,8 @@ public sealed partial class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            c.isDestroyed = false;
-            c.started = c.awoken = c.enabledCalled = c.startQueued = false;
+            c.phase = ComponentPhase.Created;
+            c.enableSent = false;
             _game.Objects.RegisterComponent(c);
             AddToStepLists(c);
             _pendingAwake.Add(c);
@@ -95,10 +95,10 @@ public sealed partial class Lifecycle
     private void Compact()
     {
         _listsDirty = false;
-        _fixed.RemoveAll(static c => c.isDestroyed);
-        _update.RemoveAll(static c => c.isDestroyed);
-        _late.RemoveAll(static c => c.isDestroyed);
-        _gui.RemoveAll(static c => c.isDestroyed);
-        _pendingStart.RemoveAll(static c => c.isDestroyed);
+        _fixed.RemoveAll(static c => c.IsDestroyed);
+        _update.RemoveAll(static c => c.IsDestroyed);
+        _late.RemoveAll(static c => c.IsDestroyed);
+        _gui.RemoveAll(static c => c.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
     }
 }

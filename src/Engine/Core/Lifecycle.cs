@@ -46,7 +46,7 @@ public sealed partial class Lifecycle
         for (int i = 0; i < batch.Count; i++)
         {
             var c = batch[i];
-            if (!c.isDestroyed && c.GameObject.ActiveInHierarchy) Awaken(c);
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Awaken(c);
         }
         batch.Clear();
         _spareAwake ??= batch;
@@ -66,14 +66,14 @@ public sealed partial class Lifecycle
 
     private void Awaken(Component c)
     {
-        if (!c.awoken)
+        if (c.phase == ComponentPhase.Created)
         {
-            c.awoken = true;
+            c.phase = ComponentPhase.Awoken;
             c.Awake();
         }
-        if (!c.isDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy && !c.enabledCalled)
+        if (!c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy && !c.enableSent)
         {
-            c.enabledCalled = true;
+            c.enableSent = true;
             c.OnEnable();
             QueueStart(c);
         }
@@ -81,8 +81,8 @@ public sealed partial class Lifecycle
 
     private void QueueStart(Component c)
     {
-        if (c.started || c.startQueued) return;
-        c.startQueued = true;
+        if (c.phase != ComponentPhase.Awoken) return; // already queued or started
+        c.phase = ComponentPhase.StartQueued;
         _pendingStart.Add(c);
     }
 
@@ -93,10 +93,10 @@ public sealed partial class Lifecycle
         {
             // Switched on inside a construction block: switch-on waits for the block's end, for
             // components created earlier too. A component listed twice is created once.
-            for (int i = 0; i < list.Count; i++) if (!list[i].isDestroyed) _pendingAwake.Add(list[i]);
+            for (int i = 0; i < list.Count; i++) if (!list[i].IsDestroyed) _pendingAwake.Add(list[i]);
             return;
         }
-        for (int i = 0; i < list.Count; i++) if (!list[i].isDestroyed) Awaken(list[i]);
+        for (int i = 0; i < list.Count; i++) if (!list[i].IsDestroyed) Awaken(list[i]);
     }
 
     internal void OnObjectDeactivated(GameObject obj)
@@ -105,9 +105,9 @@ public sealed partial class Lifecycle
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.enabledCalled)
+            if (c.enableSent)
             {
-                c.enabledCalled = false;
+                c.enableSent = false;
                 c.OnDisable();
             }
         }
@@ -115,16 +115,16 @@ public sealed partial class Lifecycle
 
     internal void OnEnabledChanged(Component c)
     {
-        if (!c.GameObject.ActiveInHierarchy || !c.awoken) return;
-        if (c.Enabled && !c.enabledCalled)
+        if (!c.GameObject.ActiveInHierarchy || !c.IsAwake) return;
+        if (c.Enabled && !c.enableSent)
         {
-            c.enabledCalled = true;
+            c.enableSent = true;
             c.OnEnable();
             QueueStart(c);
         }
-        else if (!c.Enabled && c.enabledCalled)
+        else if (!c.Enabled && c.enableSent)
         {
-            c.enabledCalled = false;
+            c.enableSent = false;
             c.OnDisable();
         }
     }
@@ -136,10 +136,9 @@ public sealed partial class Lifecycle
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.isDestroyed || c.started) { c.startQueued = false; continue; }
-            if (!c.IsActiveAndEnabled) { c.startQueued = false; continue; }
-            c.started = true;
-            c.startQueued = false;
+            if (c.phase != ComponentPhase.StartQueued) continue; // destroyed since it was queued
+            if (!c.IsActiveAndEnabled) { c.phase = ComponentPhase.Awoken; continue; }
+            c.phase = ComponentPhase.Started;
             if ((c.steps & StepMask.Start) != 0) c.Start();
         }
         (_pendingStart, _pendingStartNext) = (_pendingStartNext, _pendingStart);
@@ -157,7 +156,7 @@ public sealed partial class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.started || !c.IsActiveAndEnabled) continue;
+            if (!c.IsStarted || !c.IsActiveAndEnabled) continue;
             switch (step)
             {
                 case StepMask.FixedUpdate: c.FixedUpdate(); break;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace BackKick.Engine;
@@ -6,6 +7,14 @@ namespace BackKick.Engine;
 /// The input of the current frame: named axes (raw and smoothed), named buttons (held,
 /// went down, went up), the pointer and its lock. Fixed for the whole frame once polled.
 /// </summary>
+/// <remarks>
+/// A name is bound when the input map has an axis or button of that name; the pointer axes
+/// "Mouse X" and "Mouse Y" are always there to read (input sources cannot hold them). In
+/// debug builds reading or holding a name that is not bound throws
+/// <see cref="KeyNotFoundException"/> naming it, so a misspelt name cannot pass for an input
+/// nobody presses; release builds read it as 0 or not held and ignore holds of it.
+/// <see cref="HasAxis"/> and <see cref="HasButton"/> ask without throwing.
+/// </remarks>
 public sealed class InputState
 {
     private readonly InputMap _map;
@@ -47,32 +56,51 @@ public sealed class InputState
     public bool HasAxis(string name) => _axisIndex.ContainsKey(name) || name is "Mouse X" or "Mouse Y";
     public bool HasButton(string name) => _buttonIndex.ContainsKey(name);
 
-    /// <summary>The smoothed value of a named axis (0 for an unknown name).</summary>
+    /// <summary>The smoothed value of a named axis.</summary>
     public float GetAxis(string name)
     {
         if (_axisIndex.TryGetValue(name, out int i)) return _smooth[i];
-        return MouseAxis(name);
+        return PointerAxis(name);
     }
 
     /// <summary>The raw value: −1/0/+1 for keys, the stick value past its dead zone.</summary>
     public float GetAxisRaw(string name)
     {
         if (_axisIndex.TryGetValue(name, out int i)) return _raw[i];
-        return MouseAxis(name);
+        return PointerAxis(name);
     }
 
-    private float MouseAxis(string name) => name switch { "Mouse X" => _mouseX, "Mouse Y" => _mouseY, _ => 0f };
+    private float PointerAxis(string name)
+    {
+        switch (name)
+        {
+            case "Mouse X": return _mouseX;
+            case "Mouse Y": return _mouseY;
+            default: Unbound("axis", name); return 0f;
+        }
+    }
 
-    public bool GetButton(string name) => _buttonIndex.TryGetValue(name, out int i) && _held[i];
-    public bool GetButtonDown(string name) => _buttonIndex.TryGetValue(name, out int i) && _held[i] && !_prevHeld[i];
-    public bool GetButtonUp(string name) => _buttonIndex.TryGetValue(name, out int i) && !_held[i] && _prevHeld[i];
+    public bool GetButton(string name) => ButtonSlot(name) is var i and >= 0 && _held[i];
+    public bool GetButtonDown(string name) => ButtonSlot(name) is var i and >= 0 && _held[i] && !_prevHeld[i];
+    public bool GetButtonUp(string name) => ButtonSlot(name) is var i and >= 0 && !_held[i] && _prevHeld[i];
+
+    private int ButtonSlot(string name)
+    {
+        if (_buttonIndex.TryGetValue(name, out int i)) return i;
+        Unbound("button", name);
+        return -1;
+    }
+
+    [Conditional("DEBUG")]
+    private static void Unbound(string kind, string name)
+        => throw new KeyNotFoundException($"The input map binds no {kind} named '{name}'.");
 
     // ---- what input sources call during Feed --------------------------------------
 
     /// <summary>Holds a named axis at a value for this frame (the largest magnitude wins).</summary>
     public void SetAxis(string name, float value)
     {
-        if (!_axisIndex.TryGetValue(name, out int i)) return;
+        if (!_axisIndex.TryGetValue(name, out int i)) { Unbound("axis", name); return; }
         if (!_axisOverridden[i] || MathF.Abs(value) > MathF.Abs(_axisOverride[i])) _axisOverride[i] = value;
         _axisOverridden[i] = true;
     }
@@ -80,7 +108,8 @@ public sealed class InputState
     /// <summary>Holds a named button for this frame.</summary>
     public void HoldButton(string name)
     {
-        if (_buttonIndex.TryGetValue(name, out int i)) _buttonOverride[i] = true;
+        int i = ButtonSlot(name);
+        if (i >= 0) _buttonOverride[i] = true;
     }
 
     /// <summary>Places the pointer (window pixels, y up) and holds its primary button or not.</summary>

@@ -2,12 +2,6 @@ using System.Diagnostics;
 
 namespace BackKick.Engine;
 
-/// <summary>Draws the game's cameras, user interface and GUI pass (the window host has one).</summary>
-public interface IRenderer
-{
-    void Render(World game);
-}
-
 /// <summary>
 /// The one place where the order of a frame is written. Both hosts call <see cref="Tick"/>.
 /// </summary>

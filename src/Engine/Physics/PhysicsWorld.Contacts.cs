@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld
         var mask = StepMask.None;
         var list = obj.components;
         for (int i = 0; i < list.Count; i++)
-            if (!list[i].isDestroyed) mask |= list[i].steps & (StepMask.Collision | StepMask.Trigger);
+            if (!list[i].IsDestroyed) mask |= list[i].steps & (StepMask.Collision | StepMask.Trigger);
         return mask;
     }
 }

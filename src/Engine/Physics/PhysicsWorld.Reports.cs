@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count && i < list.Count; i++)
         {
             var comp = list[i];
-            if ((comp.steps & StepMask.Collision) == 0 || !comp.started || !comp.IsActiveAndEnabled) continue;
+            if ((comp.steps & StepMask.Collision) == 0 || !comp.IsStarted || !comp.IsActiveAndEnabled) continue;
             switch (phase)
             {
                 case Phase.Enter: comp.OnCollisionEnter(c); break;
@@ -155,7 +155,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count && i < list.Count; i++)
         {
             var comp = list[i];
-            if ((comp.steps & StepMask.Trigger) == 0 || !comp.started || !comp.IsActiveAndEnabled) continue;
+            if ((comp.steps & StepMask.Trigger) == 0 || !comp.IsStarted || !comp.IsActiveAndEnabled) continue;
             switch (phase)
             {
                 case Phase.Enter: comp.OnTriggerEnter(other); break;

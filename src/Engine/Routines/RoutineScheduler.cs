@@ -1,43 +1,4 @@
-using System.Reflection;
-
 namespace BackKick.Engine;
-
-/// <summary>Per-component cache of routine delegates, created on first start of each name.</summary>
-internal sealed class RoutineTable
-{
-    public readonly List<(string name, Func<int, Wait> body)> entries = new(2);
-
-    public Func<int, Wait> Get(Component owner, string name)
-    {
-        for (int i = 0; i < entries.Count; i++)
-            if (ReferenceEquals(entries[i].name, name) || entries[i].name == name) return entries[i].body;
-        var method = RoutineMethods.Find(owner.GetType(), name);
-        var body = method.CreateDelegate<Func<int, Wait>>(owner);
-        entries.Add((name, body));
-        return body;
-    }
-}
-
-internal static class RoutineMethods
-{
-    private static readonly Dictionary<(Type, string), MethodInfo> Cache = new();
-    private static readonly object Gate = new();
-
-    public static MethodInfo Find(Type type, string name)
-    {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue((type, name), out var m)) return m;
-            for (Type? t = type; t != null && m == null; t = t.BaseType)
-                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
-                    null, [typeof(int)], null);
-            if (m == null || m.ReturnType != typeof(Wait))
-                throw new MissingMethodException($"{type.Name} has no routine 'Wait {name}(int stage)'.");
-            Cache[(type, name)] = m;
-            return m;
-        }
-    }
-}
 
 /// <summary>
 /// Runs timed routines. Due routines resume in frame step 7, in the order they were started.
@@ -76,9 +37,24 @@ public sealed class RoutineScheduler
 
     internal void Start(Component owner, string name)
     {
-        if (!owner.GameObject.ActiveInHierarchy) return; // like a switched-off object: nothing runs
         owner.routines ??= new RoutineTable();
-        var body = owner.routines.Get(owner, name);
+        // Looked up before the switched-off check, so a wrong name fails on any object.
+        Run(owner, owner.routines.Get(owner, name));
+    }
+
+    internal void Start(Component owner, Func<int, Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!ReferenceEquals(routine.Target, owner) || !routine.HasSingleTarget)
+            throw new ArgumentException(
+                $"A routine started on {owner.GetType().Name} must be one of its own instance methods, not {routine.Method.DeclaringType?.Name}.{routine.Method.Name}.",
+                nameof(routine));
+        Run(owner, routine);
+    }
+
+    private void Run(Component owner, Func<int, Wait> body)
+    {
+        if (!owner.GameObject.ActiveInHierarchy) return; // like a switched-off object: nothing runs
         var first = body(0);
         if (first.Kind == WaitKind.Done) return;
         if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
@@ -100,7 +76,7 @@ public sealed class RoutineScheduler
     }
 
     private static bool IsOwnerLive(ref Entry e)
-        => !e.owner.isDestroyed && e.owner.GameObject.activationEpoch == e.epoch && e.owner.GameObject.ActiveInHierarchy;
+        => !e.owner.IsDestroyed && e.owner.GameObject.activationEpoch == e.epoch && e.owner.GameObject.ActiveInHierarchy;
 
     internal void StopAll(Component owner)
     {

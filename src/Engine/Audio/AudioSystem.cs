@@ -1,0 +1,22 @@
+namespace BackKick.Engine;
+
+/// <summary>The game's sound services: the backend and the channels that are playing.</summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> _playing = new();
+    public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
+
+    internal void Register(AudioSource s) => _playing.Add(s);
+
+    /// <summary>Advances every playing channel by the real frame time.</summary>
+    internal void Advance(float realDelta)
+    {
+        for (int i = _playing.Count - 1; i >= 0; i--)
+        {
+            var s = _playing[i];
+            s.Advance(realDelta);
+            if (!s.IsPlaying || s.IsDestroyed) { s.inPlayingList = false; _playing.RemoveAt(i); }
+        }
+        Backend.Update();
+    }
+}

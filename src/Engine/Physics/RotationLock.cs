@@ -1,0 +1,3 @@
+namespace BackKick.Engine;
+
+public enum RotationLock { None, All, AllButY }

@@ -1,0 +1,3 @@
+namespace BackKick.Engine;
+
+public enum CameraClear { Sky, Color, DepthOnly }
