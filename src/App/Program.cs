@@ -4,6 +4,7 @@ using BackKick.App;
 using BackKick.Engine;
 using BackKick.Engine.Raylib;
 using BackKick.Game;
+using BackKick.Game.Settings;
 
 LaunchOptions options;
 if (args.Contains("--help"))
@@ -25,8 +26,15 @@ catch (CommandLine.UsageException e)
 var game = new World(options.Seed);
 game.Device.Platform = options.Platform;
 game.Device.Log.EchoToStandardError = options.DebugLog;
+// The window reads and writes the user's settings; a headless run plays with defaults unless
+// --config names a folder, and never writes.
+var settings = options.ConfigDir != null || !options.Headless
+    ? SettingsKeeper.Open(options.ConfigDir ?? SettingsFile.DefaultFolder(), saves: !options.Headless, Console.Error.WriteLine)
+    : SettingsKeeper.InMemory();
+settings.RunPlayer2 = options.Player2;
 var session = BackKickGame.Install(game, new SessionOptions
 {
+    Settings = settings,
     AutoplayMode = options.AutoplayMode,
     AutoplayView = options.AutoplayView,
     AutoplayMinutes = options.AutoplayMinutes,

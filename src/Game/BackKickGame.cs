@@ -1,4 +1,5 @@
 using BackKick.Engine;
+using BackKick.Game.Settings;
 
 namespace BackKick.Game;
 
@@ -11,10 +12,12 @@ public sealed record SessionOptions
     public int? Matches { get; init; }
     /// <summary>Where the one-line result of every finished match goes.</summary>
     public Action<string>? MatchLine { get; init; }
+    /// <summary>The settings of this run; null plays with defaults held in memory.</summary>
+    public SettingsKeeper? Settings { get; init; }
 }
 
 /// <summary>What <see cref="BackKickGame.Install"/> set up.</summary>
-public sealed record Session(string FirstScene);
+public sealed record Session(string FirstScene, SettingsKeeper Settings);
 
 /// <summary>Registers BackKick's scenes, templates and assets with a game.</summary>
 public static class BackKickGame
@@ -37,9 +40,12 @@ public static class BackKickGame
 
     public static Session Install(World game, SessionOptions options)
     {
-        Scenes.SceneRegistry.RegisterAll(game, options);
+        var settings = options.Settings ?? SettingsKeeper.InMemory();
+        settings.Apply(game);
+        Scenes.SceneRegistry.RegisterAll(game, options, settings);
         if (options.AutoplayMode is { } mode)
             game.Input.Sources.Add(new Bots.Autoplay(game, mode, options.AutoplayView, options.AutoplayMinutes, options.Matches, options.MatchLine));
-        return new Session(MainMenu);
+        else game.Input.Sources.Add(new Bots.SecondPlayerBot(game, settings));
+        return new Session(MainMenu, settings);
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class MainMenu : Component
     public Material? floor;
     public Texture[] floorTextures = [];
     public GameObject? infoholder;
+    /// <summary>The settings screen over the menu; while it holds the input the menu does nothing.</summary>
+    public SettingsMenu? settings;
     public PhysicsMaterial? phys;
     public Material[] ballMaterials = [];
     private int holderIndex = 0;
@@ -57,6 +59,7 @@ public sealed partial class MainMenu : Component
 
     protected override void Update()
     {
+        if (settings != null && settings.HoldsInput) return;
         if (indicator != null && menuIndex < menus.Length)
             indicator.GameObject.Position = menus[menuIndex].GameObject.Position;
 
