@@ -35,6 +35,7 @@ public sealed partial class SettingsMenu : Component
     public GameObject? menuTouch;
     private bool _menuTouchWasOn;
     public UIText? message;
+    public UIText? title;
 
     private int _row;
     private int _page;
@@ -164,6 +165,7 @@ public sealed partial class SettingsMenu : Component
 
     private void ShowPage()
     {
+        if (title != null) title.Text = _page == 0 ? "SETTINGS" : "CONTROLS";
         mainPage?.SetActive(_page == 0);
         controlsPage?.SetActive(_page == 1);
         PlaceMarker();

@@ -23,7 +23,7 @@ public static partial class MenuScene
         world.Panel("settings dim", Vector2.Zero, new Vector2(1280, 720), new Color(0f, 0f, 0.02f, 0.72f), root, layer: SettingsLayer);
         var card = world.Panel("settings card", Vector2.Zero, new Vector2(840, 580), new Color(0.03f, 0.04f, 0.1f, 0.96f), root, layer: SettingsLayer + 1, roundness: 0.06f);
         card.Border = Gold.WithAlpha(0.4f);
-        world.Text("settings title", "SETTINGS", new Vector2(0, 240), 50, Gold, root, layer: SettingsLayer + 10);
+        screen.title = world.Text("settings title", "SETTINGS", new Vector2(0, 240), 50, Gold, root, layer: SettingsLayer + 10);
 
         var marker = world.Create("settings marker", root);
         var bar = world.Panel("settings marker bar", Vector2.Zero, new Vector2(660, 46), Gold.WithAlpha(0.22f), marker, layer: SettingsLayer + 5, roundness: 0.6f);
@@ -35,7 +35,7 @@ public static partial class MenuScene
         BuildSettingsControls(world, screen, root);
         screen.message = world.Text("settings message", "", new Vector2(0, -226), 20, Gold, root, layer: SettingsLayer + 10);
         screen.message.Size = new Vector2(740, 30);
-        var hint = world.Text("settings hint", "ARROWS  choose and change      SPACE / ENTER  select      ESC  back", new Vector2(0, -260), 18, Muted, root, layer: SettingsLayer + 10);
+        var hint = world.Text("settings hint", "ARROWS  choose and change      KICK / ENTER  select      ESC  back", new Vector2(0, -260), 18, Muted, root, layer: SettingsLayer + 10);
         hint.GameObject.AddComponent<mobileinactive>();
         BuildSettingsTouch(world, screen, root);
 
@@ -102,18 +102,18 @@ public static partial class MenuScene
     {
         var touch = world.Create("settings touch controls", root);
         touch.AddComponent<mobileActive>();
-        var centre = new Vector2(530f, -170f);
+        var centre = new Vector2(500f, -170f);
         var size = new Vector2(84, 84);
-        const float reach = 88f;
+        const float reach = 86f;
         const int layer = SettingsLayer + 20;
         Pad(world.Button("settings up", "▲", centre + new Vector2(0, reach), size, screen.Up, parent: touch, layer: layer));
         Pad(world.Button("settings down", "▼", centre - new Vector2(0, reach), size, screen.Down, parent: touch, layer: layer));
         Pad(world.Button("settings left", "◀", centre - new Vector2(reach, 0), size, screen.Left, parent: touch, layer: layer));
         Pad(world.Button("settings right", "▶", centre + new Vector2(reach, 0), size, screen.Right, parent: touch, layer: layer));
-        var ok = world.Button("settings ok", "OK", new Vector2(530f, 80f), new Vector2(150, 80), screen.Select, parent: touch, layer: layer);
+        var ok = world.Button("settings ok", "OK", new Vector2(500f, 80f), new Vector2(150, 80), screen.Select, parent: touch, layer: layer);
         ok.Color = Gold.WithAlpha(0.55f);
         ok.FontSize = 34;
-        var back = world.Button("settings back", "BACK", new Vector2(530f, 190f), new Vector2(150, 70), screen.Back, parent: touch, layer: layer);
+        var back = world.Button("settings back", "BACK", new Vector2(500f, 190f), new Vector2(150, 70), screen.Back, parent: touch, layer: layer);
         Pad(back);
         back.FontSize = 28;
     }
