@@ -79,8 +79,8 @@ internal static class Effects
             float env = shape.Next();
             s[i] = (0.7f * body + knock) * env;
         }
-        Hits.Partial(s, rate, 0, 1320f, 1.4f, 0.007f);
-        Hits.Burst(s, rate, 0, 2600f, 0.9f, 3.5f, 0.004f, 0xB0B1u);
-        return Hits.Finish(s, rate, 0.01f, 2f);
+        Hits.Partial(s, rate, 0, 1320f, 1.7f, 0.007f);
+        Hits.Burst(s, rate, 0, 2600f, 0.9f, 4.2f, 0.004f, 0xB0B1u);
+        return Hits.Finish(s, rate, 0.01f, 2.5f);
     }
 }
