@@ -29,6 +29,7 @@ public static class SoundLevels
     /// <summary>The manager's music level at a "Music Volume" of 0 (0 / 100 + 0.8).</summary>
     public const float MusicPlayback = 0.8f;
 
+    /// <summary>The loudness (LUFS) at which a role's clips reach the players, measured as <see cref="Measure"/> does.</summary>
     public static double Heard(SoundRole role) => role switch
     {
         SoundRole.Music => -19.0,
