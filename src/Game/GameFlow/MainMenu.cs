@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Assets;
 using BackKick.Game.Rules;
 
 namespace BackKick.Game.GameFlow;
@@ -109,10 +110,11 @@ public sealed partial class MainMenu : Component
         menus[3].Text = _labels.Minutes(time);
     }
 
-    /// <summary>Closes the move lock; <see cref="allowMove"/> opens it again.</summary>
+    /// <summary>Closes the move lock, which every move does, with the menu's tick; <see cref="allowMove"/> opens it again.</summary>
     private void CloseLock()
     {
         canMove = false;
         StartRoutine(nameof(allowMove));
+        World.PlaySound(GameSounds.MenuMove);
     }
 }
