@@ -25,17 +25,38 @@ public static class BackKickGame
     public const string MainMenu = "Main Menu";
 
     /// <summary>
-    /// Plays a few seconds of a throwaway bot match, menu to kick-off, so that the code of every
-    /// scene is compiled before the real frame loop starts (no hitch at the first kick-off).
+    /// Plays a few seconds of a throwaway bot match in each of <paramref name="modes"/> (all
+    /// five when null), menu to kick-off, so that the code of every scene has run once and the
+    /// runtime has compiled it before real play needs it. The throwaway worlds share nothing
+    /// with the game's own world, so this may run on another thread while the game plays.
     /// </summary>
-    public static void WarmUp()
+    public static void WarmUp(IReadOnlyList<int>? modes = null)
     {
-        var world = new World(0);
-        var session = Install(world, new SessionOptions { AutoplayMode = 0, AutoplayView = 1 });
-        world.Scenes.LoadNow(session.FirstScene);
-        var host = new HeadlessHost(world);
-        host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 2000);
-        host.RunFrames(400);
+        foreach (int mode in modes ?? [Rules.GameModes.Soccer, Rules.GameModes.Hockey, Rules.GameModes.Cricket, Rules.GameModes.Bowling, Rules.GameModes.CoinDozer])
+        {
+            var world = new World(0);
+            var session = Install(world, new SessionOptions { AutoplayMode = mode, AutoplayView = 1 });
+            world.Scenes.LoadNow(session.FirstScene);
+            var host = new HeadlessHost(world);
+            host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 2000);
+            host.RunFrames(400);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="WarmUp"/> of every mode on a low-priority background thread, after
+    /// <paramref name="delay"/> (the first frames draw undisturbed), so the window shows the menu
+    /// and takes input at once while the arena's code gets ready behind it.
+    /// </summary>
+    public static Thread WarmUpInBackground(TimeSpan delay)
+    {
+        var thread = new Thread(() =>
+        {
+            Thread.Sleep(delay);
+            WarmUp();
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "warm-up" };
+        thread.Start();
+        return thread;
     }
 
     public static Session Install(World game, SessionOptions options)
