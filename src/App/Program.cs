@@ -85,7 +85,7 @@ int RunInWindow()
 {
     var window = new WindowHost(game, loop, new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
     BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));
-    game.Scenes.LoadNow(session.FirstScene);
     wall.Restart();
-    return window.Run();
+    // The menu (its sounds and pictures are made in code) builds while the window opens.
+    return window.Run(() => game.Scenes.LoadNow(session.FirstScene));
 }
