@@ -81,7 +81,7 @@ public sealed partial class PlayerBot : IInputSource
         _shootHeld = wantShoot;
     }
 
-    private bool Decide(GameObject player, ModeRules rules) => rules.Bot switch
+    private bool Decide(GameObject player, ModeRules rules) => rules.Coins ? Coins(player) : rules.Bot switch
     {
         BotPlay.Hockey => Hockey(player),
         BotPlay.AimAndShoot => AimAndShoot(player, Target(rules.Number, player),
