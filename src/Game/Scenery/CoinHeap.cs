@@ -9,7 +9,9 @@ namespace BackKick.Game.Scenery;
 /// On "CoinDozer": at start-up in coin dozer, lays a heap of coins on the table in front of the
 /// pusher, in offset layers that rest as they are laid, so the first landed coin can already
 /// push others over the edge. Half are blue and half red, in an order drawn from the world's
-/// seed; each scores for its colour's player. In the other modes it lays nothing.
+/// seed; each scores for its colour's player. In the other modes it lays nothing. The heap is
+/// laid a frame after start-up, once the arena set-up has put away the other modes' props (the
+/// goal at this end stands where the heap lies).
 /// </summary>
 public sealed class CoinHeap : Component
 {
@@ -27,14 +29,24 @@ public sealed class CoinHeap : Component
 
     protected override void Start()
     {
-        if (!World.Rules().ShowsDozer) return;
+        if (World.Rules().ShowsDozer) StartRoutine(nameof(lay));
+    }
+
+    private Wait lay(int stage)
+    {
+        if (stage == 0) return Wait.NextFrame;
         var assets = GameAssets.Of(World);
         var places = Places();
         var colours = Colours(places.Count, new GameRandom(World.Random.Seed * 7573 + 11));
         for (int i = 0; i < places.Count; i++) Laid.Add(Lay(assets, places[i], colours[i]));
+        return Wait.Done;
     }
 
-    /// <summary>Centres of the heap's coins, bottom layer first; odd layers sit in the gaps of the one below.</summary>
+    /// <summary>
+    /// Centres of the heap's coins, bottom layer first. A row is centred across the table; rows
+    /// alternate between full and one short, so each sits in the gaps of its neighbours, and each
+    /// layer's row has one coin fewer than the row below it, so every coin rests on two.
+    /// </summary>
     internal List<Vector3> Places()
     {
         var list = new List<Vector3>();
@@ -44,12 +56,9 @@ public sealed class CoinHeap : Component
             float y = tableTop + CoinHeight / 2 + layer * (CoinHeight + 0.002f) + 0.001f;
             for (int row = 0; row < rows; row++)
             {
-                // Rows alternate between full and one short, and each layer shifts by half a coin.
-                bool shifted = ((row + layer) & 1) == 1;
-                int n = shifted ? columns - 1 : columns;
-                float z0 = -(n - 1) * pitch / 2;
+                int n = columns - (row & 1) - layer;
                 float x = frontRowX + row * rowStep;
-                for (int c = 0; c < n; c++) list.Add(new Vector3(x, y, z0 + c * pitch));
+                for (int c = 0; c < n; c++) list.Add(new Vector3(x, y, (c - (n - 1) / 2f) * pitch));
             }
         }
         return list;

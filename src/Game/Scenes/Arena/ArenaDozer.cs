@@ -48,7 +48,7 @@ public static class ArenaDozer
         var heap = dozer.AddComponent<CoinHeap>();
         heap.columns = 14;
         heap.layers = 4;
-        heap.frontRowX = 16.9f;
+        heap.frontRowX = 16.8f;
     }
 
     /// <summary>The pusher's shape spans the table between the side walls; it slides along its right axis (x).</summary>
