@@ -1,0 +1,43 @@
+using System.Numerics;
+using BackKick.Engine;
+
+namespace BackKick.Game.Rules;
+
+/// <summary>
+/// On "CoinPusher": moves its own kinematic body by <see cref="speed"/> along its right axis in
+/// every physics step, turning back every <see cref="timeToReverse"/> seconds of game time, and
+/// moves riding coins by the same step when they ask (once per frame each).
+/// </summary>
+public sealed class CoinPusher : Component
+{
+    public int timeToReverse = 20;
+    public float speed = 1f;
+    private Rigidbody? body;
+
+    protected override void Start()
+    {
+        StartRoutine(nameof(reverse));
+        body = GameObject.GetComponent<Rigidbody>();
+    }
+
+    /// <summary>One pusher step, not scaled by time: the step is per physics step.</summary>
+    private Vector3 Step => GameObject.Right * speed;
+
+    protected override void FixedUpdate() => body?.MovePosition(GameObject.Position + Step);
+
+    /// <summary>Moves a coin's body by one pusher step from where the coin is.</summary>
+    public void MoveCoin(GameObject rb)
+    {
+        var coinBody = rb.GetComponent<Rigidbody>();
+        coinBody?.MovePosition(rb.Position + Step);
+    }
+
+    /// <summary>Every <see cref="timeToReverse"/> game seconds the direction flips, for as long as the pusher lives.</summary>
+    public Wait reverse(int stage)
+    {
+        if (stage == 0) return Wait.GameSeconds(timeToReverse);
+        speed = -speed;
+        StartRoutine(nameof(reverse));
+        return Wait.Done;
+    }
+}
