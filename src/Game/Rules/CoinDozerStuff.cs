@@ -1,4 +1,5 @@
 using BackKick.Engine;
+using BackKick.Game.Assets;
 
 namespace BackKick.Game.Rules;
 
@@ -48,6 +49,7 @@ public sealed class CoinDozerStuff : Component
         if (hasBeenShot && !hasHit)
         {
             hasHit = true;
+            World.PlaySound(GameSounds.CoinLand);
             // Continuous detection keeps a flying coin from passing through the table; a landed one does not need it.
             var body = GameObject.GetComponent<Rigidbody>();
             if (body != null) body.UseCcd = false;
@@ -73,6 +75,7 @@ public sealed class CoinDozerStuff : Component
         // The removal waits for the end of the frame: a second entry before then scores nothing.
         if (name != Names.Destroy || _scored) return;
         _scored = true;
+        World.PlaySound(GameSounds.CoinDrop);
         var info = World.InfoHolder();
         if (info != null)
         {

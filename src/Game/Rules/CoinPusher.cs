@@ -1,12 +1,13 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Assets;
 
 namespace BackKick.Game.Rules;
 
 /// <summary>
 /// On "CoinPusher": moves its own kinematic body by <see cref="speed"/> along its right axis in
 /// every physics step, turning back every <see cref="timeToReverse"/> seconds of game time, and
-/// moves riding coins by the same step when they ask (once per frame each).
+/// moves riding coins by the same step when they ask (once per frame each). It hums while it runs.
 /// </summary>
 public sealed class CoinPusher : Component
 {
@@ -18,7 +19,11 @@ public sealed class CoinPusher : Component
     {
         StartRoutine(nameof(reverse));
         body = GameObject.GetComponent<Rigidbody>();
+        World.PlaySound(GameSounds.PusherHum);
     }
+
+    // The sound manager outlives the arena: the hum must stop with the pusher.
+    protected override void OnDisable() => World.AudioManager()?.Stop(GameSounds.PusherHum);
 
     /// <summary>One pusher step, not scaled by time: the step is per physics step.</summary>
     private Vector3 Step => GameObject.Right * speed;
