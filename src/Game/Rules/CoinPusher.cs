@@ -19,7 +19,8 @@ public sealed class CoinPusher : Component
     {
         StartRoutine(nameof(reverse));
         body = GameObject.GetComponent<Rigidbody>();
-        World.PlaySound(GameSounds.PusherHum);
+        // Other modes switch the table off during their set-up: no blip of hum before that.
+        if (World.Rules().ShowsDozer) World.PlaySound(GameSounds.PusherHum);
     }
 
     // The sound manager outlives the arena: the hum must stop with the pusher.
