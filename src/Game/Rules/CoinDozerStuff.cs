@@ -44,6 +44,7 @@ public sealed class CoinDozerStuff : Component
     protected override void OnCollisionStay(Collision collision) => collission(collision);
 
     /// <summary>Every contact: the first one after the shot has counted lands the coin; the latest one decides the ride.</summary>
+    /// <remarks>"collission" is the step's name in the coin's contract, spelling included.</remarks>
     private void collission(Collision hit)
     {
         if (hasBeenShot && !hasHit)
