@@ -72,6 +72,7 @@ public sealed partial class PlayerBallInteractions
         else if (renderer != null && rules.Number < ballMaterials.Length) renderer.Material = ballMaterials[rules.Number];
         SetHeld(b, held: true);
         canCollectBall = false;
+        KeepInside(b); // a player backed up to a wall gets its ball in front of the wall, not beyond it
     }
 
     /// <summary>
