@@ -40,7 +40,7 @@ public sealed class BallWatch : Component
         {
             var ball = rb.GameObject;
             if (ball.Tag != Names.BallTag || ball.IsDestroyed) continue;
-            if (Inside(ball.Position, goals, pit))
+            if (Inside(rb.WorldCenterOfMass, goals, pit))
             {
                 outsideSince.Remove(ball);
                 continue;
