@@ -120,8 +120,8 @@ public sealed partial class TankControls : Component
 
     /// <summary>
     /// The probe finds the ground, which is static scenery: it looks past every body (players,
-    /// balls, the puck, coins, pins), so a player over the puck is not lifted onto it and does
-    /// not press it into the ice, and past anything on the ignore layer.
+    /// balls, the puck, coins, pins), so a player over the puck or a ball is not lifted onto it
+    /// and held there, and past anything on the ignore layer.
     /// </summary>
     private const int GroundMask = Layers.DefaultCastMask & ~(1 << Layers.Player);
 
