@@ -15,36 +15,36 @@ public class RandomPlayTests
 {
     /// <summary>The modes with goals; the other three run in <see cref="RandomPlayOwnBallTests"/>, alongside.</summary>
     [Theory]
-    [InlineData(GameModes.Soccer)]
-    [InlineData(GameModes.Hockey)]
-    public void RandomInputNeverLosesABodyOrAGoal(int mode) => RandomPlay.Check(mode);
+    [InlineData(GameModes.Soccer, 48)]
+    [InlineData(GameModes.Hockey, 48)]
+    public void RandomInputNeverLosesABodyOrAGoal(int mode, int runs) => RandomPlay.Check(mode, runs);
 }
 
 /// <summary>Random play in cricket, bowling and coin dozer, where every player has balls of its own.</summary>
 public class RandomPlayOwnBallTests
 {
+    /// <summary>The coin dozer's heap of coins makes its frames the dearest: fewer runs there.</summary>
     [Theory]
-    [InlineData(GameModes.Cricket)]
-    [InlineData(GameModes.Bowling)]
-    [InlineData(GameModes.CoinDozer)]
-    public void RandomInputNeverLosesABody(int mode) => RandomPlay.Check(mode);
+    [InlineData(GameModes.Cricket, 48)]
+    [InlineData(GameModes.Bowling, 48)]
+    [InlineData(GameModes.CoinDozer, 8)]
+    public void RandomInputNeverLosesABody(int mode, int runs) => RandomPlay.Check(mode, runs);
 }
 
 /// <summary>The runs and the checks of the random play tests.</summary>
 internal static class RandomPlay
 {
-    private const int Runs = 40;
     private const int FramesPerRun = 900;
     /// <summary>One second of frames.</summary>
     private const int MostFramesOutside = 60;
     private const int MostFramesUncountedInMouth = 10;
 
-    public static void Check(int mode)
+    public static void Check(int mode, int runs)
     {
         var play = new ArenaPlay(mode, minutes: 1, waitForKickOff: false);
         var input = new RandomPlayers();
         play.World.Input.Sources.Add(input);
-        for (int seed = 1; seed <= Runs; seed++)
+        for (int seed = 1; seed <= runs; seed++)
         {
             if (seed > 1) play.World.Scenes.Load(Names.ArenaScene);
             play.Step(3);
@@ -76,7 +76,7 @@ internal static class RandomPlay
                 x = nearWall ? Side(random) * (endX - 2f * random.NextSingle()) : (2f * random.NextSingle() - 1f) * (endX - 2f);
                 z = nearWall && random.Next(2) == 0 ? Side(random) * (11.5f - 2f * random.NextSingle()) : (2f * random.NextSingle() - 1f) * 11f;
             }
-            while (rules.ShowsDozer && x > 14.5f && x < 21f && MathF.Abs(z) < 5f); // not inside the dozer's cabinet
+            while (!OnOpenGround(play.World, x, z));
             play.Place(p, x, z, 360f * random.NextSingle());
         }
         play.Step();
@@ -93,6 +93,19 @@ internal static class RandomPlay
             var at = holder.GameObject.Position + 1.2f * holder.GameObject.TransformDirection(-Vector3.UnitZ);
             play.Drop(ball, at with { Y = 0.2f });
         }
+    }
+
+    /// <summary>
+    /// Nothing of the scenery but the floor under a player standing at (x, z): looked for by rays
+    /// from just above a player's height at its centre and round its edge (tables, bases, the
+    /// dozer's cabinet; a player put inside one would be pushed through the floor).
+    /// </summary>
+    private static bool OnOpenGround(World world, float x, float z)
+    {
+        foreach (var (dx, dz) in new[] { (0f, 0f), (0.6f, 0f), (-0.6f, 0f), (0f, 0.6f), (0f, -0.6f) })
+            if (world.Physics.Raycast(new Vector3(x + dx, 1.2f, z + dz), -Vector3.UnitY, 2f, out var hit, hitBodies: false) && hit.Point.Y > 0.05f)
+                return false;
+        return true;
     }
 
     private static float Side(Random random) => random.Next(2) == 0 ? -1f : 1f;
@@ -113,6 +126,7 @@ internal static class RandomPlay
             var pit = world.Find(Names.Destroy)?.GetComponent<BoxCollider>();
             foreach (var rb in world.FindAll<Rigidbody>())
             {
+                if (rb.IsKinematic) continue; // moved by code (the pusher, a held ball with its player), never lost
                 var body = rb.GameObject;
                 if (watch.Inside(rb.WorldCenterOfMass, goals, pit))
                 {
