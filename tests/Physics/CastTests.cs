@@ -13,7 +13,7 @@ public class CastTests
     /// Along +z from (0, 1, −5): a trigger box at z 0 (surface 4.5 away), a cart body whose
     /// collider is on its child "bumper" at z 3 (7.5 away), a wall on its own layer at z 6 (10.9 away).
     /// </summary>
-    private static World Scene()
+    private static World Scene(Action<World>? more = null)
     {
         var (world, host) = PhysicsKit.NewWorld();
         PhysicsKit.StaticBox(world, "sensor", new Vector3(0, 1, 0), Vector3.One, trigger: true);
@@ -26,6 +26,7 @@ public class CastTests
         rb.IsKinematic = true;
         var wall = PhysicsKit.StaticBox(world, "wall", new Vector3(0, 1, 6), new Vector3(4, 4, 0.2f));
         wall.Layer = WallLayer;
+        more?.Invoke(world);
         host.RunFrames(2);
         return world;
     }
@@ -71,6 +72,20 @@ public class CastTests
         Assert.Same(cart, h.GameObject);
         Assert.Same(cart.Body(), h.Rigidbody);
         Assert.Same(world.Find("bumper")!.Collider<BoxCollider>(), h.Collider);
+    }
+
+    [Theory]
+    [InlineData(false, "wall", 10.9f)]
+    [InlineData(true, "sensor", 4.5f)]
+    public void A_ray_for_the_static_scenery_only_looks_past_every_body(bool triggers, string expected, float distance)
+    {
+        // A dynamic body between the kinematic cart and the wall.
+        var world = Scene(w => PhysicsKit.BoxBody(w, "ball", new Vector3(0, 1, 4.5f), Vector3.One).Body().UseGravity = false);
+
+        Assert.True(world.Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, 20f, out var h, hitTriggers: triggers, hitBodies: false));
+
+        Assert.Equal(expected, h.GameObject.Name);
+        Assert.Equal(distance, h.Distance, 3);
     }
 
     [Fact]

@@ -144,6 +144,26 @@ public class ShotTests
     }
 
     [Fact]
+    public void APostTheHolderSitsInsideBlocksTheShot()
+    {
+        var rig = new CarryRig();
+        var blue = rig.Blue();
+        // A post right behind the player's back, round its holder; the ball is held beside the post.
+        var post = rig.World.Create("post");
+        post.Position = new Vector3(-0.98f, 0.5f, 0f);
+        post.AddComponent<BoxCollider>().Size = new Vector3(1.04f, 1f, 0.6f);
+        var ball = rig.LooseBall(new Vector3(-0.85f, CarryRig.BallRadius, 0.9f));
+        rig.Step(2);
+        Assert.True(ball.IsHeldBy(blue));
+
+        rig.Input.HoldButton("p1Shoot", rig.Host.Frame + 1, rig.Host.Frame + 21);
+        rig.Step(30);
+
+        Assert.True(ball.IsHeldBy(blue), "the ball was kicked into the post");
+        Assert.Equal(0f, blue.Pbi.Charge);
+    }
+
+    [Fact]
     public void AWallMoreThanOneUnitBehindDoesNotBlock()
     {
         var rig = new CarryRig();

@@ -11,13 +11,16 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _castMask;
     private bool _castTriggers;
+    private bool _castBodies;
 
     /// <summary>
-    /// Casts a ray; triggers are skipped unless <paramref name="hitTriggers"/>. Shapes the ray
-    /// starts inside are ignored. The hit's object is the body's object when the collider has a body.
+    /// Casts a ray; triggers are skipped unless <paramref name="hitTriggers"/>, and colliders on
+    /// bodies (dynamic or kinematic) unless <paramref name="hitBodies"/>, which leaves the static
+    /// scenery alone. Shapes the ray starts inside are ignored. The hit's object is the body's
+    /// object when the collider has a body.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
-        int layerMask = Layers.DefaultCastMask, bool hitTriggers = false)
+        int layerMask = Layers.DefaultCastMask, bool hitTriggers = false, bool hitBodies = true)
     {
         hit = default;
         float len = direction.Length();
@@ -25,6 +28,7 @@ public sealed partial class PhysicsWorld
         Vector3 dir = direction / len;
         _castMask = layerMask;
         _castTriggers = hitTriggers;
+        _castBodies = hitBodies;
         JVector o = origin, d = dir;
         if (!_world.DynamicTree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out float lambda))
             return false;
@@ -41,12 +45,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Casts the segment from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = Layers.DefaultCastMask, bool hitTriggers = false)
+    public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = Layers.DefaultCastMask,
+        bool hitTriggers = false, bool hitBodies = true)
     {
         var d = to - from;
         float len = d.Length();
         if (len < 1e-9f) { hit = default; return false; }
-        return Raycast(from, d / len, len, out hit, layerMask, hitTriggers);
+        return Raycast(from, d / len, len, out hit, layerMask, hitTriggers, hitBodies);
     }
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
@@ -54,6 +59,7 @@ public sealed partial class PhysicsWorld
         if (proxy is not IColliderShape shape) return false;
         if (shape.Trigger && !_castTriggers) return false;
         var c = shape.Owner;
+        if (!_castBodies && c.body is { IsStatic: false }) return false;
         return c.registered && (_castMask & (1 << (c.GameObject.Layer & 31))) != 0;
     }
 

@@ -12,6 +12,7 @@ public sealed partial class PlayerBallInteractions
         if (!ball.IsAlive()) return;
         var rules = Rules;
         var b = ball!;
+        if (b.Parent == GameObject) KeepInside(b); // a kick never starts inside or beyond a wall
         SetHeld(b, held: false);
         var rb = b.GetComponent<Rigidbody>();
         // Carried, the kinematic body only followed its holder: it leaves with the shot's impulses alone.
@@ -71,13 +72,18 @@ public sealed partial class PlayerBallInteractions
         else if (renderer != null && rules.Number < ballMaterials.Length) renderer.Material = ballMaterials[rules.Number];
         SetHeld(b, held: true);
         canCollectBall = false;
+        KeepInside(b); // a player backed up to a wall gets its ball in front of the wall, not beyond it
     }
 
-    /// <summary>Collection through the holder's trigger box.</summary>
+    /// <summary>
+    /// Collection through the holder's trigger box; none while the goal banner runs, whose
+    /// restart puts the ball back at its start.
+    /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.GameObject;
         if (obj.Tag != Names.BallTag || !canCollectBall || Rules.Coins) return;
+        if (World.Find(Names.GoalUI) != null) return;
         ball = obj;
         obj.SetParent(GameObject);
         SetHeld(obj, held: true);
@@ -94,6 +100,53 @@ public sealed partial class PlayerBallInteractions
         if (Rules.Coins && IsShotCoin) return;
         shot(0f, 0f);
     }
+
+    /// <summary>Lets go of the ball where it is, without a kick: a free, solid ball, no longer this holder's.</summary>
+    internal void LetGo()
+    {
+        if (!ball.IsAlive())
+        {
+            ball = null;
+            return;
+        }
+        var b = ball!;
+        ball = null;
+        if (b.Parent != GameObject) return; // already taken by the other player or shot
+        SetHeld(b, held: false);
+        b.SetParent(null);
+        var rb = b.GetComponent<Rigidbody>();
+        if (rb != null)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        StartRoutine(nameof(allowCollect));
+    }
+
+    /// <summary>
+    /// A carried ball is a kinematic trigger that would follow its holder through anything. Its
+    /// centre must stay on the player's side of the static scenery (walls, boards, posts, nets, the
+    /// dozer): where the line from the player's centre to the ball's centre crosses it, the ball is
+    /// brought back just in front of what it crossed, so that a ball let go there is pushed out
+    /// towards the field. Returns whether it had to be.
+    /// </summary>
+    private bool KeepInside(GameObject b)
+    {
+        var from = Player.Position;
+        var d = b.Position - from;
+        float len = d.Length();
+        if (len <= CrossingTolerance) return false;
+        var dir = d / len;
+        // A centre just touching the scenery's face has not crossed it yet.
+        if (!World.Physics.Raycast(from, dir, len - CrossingTolerance, out var hit, hitBodies: false)) return false;
+        b.Position = from + dir * MathF.Max(0f, hit.Distance - InsideMargin);
+        return true;
+    }
+
+    /// <summary>How far in front of the scenery it crossed a ball's centre is brought back.</summary>
+    private const float InsideMargin = 0.05f;
+    /// <summary>How far past the scenery's face a centre must be to count as having crossed it.</summary>
+    private const float CrossingTolerance = 0.01f;
 
     /// <summary>A held ball is a kinematic trigger without gravity; a free one is solid and falls.</summary>
     private static void SetHeld(GameObject b, bool held)

@@ -41,7 +41,23 @@ public sealed partial class PlayerBallInteractions : Component
     private ModeRules Rules => World.Rules();
     private bool HeldBall => ball.IsAlive();
     private Vector3 Back => GameObject.TransformDirection(-Vector3.UnitZ);
-    private bool BackIsClear => !World.Physics.Raycast(GameObject.Position, Back, BackClearDistance, out _);
+    private GameObject Player => GameObject.Parent?.Parent ?? GameObject;
+
+    /// <summary>
+    /// Nothing within <see cref="BackClearDistance"/> behind the holder. The ray starts at the
+    /// player's centre, level with the holder, and reaches the same point: casts do not see a
+    /// shape they start in, and against a wall the holder already sits inside it.
+    /// </summary>
+    private bool BackIsClear
+    {
+        get
+        {
+            var back = Back;
+            var from = GameObject.Position;
+            float reach = MathF.Max(0f, Vector3.Dot(from - Player.Position, back));
+            return !World.Physics.Raycast(from - back * reach, back, reach + BackClearDistance, out _);
+        }
+    }
     private bool PlayIsHeld => World.Find(Names.GoalUI) != null || World.Find(Names.CountDown) != null;
     private bool IsShotCoin => ball.IsAlive() && ball!.GetComponent<CoinDozerStuff>() != null;
 
@@ -62,6 +78,12 @@ public sealed partial class PlayerBallInteractions : Component
             if (ball!.Parent != GameObject && !rules.Coins)
             {
                 ball = null;
+                return;
+            }
+            if (ball.Parent == GameObject && KeepInside(ball))
+            {
+                // The carried ball was pushed into a wall, a board or a net: knocked loose on the field side.
+                shot(0f, 0f);
                 return;
             }
             bool clear = BackIsClear;

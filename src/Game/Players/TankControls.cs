@@ -105,7 +105,7 @@ public sealed partial class TankControls : Component
         }
 
         var down = GameObject.TransformDirection(-Vector3.UnitY);
-        if (World.Physics.Raycast(GameObject.Position, down, GroundProbeLength, out var hit, GroundMask) && control)
+        if (World.Physics.Raycast(GameObject.Position, down, GroundProbeLength, out var hit, GroundMask, hitBodies: false) && control)
         {
             if (rotationCurSpeed != 0f) rotate(horizontal, rotationCurSpeed);
             if (curSpeed != 0f) moveVert(vertical, curSpeed);
@@ -118,7 +118,11 @@ public sealed partial class TankControls : Component
         animator?.SetBool("isMoving", curSpeed + rotationCurSpeed != 0f);
     }
 
-    /// <summary>The probe looks past the players themselves (and past anything on the ignore layer).</summary>
+    /// <summary>
+    /// The probe finds the ground, which is static scenery: it looks past every body (players,
+    /// balls, the puck, coins, pins), so a player over the puck or a ball is not lifted onto it
+    /// and held there, and past anything on the ignore layer.
+    /// </summary>
     private const int GroundMask = Layers.DefaultCastMask & ~(1 << Layers.Player);
 
     private void LeanModel(Vector3 normal)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Players;
 
 namespace BackKick.Game.Rules;
 
@@ -24,6 +25,20 @@ public sealed class BallReset : Component
         GameObject.LocalRotation = Quaternion.Identity;
         var rb = GameObject.GetComponent<Rigidbody>();
         if (rb != null) rb.IsKinematic = true;
+    }
+
+    /// <summary>
+    /// Takes the ball from any player holding it, so that it is a free, solid ball again and no
+    /// longer moves with a holder: a restart must not put back (and later release) a carried ball,
+    /// whose shape is still a trigger and would fall through the floor.
+    /// </summary>
+    internal void FreeFromHolders()
+    {
+        foreach (var holder in World.FindAll<PlayerBallInteractions>())
+            if (holder.ball == GameObject) holder.LetGo();
+        if (GameObject.Parent != null) GameObject.SetParent(null);
+        var shape = GameObject.GetComponent<MeshCollider>();
+        if (shape != null) shape.IsTrigger = false;
     }
 
     /// <summary>Hands the ball back to physics: gravity on, not kinematic.</summary>

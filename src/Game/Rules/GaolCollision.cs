@@ -6,10 +6,14 @@ namespace BackKick.Game.Rules;
 /// <summary>
 /// A goal mouth: a loose ball getting in switches the goal banner on, takes control from
 /// both players and scores — for player 1 when this object is named exactly "P1Goal".
+/// A ball carried in does not score; dropped or kicked loose while still inside the mouth, it
+/// has got in at that moment and scores then.
 /// </summary>
 public sealed class GaolCollision : Component
 {
     public GameObject? GoalScroll;
+    /// <summary>A ball that came into the mouth carried (a trigger) and has not left it since.</summary>
+    private GameObject? carriedIn;
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -21,11 +25,35 @@ public sealed class GaolCollision : Component
     {
         var obj = other.GameObject;
         if (obj.Tag != Names.BallTag) return;
+        if (IsCarried(obj))
+        {
+            carriedIn = obj; // a carried ball does not score (yet)
+            return;
+        }
         if (World.Find(Names.GoalUI) != null) return;
-        var shape = obj.GetComponent<MeshCollider>();
-        if (shape != null && shape.IsTrigger) return; // a carried ball does not score
         Score();
     }
+
+    /// <summary>
+    /// The overlap of a ball that was carried in goes on when it is let go inside the mouth (no new
+    /// enter): the first step in which it is a free ball counts as its entering.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        var obj = other.GameObject;
+        if (obj != carriedIn || IsCarried(obj)) return;
+        carriedIn = null;
+        if (World.Find(Names.GoalUI) != null) return;
+        Score();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject == carriedIn) carriedIn = null;
+    }
+
+    /// <summary>The ball's shape is a trigger while a player holds it.</summary>
+    private static bool IsCarried(GameObject ball) => ball.GetComponent<MeshCollider>() is { IsTrigger: true };
 
     private void Score()
     {

@@ -61,6 +61,7 @@ public sealed class goalScroll : Component
             var ballReset = World.Objects.First<BallReset>();
             if (ballReset != null)
             {
+                ballReset.FreeFromHolders();
                 var rb = ballReset.GetComponent<Rigidbody>();
                 if (rb != null) rb.UseGravity = false;
                 ballReset.resetPosition();

@@ -5,7 +5,7 @@ using BackKick.Game.Scenery;
 
 namespace BackKick.Game.Scenes.Arena;
 
-/// <summary>The ground "floor", the mode's floor look and lines, the walls and the stands.</summary>
+/// <summary>The ground "floor", the mode's floor look and lines, the walls (which watch that no ball leaves them) and the stands.</summary>
 public static class ArenaField
 {
     public const float HalfLength = 18f, HalfWidth = 12f;
@@ -51,7 +51,18 @@ public static class ArenaField
             world.SolidBox("end glass", new Vector3(side * (OuterX + t / 2), h + Glass / 2, 0), new Vector3(t, Glass, 2 * HalfWidth), null, a, walls, a.WallSurface);
         }
         AddBoardLooks(world, walls, look, "boards", boards);
+        // The space the walls close in: between the goals' end walls and into the mouths up to the
+        // back nets when the goals stand, out to the outer end walls when they are hidden.
+        var watch = walls.AddComponent<BallWatch>();
+        watch.goalLineX = HalfLength;
+        watch.outerX = OuterX;
+        watch.halfWidth = HalfWidth;
+        watch.mouthHalfWidth = GoalMouthHalfWidth;
+        watch.goalBackX = GoalBackX;
     }
+
+    /// <summary>Half the width of a goal mouth, and the x of the inner face of a goal's back net.</summary>
+    public const float GoalMouthHalfWidth = 3f, GoalBackX = 19.5f;
 
     /// <summary>The frames and advert faces of a run of boards, as two visual children of <paramref name="parent"/>.</summary>
     public static void AddBoardLooks(World world, GameObject parent, ArenaLook look, string name, IReadOnlyList<Board> boards)
