@@ -11,6 +11,8 @@ public sealed record SessionOptions
     public int? Matches { get; init; }
     /// <summary>Where the one-line result of every finished match goes.</summary>
     public Action<string>? MatchLine { get; init; }
+    /// <summary>The autoplay's pause and rematches, if any.</summary>
+    public Bots.AutoplayPlan? AutoplayPlan { get; init; }
 }
 
 /// <summary>What <see cref="BackKickGame.Install"/> set up.</summary>
@@ -39,7 +41,7 @@ public static class BackKickGame
     {
         Scenes.SceneRegistry.RegisterAll(game, options);
         if (options.AutoplayMode is { } mode)
-            game.Input.Sources.Add(new Bots.Autoplay(game, mode, options.AutoplayView, options.AutoplayMinutes, options.Matches, options.MatchLine));
+            game.Input.Sources.Add(new Bots.Autoplay(game, mode, options.AutoplayView, options.AutoplayMinutes, options.Matches, options.MatchLine, options.AutoplayPlan));
         return new Session(MainMenu);
     }
 }
