@@ -22,6 +22,8 @@ public sealed record LaunchOptions
     public string? ConfigDir { get; init; }
     /// <summary>Player 2's kind for this run only.</summary>
     public PlayerTwo? Player2 { get; init; }
+    /// <summary>The autoplay's pause and rematches (--pause, --rematches).</summary>
+    public BackKick.Game.Bots.AutoplayPlan? AutoplayPlan { get; init; }
 }
 
 /// <summary>Reads the command line; a bad argument gives the reason (and the caller prints the usage and exits 2).</summary>
@@ -37,6 +39,11 @@ public static class CommandLine
                                       MODE 0-4 (soccer, hockey, cricket, bowling, coin dozer),
                                       VIEW 0 birds eye / 1 over shoulder, MINUTES 1 or more
           --matches N                 with --autoplay: N matches back to back, then quit
+          --pause SECONDS[,FOR[,CHOICE]]
+                                      with --autoplay: pause once, SECONDS into a match, for FOR
+                                      seconds (default 10), then CHOICE resume (default),
+                                      restart, menu or quit on the pause panel
+          --rematches N               with --autoplay: take the rematch after the first N results
           --seed N                    seed of every random draw (default 1)
           --screenshot FILE           window only: save the last frame as PNG at exit
           --stats                     print frame time, allocation and memory figures at exit
@@ -79,6 +86,8 @@ public static class CommandLine
                 case "--autoplay": o = ParseAutoplay(o, Value()); break;
                 case "--matches": o = o with { Matches = PositiveInt(a, Value()) }; break;
                 case "--seed": o = o with { Seed = AnyInt(a, Value()) }; break;
+                case "--pause": o = o with { AutoplayPlan = ParsePause(o.AutoplayPlan ?? new(), Value()) }; break;
+                case "--rematches": o = o with { AutoplayPlan = (o.AutoplayPlan ?? new()) with { Rematches = PositiveInt(a, Value()) } }; break;
                 case "--screenshot":
                     string path = Value();
                     if (path.Length == 0 || path.StartsWith("--", StringComparison.Ordinal)) throw new UsageException("--screenshot needs a file name");
@@ -108,6 +117,7 @@ public static class CommandLine
             }
         }
         if (o.Matches != null && o.AutoplayMode == null) throw new UsageException("--matches needs --autoplay");
+        if (o.AutoplayPlan != null && o.AutoplayMode == null) throw new UsageException("--pause and --rematches need --autoplay");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window (drop --headless)");
         return o;
     }
@@ -120,6 +130,30 @@ public static class CommandLine
         int view = parts.Length > 1 ? InRange("--autoplay VIEW", parts[1], 0, 1) : 0;
         int minutes = parts.Length > 2 ? InRange("--autoplay MINUTES", parts[2], 1, 600) : 1;
         return o with { AutoplayMode = mode, AutoplayView = view, AutoplayMinutes = minutes };
+    }
+
+    private static BackKick.Game.Bots.AutoplayPlan ParsePause(BackKick.Game.Bots.AutoplayPlan plan, string value)
+    {
+        var parts = value.Split(',');
+        if (parts.Length > 3) throw new UsageException($"--pause takes SECONDS[,FOR[,CHOICE]], not '{value}'");
+        float at = Seconds("--pause SECONDS", parts[0], min: 0.1f);
+        float length = parts.Length > 1 ? Seconds("--pause FOR", parts[1], min: 0f) : 10f;
+        var choice = parts.Length > 2 ? parts[2] switch
+        {
+            "resume" => BackKick.Game.Bots.PauseChoice.Resume,
+            "restart" => BackKick.Game.Bots.PauseChoice.Restart,
+            "menu" => BackKick.Game.Bots.PauseChoice.MainMenu,
+            "quit" => BackKick.Game.Bots.PauseChoice.Quit,
+            var v => throw new UsageException($"--pause CHOICE must be resume, restart, menu or quit, not '{v}'"),
+        } : BackKick.Game.Bots.PauseChoice.Resume;
+        return plan with { PauseAt = at, PauseFor = length, Choice = choice };
+    }
+
+    private static float Seconds(string what, string v, float min)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < min || s > 36000f)
+            throw new UsageException($"{what} must be a number of seconds from {min.ToString(CultureInfo.InvariantCulture)} to 36000, not '{v}'");
+        return s;
     }
 
     private static int InRange(string what, string v, int min, int max)

@@ -40,6 +40,7 @@ var session = BackKickGame.Install(game, new SessionOptions
     AutoplayMinutes = options.AutoplayMinutes,
     Matches = options.Matches,
     MatchLine = Console.WriteLine,
+    AutoplayPlan = options.AutoplayPlan,
 });
 var loop = new FrameLoop(game);
 var wall = Stopwatch.StartNew();

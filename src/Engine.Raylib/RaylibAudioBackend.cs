@@ -158,6 +158,21 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    public void SetPaused(bool paused)
+    {
+        foreach (var v in _voices.Values)
+        {
+            if (!v.Playing) continue;
+            if (v.Looping && v.HasMusic)
+            {
+                if (paused) RL.PauseMusicStream(v.Music);
+                else RL.ResumeMusicStream(v.Music);
+            }
+            else if (paused) RL.PauseSound(v.Sound);
+            else RL.ResumeSound(v.Sound);
+        }
+    }
+
     public void Update()
     {
         for (int i = 0; i < _streaming.Count; i++) RL.UpdateMusicStream(_streaming[i].Music);

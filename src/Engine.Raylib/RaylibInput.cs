@@ -34,6 +34,7 @@ internal sealed class RaylibInput
         // Alt+Enter switches full screen; it is not an Enter press for the game
         if (s.Keys[(int)Key.LeftAlt] || s.Keys[(int)Key.RightAlt]) s.Keys[(int)Key.Enter] = s.Keys[(int)Key.KeypadEnter] = false;
 
+        s.Focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         s.WindowWidth = Math.Max(w, 1);
         s.WindowHeight = Math.Max(h, 1);

@@ -21,9 +21,9 @@ public sealed record WindowOptions
 
 /// <summary>
 /// Runs the frame loop in a desktop window: a resizable window with a 16:9 letterboxed
-/// picture, the devices read once per frame, sound through raylib, F11 or Alt+Enter for
-/// borderless full screen. Escape never closes it; the close button and
-/// <see cref="Device.Quit"/> do.
+/// picture, the devices read once per frame (with whether the window has the focus and is
+/// not minimised), sound through raylib, F11 or Alt+Enter for borderless full screen. Escape
+/// never closes it; the close button and <see cref="Device.Quit"/> do.
 /// </summary>
 public sealed class WindowHost
 {

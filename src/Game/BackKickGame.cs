@@ -14,6 +14,8 @@ public sealed record SessionOptions
     public Action<string>? MatchLine { get; init; }
     /// <summary>The settings of this run; null plays with defaults held in memory.</summary>
     public SettingsKeeper? Settings { get; init; }
+    /// <summary>The autoplay's pause and rematches, if any.</summary>
+    public Bots.AutoplayPlan? AutoplayPlan { get; init; }
 }
 
 /// <summary>What <see cref="BackKickGame.Install"/> set up.</summary>
@@ -65,7 +67,7 @@ public static class BackKickGame
         settings.Apply(game);
         Scenes.SceneRegistry.RegisterAll(game, options, settings);
         if (options.AutoplayMode is { } mode)
-            game.Input.Sources.Add(new Bots.Autoplay(game, mode, options.AutoplayView, options.AutoplayMinutes, options.Matches, options.MatchLine));
+            game.Input.Sources.Add(new Bots.Autoplay(game, mode, options.AutoplayView, options.AutoplayMinutes, options.Matches, options.MatchLine, options.AutoplayPlan));
         else game.Input.Sources.Add(new Bots.SecondPlayerBot(game, settings));
         return new Session(MainMenu, settings);
     }

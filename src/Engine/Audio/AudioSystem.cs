@@ -8,6 +8,16 @@ public sealed class AudioSystem
 
     internal void Register(AudioSource s) => _playing.Add(s);
 
+    /// <summary>True while the game is paused: the channels hold their places and the device is silent.</summary>
+    public bool Paused { get; private set; }
+
+    internal void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        Backend.SetPaused(paused);
+    }
+
     /// <summary>Advances every playing channel by the real frame time.</summary>
     internal void Advance(float realDelta)
     {

@@ -11,4 +11,6 @@ public interface IAudioBackend
     void DestroyVoice(int voice);
     /// <summary>Once per frame (streams are refilled here).</summary>
     void Update();
+    /// <summary>Holds every playing voice where it is (true) or lets them go on (false).</summary>
+    void SetPaused(bool paused) { }
 }

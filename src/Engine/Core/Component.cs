@@ -53,6 +53,12 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// Gets its per-frame and GUI steps in paused frames too (see <see cref="Clock.Paused"/>);
+    /// an on-screen button marked so can be pressed while paused.
+    /// </summary>
+    public bool RunsWhilePaused { get; set; }
+
     internal bool IsDestroyed => phase == ComponentPhase.Destroyed;
     /// <summary>Has received <see cref="Awake"/> (and is not destroyed).</summary>
     internal bool IsAwake => phase is ComponentPhase.Awoken or ComponentPhase.StartQueued or ComponentPhase.Started;

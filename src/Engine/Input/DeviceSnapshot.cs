@@ -16,6 +16,8 @@ public sealed class DeviceSnapshot
     public Vector2 PointerDelta;
     public bool PrimaryHeld;
     public float Wheel;
+    /// <summary>The window has the keyboard focus and is not minimised.</summary>
+    public bool Focused = true;
     public int WindowWidth = 1280;
     public int WindowHeight = 720;
 

@@ -28,6 +28,8 @@ public sealed class InputState
     private const int MouseX = 0, MouseY = 1;
     private float _mouseX, _mouseY;
     private readonly bool[] _keys = new bool[(int)Key.Count], _keysPrev = new bool[(int)Key.Count];
+    private readonly float[] _heldSmooth;
+    private readonly bool[] _heldButtons;
 
     public List<IInputSource> Sources { get; } = new();
     public InputMap Map => _map;
@@ -42,6 +44,8 @@ public sealed class InputState
     /// <summary>The pointer is locked to the window (the window host applies it).</summary>
     public bool CursorLocked { get; set; }
     public bool CursorVisible { get; set; } = true;
+    /// <summary>The window has the focus (always true without a window).</summary>
+    public bool WindowFocused { get; private set; } = true;
 
     public InputState(InputMap map)
     {
@@ -52,6 +56,7 @@ public sealed class InputState
         _raw = new float[n]; _smooth = new float[n]; _axisOverride = new float[n]; _axisOverridden = new bool[n];
         int b = map.Buttons.Count;
         _held = new bool[b]; _prevHeld = new bool[b]; _buttonOverride = new bool[b];
+        _heldSmooth = new float[n]; _heldButtons = new bool[b];
     }
 
     public bool HasAxis(string name) => _axisIndex.ContainsKey(name) || name is "Mouse X" or "Mouse Y";
@@ -163,6 +168,7 @@ public sealed class InputState
         _primaryHeld = _primaryOverride || (devices?.PrimaryHeld ?? false);
         if (devices != null)
         {
+            WindowFocused = devices.Focused;
             WindowSize = new Vector2(devices.WindowWidth, devices.WindowHeight);
             _mouseX = devices.PointerDelta.X * 0.1f;
             _mouseY = devices.PointerDelta.Y * 0.1f;
@@ -171,6 +177,25 @@ public sealed class InputState
         }
         else { _mouseX = _mouseY = 0f; Wheel = 0f; }
         if (_pointerOverride is { } p) PointerPosition = p;
+    }
+
+    /// <summary>
+    /// Keeps the last frame of play (held buttons, smoothed axes) while the game is paused, so
+    /// the first frame after the pause compares with it: a button held across the pause does
+    /// not go down again, one let go during the pause goes up, and axes ramp on from where
+    /// they stood. The pointer is left alone: on-screen buttons follow it during the pause.
+    /// </summary>
+    internal void KeepPlayState()
+    {
+        Array.Copy(_held, _heldButtons, _held.Length);
+        Array.Copy(_smooth, _heldSmooth, _smooth.Length);
+    }
+
+    /// <summary>Puts back what <see cref="KeepPlayState"/> kept; called before the first frame of play after a pause is read.</summary>
+    internal void RestorePlayState()
+    {
+        Array.Copy(_heldButtons, _held, _held.Length);
+        Array.Copy(_heldSmooth, _smooth, _smooth.Length);
     }
 
     private static float ReadAxis(AxisBinding axis, DeviceSnapshot d)

@@ -10,6 +10,7 @@ public sealed class FrameLoop
     /// <summary>At most this many physics steps per frame, so a slow frame cannot snowball.</summary>
     public const int MaxFixedStepsPerFrame = 4;
     private double _accumulator;
+    private bool _paused;
 
     public World World { get; }
     public IRenderer? Renderer { get; set; }
@@ -37,12 +38,23 @@ public sealed class FrameLoop
         long t0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
 
+        // 0. a pause asked for during the last frame holds this whole frame (see Clock.Paused);
+        //    a frame that loads a scene is never paused: the load ends the pause
+        bool loadEndsPause = g.Clock.Paused && g.Scenes.HasPendingLoad;
+        if (loadEndsPause) g.Clock.Paused = false;
+        bool paused = g.Clock.Paused;
+        if (paused != _paused) SwitchPause(paused, keepInput: !loadEndsPause);
         // 1. input, fixed for the whole frame
         g.Input.Poll(devices, realDelta, g.Clock.FrameCount + 1);
         // 2. clock; then on-screen buttons react to the pointer, so their callbacks see this frame's time
         g.Clock.Advance(realDelta);
-        g.UI.Update();
+        g.UI.Update(paused);
         long t = Phase(FramePhase.Input, t0);
+        if (paused)
+        {
+            PausedFrame(t0, a0, realDelta);
+            return;
+        }
         // 3. a scene asked for last frame replaces the open ones
         int loadsBefore = g.Scenes.LoadCount;
         g.Scenes.ProcessPendingLoad();
@@ -83,5 +95,42 @@ public sealed class FrameLoop
         long t3 = Phase(FramePhase.End, t);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta);
+    }
+
+    /// <summary>
+    /// Steps 3 to 10 of a paused frame: the components that run while paused, drawing, and
+    /// the destructions they asked for. No load (a frame with one pending is not paused),
+    /// start-ups, physics, routines, after-frame steps, sound or device timers: the world
+    /// stands exactly as the last frame of play left it.
+    /// </summary>
+    private void PausedFrame(long t0, long a0, float realDelta)
+    {
+        var g = World;
+        g.Lifecycle.RunPausedUpdate();
+        long t1 = Stopwatch.GetTimestamp();
+        if (Renderer != null) Renderer.Render(g);
+        long t2 = Stopwatch.GetTimestamp();
+        g.Lifecycle.RunPausedGui();
+        g.Lifecycle.ProcessDestroys();
+        long t3 = Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames ? a1 - a0 : -1, realDelta);
+    }
+
+    /// <summary>
+    /// Into a pause: the input keeps the last frame of play and the sounds hold. Out of it:
+    /// the input picks up from that frame again (not after a load: the new scene starts from
+    /// the input as it is) and the sounds go on.
+    /// </summary>
+    private void SwitchPause(bool paused, bool keepInput)
+    {
+        _paused = paused;
+        World.Clock.FramePaused = paused;
+        if (keepInput)
+        {
+            if (paused) World.Input.KeepPlayState();
+            else World.Input.RestorePlayState();
+        }
+        World.Audio.SetPaused(paused);
     }
 }

@@ -37,8 +37,11 @@ public sealed class UiSystem
         return new Vector2(x + (canvas.X + UIElement.CanvasWidth * 0.5f) * scale, y + (canvas.Y + UIElement.CanvasHeight * 0.5f) * scale);
     }
 
-    /// <summary>Frame step after input: presses and releases on-screen buttons.</summary>
-    internal void Update()
+    /// <summary>
+    /// Frame step after input: presses and releases on-screen buttons. In a paused frame only
+    /// buttons that run while paused can be pressed; a held button is still let go.
+    /// </summary>
+    internal void Update(bool paused = false)
     {
         var input = _game.Input;
         if (_held != null && (!input.PrimaryHeld || !_held.IsActiveAndEnabled))
@@ -52,7 +55,7 @@ public sealed class UiSystem
         var p = WindowToCanvas(input.PointerPosition, input.WindowSize);
         UIButton? hit = null;
         foreach (var b in _game.Objects.All<UIButton>())
-            if (b.Enabled && b.Contains(p) && (hit == null || b.SortLayer >= hit.SortLayer)) hit = b;
+            if (b.Enabled && (!paused || b.RunsWhilePaused) && b.Contains(p) && (hit == null || b.SortLayer >= hit.SortLayer)) hit = b;
         if (hit == null) return;
         _held = hit;
         hit.IsPressed = true;

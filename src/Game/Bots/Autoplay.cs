@@ -8,9 +8,16 @@ namespace BackKick.Game.Bots;
 /// Drives the whole game like a person: presses the menu's inputs to choose the mode, the
 /// camera view and the minutes and to start, presses shoot on the pre-game screen, then lets
 /// two bots play. It reports each finished match in one line and, after the asked number of
-/// matches, quits once the menu is back.
+/// matches, quits once the menu is back. Its <see cref="AutoplayPlan"/> can add a pause and
+/// rematches (Autoplay.Plan.cs).
 /// </summary>
-public sealed class Autoplay : IInputSource
+/// <remarks>
+/// A match is finished when its winner banner has shown and then the record goes (the road to
+/// the menu) or is replaced (a rematch); a match left through the pause panel is not reported.
+/// Only frames of play count: in paused frames the bots are not asked, so a pause changes
+/// neither their play nor the frame count.
+/// </remarks>
+public sealed partial class Autoplay : IInputSource
 {
     /// <summary>Frames between two menu presses: longer than the menu's 0.25 s move lock.</summary>
     public const int PressGap = 20;
@@ -26,15 +33,17 @@ public sealed class Autoplay : IInputSource
     private long _sceneFrames;
     private int _scriptIndex;
     private int _matchesPlayed;
-    private bool _inMatch;
+    private InfoHolder? _record;
+    private bool _ended;
     private int _lastBlue, _lastRed;
     private string _lastView = "";
 
     public int MatchesPlayed => _matchesPlayed;
 
-    public Autoplay(World world, int mode, int view, int minutes, int? matches, Action<string>? matchLine)
+    public Autoplay(World world, int mode, int view, int minutes, int? matches, Action<string>? matchLine, AutoplayPlan? plan = null)
     {
         _world = world;
+        _plan = plan ?? new AutoplayPlan();
         _mode = mode;
         _view = view;
         _minutes = minutes;
@@ -64,6 +73,13 @@ public sealed class Autoplay : IInputSource
             _loadSeen = scenes.LoadCount;
             _sceneFrames = 0;
             _scriptIndex = 0;
+        }
+        if (_world.Clock.FramePaused)
+        {
+            if (scenes.ActiveSceneName != Names.ArenaScene) return;
+            WatchRecord();
+            Paused(input);
+            return;
         }
         _sceneFrames++;
         switch (scenes.ActiveSceneName)
@@ -95,23 +111,36 @@ public sealed class Autoplay : IInputSource
 
     private void Arena(long frame, InputState input)
     {
-        var info = _world.InfoHolder();
-        if (info != null)
+        WatchRecord();
+        if (_record != null)
         {
-            _inMatch = true;
-            _lastBlue = info.p1Score;
-            _lastRed = info.p2Score;
-            _lastView = info.cameraMode ?? "";
-        }
-        else if (_inMatch)
-        {
-            // The final banner removed the record: the match is over.
-            _inMatch = false;
-            _matchesPlayed++;
-            string result = _lastBlue > _lastRed ? "BLUE WINS" : _lastRed > _lastBlue ? "RED WINS" : "DRAW";
-            _matchLine?.Invoke($"match {_matchesPlayed}: mode={GameModes.Names[_mode]} view={_lastView} minutes={_minutes} blue={_lastBlue} red={_lastRed} result={result} frames={_sceneFrames}");
+            _lastBlue = _record.p1Score;
+            _lastRed = _record.p2Score;
+            _lastView = _record.cameraMode ?? "";
+            if (_world.Find<goalScroll>(Names.GoalUI) is { end: true }) _ended = true;
         }
         _blue.Feed(frame, input);
         _red.Feed(frame, input);
+        InPlay(input);
+    }
+
+    /// <summary>Reports the match when its record goes or is replaced after its winner banner.</summary>
+    private void WatchRecord()
+    {
+        var info = _world.InfoHolder();
+        if (_record != null && info != _record)
+        {
+            if (_ended) Report();
+            _record = null;
+            _ended = false;
+        }
+        if (info != null) _record = info;
+    }
+
+    private void Report()
+    {
+        _matchesPlayed++;
+        string result = _lastBlue > _lastRed ? "BLUE WINS" : _lastRed > _lastBlue ? "RED WINS" : "DRAW";
+        _matchLine?.Invoke($"match {_matchesPlayed}: mode={GameModes.Names[_mode]} view={_lastView} minutes={_minutes} blue={_lastBlue} red={_lastRed} result={result} frames={_sceneFrames}");
     }
 }

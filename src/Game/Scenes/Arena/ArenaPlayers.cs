@@ -38,6 +38,7 @@ public static class ArenaPlayers
         player.AddComponent<Animator>();
 
         var model = BuildModel(world, a, look, player, seat.Number == 0);
+        ArenaMarks.Add(world, a, model, seat.Number);
         var tank = player.AddComponent<TankControls>();
         tank.horizontalInput = seat.Inputs.Turn;
         tank.verticalInput = seat.Inputs.Drive;

@@ -24,6 +24,7 @@ public static class ArenaScene
 
         ArenaField.Build(world, assets, look);
         var ui = ArenaUi.Build(world, look);
+        ArenaPause.Build(world, assets, ui);
         ArenaGoals.Build(world, assets, look, ui.GoalBanner);
         var ball = ArenaBall.Build(world, assets);
         ui.CountDown.ball = ball;

@@ -1,0 +1,97 @@
+using System.Numerics;
+using BackKick.Engine;
+using BackKick.Game.GameFlow;
+using BackKick.Game.Rules;
+using BackKick.Game.Scenery;
+
+namespace BackKick.Game.Scenes.Arena;
+
+/// <summary>
+/// The arena's ways out and back in: the pause panel ("Pause Menu"), the phone's pause button
+/// at the top centre, the rematch line under the winner text, and the score board's marks.
+/// </summary>
+public static class ArenaPause
+{
+    /// <summary>Canvas y of each pause row, in <see cref="PauseMenu.Choices"/> order.</summary>
+    public static readonly float[] RowY = [42f, -22f, -86f, -150f];
+    public const int Layer = 900;
+
+    private static readonly Color Muted = new(0.62f, 0.7f, 0.86f);
+
+    public static PauseMenu Build(World world, GameAssets a, ArenaUi.Parts ui)
+    {
+        ArenaMarks.AddToBoard(world, a, ui.Board.GameObject);
+        if (ui.Board.winnerText != null) BuildRematchLine(world, ui.Board.winnerText, ui.GoalBanner.GetComponent<goalScroll>());
+        var menu = BuildPanel(world);
+        BuildPhoneButton(world, menu);
+        return menu;
+    }
+
+    private static PauseMenu BuildPanel(World world)
+    {
+        var root = world.Create("Pause Menu");
+        var panel = world.Create("pause panel", root);
+        world.Panel("pause shade", Vector2.Zero, new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight), new Color(0.01f, 0.02f, 0.06f, 0.55f), panel, layer: Layer);
+        var card = world.Panel("pause card", new Vector2(0, -8), new Vector2(540, 436), new Color(0.03f, 0.04f, 0.1f, 0.92f), panel, layer: Layer + 1, roundness: 0.08f);
+        card.Border = PauseMenu.Gold.WithAlpha(0.55f);
+        world.Panel("pause trim", new Vector2(0, 96), new Vector2(420, 3), PauseMenu.Gold.WithAlpha(0.5f), panel, layer: Layer + 2);
+        world.Text("pause title", "PAUSED", new Vector2(0, 150), 76, PauseMenu.Gold, panel, layer: Layer + 5);
+
+        var menu = root.AddComponent<PauseMenu>();
+        menu.panel = panel;
+        menu.marker = BuildMarker(world, panel);
+        var rows = new UIText[PauseMenu.Choices.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            int row = i;
+            rows[i] = world.Text("pause row " + i, PauseMenu.Choices[i], new Vector2(0, RowY[i]), 34, PauseMenu.Ink, panel, layer: Layer + 5);
+            // The row as an on-screen button too (mouse, touch): see-through, lit while pressed.
+            var button = world.Button("pause button " + i, "", new Vector2(0, RowY[i]), new Vector2(440, 56), () => menu.Choose(row), parent: panel, layer: Layer + 6);
+            button.Color = Color.Clear;
+            button.PressedColor = PauseMenu.Gold.WithAlpha(0.2f);
+            button.RunsWhilePaused = true;
+        }
+        menu.rows = rows;
+        var desk = world.Text("pause hint", "↑ ↓  CHOOSE      KICK  SELECT      ESC / P  RESUME", new Vector2(0, -204), 17, Muted, panel, layer: Layer + 5);
+        desk.GameObject.AddComponent<mobileinactive>();
+        var phone = world.Text("pause hint phone", "TAP A ROW      II  RESUME", new Vector2(0, -204), 17, Muted, panel, layer: Layer + 5);
+        phone.GameObject.AddComponent<mobileActive>();
+        panel.SetActive(false);
+        return menu;
+    }
+
+    /// <summary>A bright bar with an arrow at each end, moved to the current row's height.</summary>
+    private static GameObject BuildMarker(World world, GameObject panel)
+    {
+        var marker = world.Create("pause marker", panel);
+        marker.LocalPosition = new Vector3(0, RowY[0], 0);
+        var bar = world.Panel("pause marker bar", Vector2.Zero, new Vector2(440, 52), PauseMenu.Gold.WithAlpha(0.22f), marker, layer: Layer + 3, roundness: 0.6f);
+        bar.Border = PauseMenu.Gold.WithAlpha(0.85f);
+        world.Text("pause marker arrow", "▶", new Vector2(-196, 0), 24, PauseMenu.Gold, marker, layer: Layer + 4);
+        world.Text("pause marker arrow right", "◀", new Vector2(196, 0), 24, PauseMenu.Gold, marker, layer: Layer + 4);
+        return marker;
+    }
+
+    /// <summary>Phone layout only: a small pause button just under the score board; it resumes an open pause too.</summary>
+    private static void BuildPhoneButton(World world, PauseMenu menu)
+    {
+        var root = world.Create("pause touch");
+        root.AddComponent<mobileActive>();
+        var button = world.Button("pause", "II", new Vector2(0, 248), new Vector2(76, 48), menu.Toggle, parent: root, layer: Layer + 10);
+        button.FontSize = 26;
+        button.RunsWhilePaused = true;
+    }
+
+    /// <summary>The line under the winner text (shown and hidden with it), and the rematch it offers.</summary>
+    private static void BuildRematchLine(World world, GameObject winnerText, goalScroll? banner)
+    {
+        var line = world.Create("rematch line", winnerText);
+        line.LocalPosition = new Vector3(0, -60, 0);
+        var offer = line.AddComponent<RematchOffer>();
+        offer.banner = banner;
+        var desk = world.Text("rematch text", "PRESS KICK FOR A REMATCH", Vector2.Zero, 24, PauseMenu.Gold, line, layer: 32);
+        desk.GameObject.AddComponent<mobileinactive>();
+        var phone = world.Text("rematch text phone", "TAP FOR A REMATCH", Vector2.Zero, 24, PauseMenu.Gold, line, layer: 32);
+        phone.GameObject.AddComponent<mobileActive>();
+    }
+}

@@ -1,0 +1,51 @@
+using BackKick.App;
+using BackKick.Game.Bots;
+using Xunit;
+
+namespace BackKick.Tests.App;
+
+/// <summary>--pause and --rematches: what they read, their defaults and what they refuse.</summary>
+public class AutoplayOptionTests
+{
+    public static TheoryData<string, float, float, PauseChoice> Pauses => new()
+    {
+        { "30", 30f, 10f, PauseChoice.Resume },
+        { "2.5,0", 2.5f, 0f, PauseChoice.Resume },
+        { "12,4,restart", 12f, 4f, PauseChoice.Restart },
+        { "1,1,menu", 1f, 1f, PauseChoice.MainMenu },
+        { "0.1,36000,quit", 0.1f, 36000f, PauseChoice.Quit },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pauses))]
+    public void PauseReadsWhenHowLongAndTheChoice(string value, float at, float length, PauseChoice choice)
+    {
+        var plan = CommandLine.Parse(["--autoplay", "0", "--pause", value]).AutoplayPlan!;
+        Assert.Equal((at, length, choice, 0), (plan.PauseAt!.Value, plan.PauseFor, plan.Choice, plan.Rematches));
+    }
+
+    [Fact]
+    public void RematchesAndPauseCombineAndWithoutThemThereIsNoPlan()
+    {
+        var plan = CommandLine.Parse(["--rematches", "3", "--autoplay", "1", "--pause", "5"]).AutoplayPlan!;
+        Assert.Equal((3, 5f), (plan.Rematches, plan.PauseAt!.Value));
+        Assert.Null(CommandLine.Parse(["--autoplay", "1"]).AutoplayPlan);
+    }
+
+    [Theory]
+    [InlineData("--pause", "5")]
+    [InlineData("--rematches", "1")]
+    [InlineData("--autoplay", "0", "--pause", "0")]
+    [InlineData("--autoplay", "0", "--pause", "x")]
+    [InlineData("--autoplay", "0", "--pause", "NaN")]
+    [InlineData("--autoplay", "0", "--pause", "5,-1")]
+    [InlineData("--autoplay", "0", "--pause", "5,1,stay")]
+    [InlineData("--autoplay", "0", "--pause", "5,1,menu,2")]
+    [InlineData("--autoplay", "0", "--pause")]
+    [InlineData("--autoplay", "0", "--rematches", "0")]
+    public void BadPauseAndRematchArgumentsAreRefusedWithAReason(params string[] args)
+    {
+        var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+}

@@ -1,0 +1,85 @@
+using BackKick.Engine;
+using BackKick.Game;
+using BackKick.Game.Audio;
+using BackKick.Game.Bots;
+using BackKick.Game.GameFlow;
+using Xunit;
+
+namespace BackKick.Tests.Bots;
+
+/// <summary>The autoplay's pause and rematches, played out headless from the menu.</summary>
+public class AutoplayPlanTests
+{
+    private sealed record Run(List<string> Lines, List<string> Scenes, GameRig Rig);
+
+    /// <summary>Plays soccer (seed 3) until the autoplay quits, noting each scene as it opens.</summary>
+    private static Run Play(AutoplayPlan? plan, int matches = 1)
+    {
+        var lines = new List<string>();
+        var rig = GameRig.Boot(new SessionOptions { AutoplayMode = 0, AutoplayMinutes = 1, Matches = matches, MatchLine = lines.Add, AutoplayPlan = plan }, seed: 3);
+        var scenes = new List<string> { rig.Scene };
+        rig.World.Scenes.Loaded += scenes.Add;
+        rig.RunUntil(() => rig.World.Device.QuitRequested, 20000 * matches, "the autoplay quitting");
+        return new Run(lines, scenes, rig);
+    }
+
+    [Fact]
+    public void TenSecondsOfPauseInTheMiddleOfAMatchChangeNeitherItsResultNorItsFramesOfPlay()
+    {
+        var plain = Play(null);
+        var paused = Play(new AutoplayPlan { PauseAt = 30f, PauseFor = 10f });
+        Assert.Equal(600, paused.Rig.World.Clock.PausedFrames);
+        Assert.Equal(Assert.Single(plain.Lines), Assert.Single(paused.Lines));
+        Assert.Equal(plain.Rig.Frame + 600, paused.Rig.Frame);
+    }
+
+    [Fact]
+    public void ARematchPlaysTheSameModeAndMinutesAgainFromNilNilWithoutTheMenu()
+    {
+        var starts = new List<(int mode, int minutes, int blue, int red)>();
+        var lines = new List<string>();
+        var rig = GameRig.Boot(new SessionOptions
+        {
+            AutoplayMode = 1, AutoplayMinutes = 1, Matches = 2, MatchLine = lines.Add, AutoplayPlan = new AutoplayPlan { Rematches = 1 },
+        }, seed: 1);
+        var scenes = new List<string>();
+        rig.World.Scenes.Loaded += scenes.Add;
+        rig.WhenBuilt(Names.ArenaScene, w => { var r = w.InfoHolder()!; starts.Add((r.mode, r.amountOfTime, r.p1Score, r.p2Score)); });
+        rig.RunUntil(() => rig.World.Device.QuitRequested, 40000, "the autoplay quitting");
+
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, l => Assert.Contains("mode=HOCKEY view=BIRDS EYE VIEW minutes=1 ", l));
+        Assert.StartsWith("match 2:", lines[1]);
+        Assert.Equal([(1, 1, 0, 0), (1, 1, 0, 0)], starts);
+        Assert.Equal([Names.PreGameScene, Names.ArenaScene, Names.ArenaScene, Names.MainMenuScene], scenes);
+    }
+
+    [Fact]
+    public void MainMenuFromThePauseReachesTheMenuWithOneOfEachSharedObjectAndTheLeftMatchIsNotReported()
+    {
+        var lines = new List<string>();
+        var rig = GameRig.Boot(new SessionOptions
+        {
+            AutoplayMode = 0, AutoplayMinutes = 1, Matches = 1, MatchLine = lines.Add,
+            AutoplayPlan = new AutoplayPlan { PauseAt = 5f, PauseFor = 1f, Choice = PauseChoice.MainMenu },
+        });
+        var world = rig.World;
+        rig.RunUntil(() => rig.Scene == Names.ArenaScene, 2000, "the arena");
+        rig.RunUntil(() => rig.Scene == Names.MainMenuScene, 2000, "the menu again");
+        rig.Step(60);
+        Assert.Equal(1, world.FindAll<InfoHolder>().Count());
+        Assert.Equal(1, world.FindAll<Transition>().Count());
+        Assert.Equal(1, world.FindAll<ScrAudioManager>().Count());
+        Assert.Empty(lines);
+        rig.RunUntil(() => world.Device.QuitRequested, 20000, "the next match and the quit");
+        Assert.StartsWith("match 1: mode=SOCCER", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void RestartMatchFromThePauseCountsOnlyTheMatchPlayedThrough()
+    {
+        var run = Play(new AutoplayPlan { PauseAt = 20f, PauseFor = 1f, Choice = PauseChoice.Restart });
+        Assert.StartsWith("match 1: mode=SOCCER view=BIRDS EYE VIEW minutes=1 ", Assert.Single(run.Lines));
+        Assert.Equal([Names.MainMenuScene, Names.PreGameScene, Names.ArenaScene, Names.ArenaScene, Names.MainMenuScene], run.Scenes);
+    }
+}
