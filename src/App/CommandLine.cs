@@ -17,10 +17,13 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Stats { get; init; }
     public bool DebugLog { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public bool ReplayAnyway { get; init; }
 }
 
 /// <summary>Reads the command line; a bad argument gives the reason (and the caller prints the usage and exits 2).</summary>
-public static class CommandLine
+public static partial class CommandLine
 {
     public const string Usage = """
         usage: backkick [options]
@@ -36,6 +39,11 @@ public static class CommandLine
           --screenshot FILE           window only: save the last frame as PNG at exit
           --stats                     print frame time, allocation and memory figures at exit
           --debug-log                 echo the debug log to standard error
+          --record FILE               write a replay of the whole run to FILE
+          --replay FILE               play FILE's replay in place of the devices (window or
+                                      headless); it brings its own seed, platform and options
+          --replay-anyway             with --replay: play a file from another game version, or
+                                      one cut short, as far as it goes (warned)
           --help                      show this text
         """;
 
@@ -77,11 +85,15 @@ public static class CommandLine
                     break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--debug-log": o = o with { DebugLog = true }; break;
+                case "--record": o = o with { Record = FileValue(a, Value()) }; break;
+                case "--replay": o = o with { Replay = FileValue(a, Value()) }; break;
+                case "--replay-anyway": o = o with { ReplayAnyway = true }; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }
         if (o.Matches != null && o.AutoplayMode == null) throw new UsageException("--matches needs --autoplay");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window (drop --headless)");
+        CheckReplayOptions(o, args);
         return o;
     }
 

@@ -1,0 +1,115 @@
+using BackKick.Engine;
+
+namespace BackKick.App;
+
+/// <summary>The command line's side of recording and replaying, and the checks of files named on it.</summary>
+public static partial class CommandLine
+{
+    /// <summary>Options that shape how a run is hosted and reported, not what happens in it; each with whether it takes a value.</summary>
+    private static readonly Dictionary<string, bool> RunOnly = new(StringComparer.Ordinal)
+    {
+        ["--headless"] = false, ["--frames"] = true, ["--screenshot"] = true, ["--stats"] = false, ["--debug-log"] = false,
+        ["--record"] = true, ["--replay"] = true, ["--replay-anyway"] = false, ["--help"] = false,
+        // a replay's header carries these two in fields of their own
+        ["--seed"] = true, ["--platform"] = true,
+    };
+
+    /// <summary>
+    /// The arguments that shape the game itself (everything but the run-only options and the
+    /// seed and platform), in their order: what a replay stores to set the same game up again.
+    /// </summary>
+    public static IReadOnlyList<string> GameArguments(IReadOnlyList<string> args)
+    {
+        var kept = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (RunOnly.TryGetValue(args[i], out bool takesValue))
+            {
+                if (takesValue) i++;
+                continue;
+            }
+            kept.Add(args[i]);
+        }
+        return kept;
+    }
+
+    /// <summary>The options of a replay's run: the recorded game's own, then this command line's run-only ones.</summary>
+    public static LaunchOptions ForReplay(ReplayHeader header, LaunchOptions run)
+    {
+        LaunchOptions game;
+        try { game = Parse(header.Options); }
+        catch (UsageException e)
+        {
+            throw new ReplayFormatException($"it asks for options this BackKick does not take ({e.Message})");
+        }
+        return game with
+        {
+            Seed = header.Seed,
+            Platform = header.Platform,
+            Headless = run.Headless,
+            Frames = run.Frames,
+            Screenshot = run.Screenshot,
+            Stats = run.Stats,
+            DebugLog = run.DebugLog,
+            Replay = run.Replay,
+            ReplayAnyway = run.ReplayAnyway,
+        };
+    }
+
+    private static void CheckReplayOptions(LaunchOptions o, IReadOnlyList<string> args)
+    {
+        if (o.ReplayAnyway && o.Replay == null) throw new UsageException("--replay-anyway needs --replay");
+        if (o.Replay == null) return;
+        if (o.Record != null) throw new UsageException("--record and --replay cannot be used together");
+        foreach (string a in args)
+            if (a is "--seed" or "--platform")
+                throw new UsageException($"--replay brings the seed, platform and options it was recorded with; drop {a}");
+        if (GameArguments(args) is [var first, ..])
+            throw new UsageException($"--replay brings the seed, platform and options it was recorded with; drop {first}");
+    }
+
+    private static string FileValue(string option, string v)
+    {
+        if (v.Length == 0 || v.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{option} needs a file name");
+        return v;
+    }
+
+    /// <summary>
+    /// Checks, before anything runs, that the screenshot can be saved at the end: a .png name,
+    /// not a folder, in a folder that can be written (or made, under one that can be written).
+    /// </summary>
+    public static void CheckFiles(LaunchOptions o)
+    {
+        if (o.Screenshot is not { } shot) return;
+        if (!string.Equals(Path.GetExtension(shot), ".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--screenshot saves a PNG: give a name ending in .png, not '{shot}'");
+        string full;
+        try { full = Path.GetFullPath(shot); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"--screenshot: '{shot}' is not a usable path ({e.Message})");
+        }
+        if (Directory.Exists(full)) throw new UsageException($"--screenshot: {full} is a folder");
+        string? dir = Path.GetDirectoryName(full);
+        while (dir != null && !Directory.Exists(dir))
+        {
+            if (File.Exists(dir)) throw new UsageException($"--screenshot: {dir} is a file, not a folder");
+            dir = Path.GetDirectoryName(dir);
+        }
+        if (dir == null || !CanWriteIn(dir)) throw new UsageException($"--screenshot: cannot write in the folder {dir ?? full}");
+    }
+
+    private static bool CanWriteIn(string dir)
+    {
+        try
+        {
+            string probe = Path.Combine(dir, $".backkick-write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
