@@ -2,7 +2,7 @@ using BackKick.Engine;
 
 namespace BackKick.App;
 
-/// <summary>The command line's side of recording and replaying, and the checks of files named on it.</summary>
+/// <summary>The command line's side of recording and replaying.</summary>
 public static partial class CommandLine
 {
     /// <summary>Options that shape how a run is hosted and reported, not what happens in it; each with whether it takes a value.</summary>
@@ -72,44 +72,5 @@ public static partial class CommandLine
     {
         if (v.Length == 0 || v.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{option} needs a file name");
         return v;
-    }
-
-    /// <summary>
-    /// Checks, before anything runs, that the screenshot can be saved at the end: a .png name,
-    /// not a folder, in a folder that can be written (or made, under one that can be written).
-    /// </summary>
-    public static void CheckFiles(LaunchOptions o)
-    {
-        if (o.Screenshot is not { } shot) return;
-        if (!string.Equals(Path.GetExtension(shot), ".png", StringComparison.OrdinalIgnoreCase))
-            throw new UsageException($"--screenshot saves a PNG: give a name ending in .png, not '{shot}'");
-        string full;
-        try { full = Path.GetFullPath(shot); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            throw new UsageException($"--screenshot: '{shot}' is not a usable path ({e.Message})");
-        }
-        if (Directory.Exists(full)) throw new UsageException($"--screenshot: {full} is a folder");
-        string? dir = Path.GetDirectoryName(full);
-        while (dir != null && !Directory.Exists(dir))
-        {
-            if (File.Exists(dir)) throw new UsageException($"--screenshot: {dir} is a file, not a folder");
-            dir = Path.GetDirectoryName(dir);
-        }
-        if (dir == null || !CanWriteIn(dir)) throw new UsageException($"--screenshot: cannot write in the folder {dir ?? full}");
-    }
-
-    private static bool CanWriteIn(string dir)
-    {
-        try
-        {
-            string probe = Path.Combine(dir, $".backkick-write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 }

@@ -47,7 +47,7 @@ public static class Program
             try { options = CommandLine.ForReplay(check.Header, options); }
             catch (ReplayFormatException e) { return ReplayFiles.Refuse(replayPath, e.Message, stderr); }
         }
-        if (options.Headless && options.Frames == null && options.Matches == null && options.Replay == null)
+        if (CommandLine.RunsUntilInterrupted(options))
             stderr.WriteLine("headless: nothing ends this run (no --frames, --autoplay with --matches, or --replay); it runs until interrupted (Ctrl+C)");
 
         var game = new World(options.Seed);
