@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using BackKick.App;
 using BackKick.Engine;
 using BackKick.Engine.Raylib;
 using BackKick.Game;

@@ -154,4 +154,73 @@ public class ReplayTests
         Assert.NotNull(player.DivergedAt);
         Assert.InRange(player.DivergedAt!.Value, midFrame + 1, midFrame + ReplayFormat.SyncInterval + 1);
     }
+
+    [Fact]
+    public void Recording_to_a_file_and_replaying_it_allocate_nothing_per_frame()
+    {
+        string file = Path.Combine(Directory.CreateTempSubdirectory("backkick-test-").FullName, "steady.bkr");
+        try
+        {
+            var (world, host) = Headless.Create();
+            world.Create("Spinner").AddComponent<Spinner>();
+            world.Input.Sources.Add(new ScriptedInput().HoldAxis("P1 Horizontal", 0.4f, 1, 700).HoldButton("p1Shoot", 500, 1100)
+                .HoldAxis("P2 Vertical", -1f, 800, 1150));
+            var recorder = new ReplayRecorder(new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read, 0), HeaderFor(world, 1));
+            host.Loop.Recorder = recorder;
+            host.RunFrames(300);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(900);
+            long recording = GC.GetAllocatedBytesForCurrentThread() - before;
+            recorder.Close(ReplayEnding.Ended, world.Physics.PoseHash());
+
+            var (again, replayHost) = Headless.Create();
+            again.Create("Spinner").AddComponent<Spinner>();
+            using var player = ReplayPlayer.Open(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096), again.Input.Map);
+            replayHost.Loop.Replay = player;
+            replayHost.RunReplay(300);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            long played = replayHost.RunReplay(900);
+            long replaying = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal((900L, 1200L), (played, player.Frames));
+            Assert.Equal((0L, 0L), (recording, replaying));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(file)!, recursive: true); }
+    }
+
+    [Fact]
+    public void A_recording_holds_every_frame_as_soon_as_it_is_written_and_closes_after_a_crash()
+    {
+        string file = Path.Combine(Directory.CreateTempSubdirectory("backkick-test-").FullName, "crash.bkr");
+        try
+        {
+            var (world, host) = Headless.Create();
+            var recorder = new ReplayRecorder(new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read, 0), HeaderFor(world, 1));
+            host.Loop.Recorder = recorder;
+            world.Create("Boom").AddComponent<ThrowsAtFrame>().Frame = 75;
+            Assert.Throws<InvalidOperationException>(() => host.RunFrames(100));
+
+            // while the file is still open, as a killed run would leave it: every frame up to the failing one is there
+            using (var open = ReplayReader.Open(File.Open(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite), allowOpenEnd: true))
+            {
+                while (open.ReadFrame()) { }
+                Assert.Equal((75L, (ReplayEnding?)null), (open.Frames, open.Ending));
+            }
+            recorder.Close(ReplayEnding.Crashed, world.Physics.PoseHash());
+            using var closed = ReplayReader.Open(File.OpenRead(file));
+            while (closed.ReadFrame()) { }
+            Assert.Equal((75L, (ReplayEnding?)ReplayEnding.Crashed), (closed.Frames, closed.Ending));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(file)!, recursive: true); }
+    }
+}
+
+/// <summary>Throws in its per-frame step on one frame, as a game fault would.</summary>
+public sealed class ThrowsAtFrame : Component
+{
+    public long Frame;
+    protected internal override void Update()
+    {
+        if (Clock.FrameCount == Frame) throw new InvalidOperationException("boom");
+    }
 }

@@ -162,7 +162,7 @@ public sealed class ReplayReader : IDisposable
             try
             {
                 ulong hash = BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
-                CheckCrc($"the sync record after frame {Frames}");
+                CheckCrc(RecordKind.Sync);
                 if (!due || SyncHash != null) throw Damaged($"a sync record stands after frame {Frames}, where none belongs");
                 SyncHash = hash;
             }
@@ -201,8 +201,8 @@ public sealed class ReplayReader : IDisposable
         long n = Frames + 1;
         var f = Frame;
         var flags = (FrameFlags)Take(1)[0];
-        if (flags.HasFlag(FrameFlags.Delta)) f.RealDelta = F32();
-        if (flags.HasFlag(FrameFlags.Axes))
+        if (Has(flags, FrameFlags.Delta)) f.RealDelta = F32();
+        if (Has(flags, FrameFlags.Axes))
         {
             int maskAt = _length;
             Take((f.Axes.Length + 7) / 8);
@@ -220,23 +220,23 @@ public sealed class ReplayReader : IDisposable
             }
             if (HasBitsPast(maskAt, f.Axes.Length)) throw Damaged($"frame {n} changes an axis the header does not name");
         }
-        if (flags.HasFlag(FrameFlags.Buttons))
+        if (Has(flags, FrameFlags.Buttons))
         {
             int at = _length;
             Take((f.Buttons.Length + 7) / 8);
             for (int i = 0; i < f.Buttons.Length; i++) f.Buttons[i] = (_record[at + i / 8] & (1 << (i % 8))) != 0;
             if (HasBitsPast(at, f.Buttons.Length)) throw Damaged($"frame {n} holds a button the header does not name");
         }
-        if (flags.HasFlag(FrameFlags.Pointer)) f.Pointer = new(F32(), F32());
-        f.PrimaryHeld = flags.HasFlag(FrameFlags.Primary);
-        f.PointerAxes = flags.HasFlag(FrameFlags.PointerAxes) ? new(F32(), F32()) : default;
-        f.Wheel = flags.HasFlag(FrameFlags.Wheel) ? F32() : 0f;
-        if (flags.HasFlag(FrameFlags.Window))
+        if (Has(flags, FrameFlags.Pointer)) f.Pointer = new(F32(), F32());
+        f.PrimaryHeld = Has(flags, FrameFlags.Primary);
+        f.PointerAxes = Has(flags, FrameFlags.PointerAxes) ? new(F32(), F32()) : default;
+        f.Wheel = Has(flags, FrameFlags.Wheel) ? F32() : 0f;
+        if (Has(flags, FrameFlags.Window))
         {
             f.WindowWidth = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
             f.WindowHeight = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         }
-        CheckCrc($"frame {n}");
+        CheckCrc(RecordKind.Frame);
         // Values are judged once the checksum has vouched for the bytes.
         if (!float.IsFinite(f.RealDelta) || f.RealDelta < 0f || f.RealDelta > MaxFrameTime) throw Damaged($"frame {n} lasts {f.RealDelta} s");
         foreach (float v in f.Axes)
@@ -245,6 +245,9 @@ public sealed class ReplayReader : IDisposable
             throw Damaged($"frame {n} puts the pointer out of reach");
         if (f.WindowWidth < 1 || f.WindowHeight < 1) throw Damaged($"frame {n} has a window of {f.WindowWidth} × {f.WindowHeight}");
     }
+
+    // a plain bit test: Enum.HasFlag boxes where the JIT does not optimise
+    private static bool Has(FrameFlags flags, FrameFlags flag) => (flags & flag) != 0;
 
     private static bool InReach(float v) => float.IsFinite(v) && MathF.Abs(v) <= MaxPointer;
 
@@ -261,7 +264,7 @@ public sealed class ReplayReader : IDisposable
         long frames = BinaryPrimitives.ReadInt64LittleEndian(Take(8));
         byte hasHash = Take(1)[0];
         ulong hash = BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
-        CheckCrc("the end record");
+        CheckCrc(RecordKind.End);
         if (ending > (byte)ReplayEnding.Interrupted) throw Damaged($"its end record gives an unknown reason {ending}");
         if (frames != Frames) throw Damaged($"its end record counts {frames} frames but the file holds {Frames}");
         if (hasHash > 1) throw Damaged("its end record is malformed");
@@ -271,12 +274,24 @@ public sealed class ReplayReader : IDisposable
         AtEnd = true;
     }
 
-    private void CheckCrc(string what)
+    private enum RecordKind { Frame, Sync, End }
+
+    /// <summary>Reads the record's CRC and checks it (the message is made only for a failure: frames must not allocate).</summary>
+    private void CheckCrc(RecordKind kind)
     {
         int body = _length;
         Take(4);
         uint crc = Crc32.Append(_crc, _record.AsSpan(0, body));
-        if (crc != BinaryPrimitives.ReadUInt32LittleEndian(_record.AsSpan(body))) throw Damaged($"{what} fails its checksum");
+        if (crc != BinaryPrimitives.ReadUInt32LittleEndian(_record.AsSpan(body)))
+        {
+            string what = kind switch
+            {
+                RecordKind.Frame => $"frame {Frames + 1}",
+                RecordKind.Sync => $"the sync record after frame {Frames}",
+                _ => "the end record",
+            };
+            throw Damaged($"{what} fails its checksum");
+        }
         _crc = crc;
     }
 
