@@ -33,9 +33,16 @@ public static partial class CommandLine
         return kept;
     }
 
-    /// <summary>The options of a replay's run: the recorded game's own, then this command line's run-only ones.</summary>
+    /// <summary>
+    /// The options of a replay's run: the recorded game's own, then this command line's
+    /// run-only ones. A file whose options do not parse, or that names a run-only option (it
+    /// could make a replay write files), cannot be played.
+    /// </summary>
     public static LaunchOptions ForReplay(ReplayHeader header, LaunchOptions run)
     {
+        // a file may not name files of its own (a recording to write, a screenshot) or a replay
+        if (GameArguments(header.Options).Count != header.Options.Count)
+            throw new ReplayFormatException("it asks for options that only a command line may give (" + string.Join(' ', header.Options) + ")");
         LaunchOptions game;
         try { game = Parse(header.Options); }
         catch (UsageException e)
@@ -51,6 +58,7 @@ public static partial class CommandLine
             Screenshot = run.Screenshot,
             Stats = run.Stats,
             DebugLog = run.DebugLog,
+            Record = null,
             Replay = run.Replay,
             ReplayAnyway = run.ReplayAnyway,
         };

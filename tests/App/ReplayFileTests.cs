@@ -178,16 +178,21 @@ public class ReplayFileTests
         Assert.Matches(@"stats: frames=2\d\d ", anyway.stdout);
     }
 
-    [Fact]
-    public void A_file_that_asks_for_options_this_game_does_not_take_is_refused()
+    [Theory]
+    [InlineData("options this BackKick does not take", "--warp-speed")]
+    [InlineData("options this BackKick does not take", "--autoplay", "9")]
+    [InlineData("only a command line may give", "--autoplay", "0", "--record", "elsewhere.bkr")]
+    [InlineData("only a command line may give", "--screenshot", "elsewhere.png")]
+    public void A_file_whose_options_this_game_would_not_take_is_refused(string reason, params string[] options)
     {
         using var scratch = new Scratch();
         string file = scratch.File("options.bkr");
         var world = new BackKick.Engine.World(1);
-        var header = ReplayHeader.For(world.Input.Map, ReplayFiles.GameVersion, 1, Platform.Desktop, ["--warp-speed"]);
+        var header = ReplayHeader.For(world.Input.Map, ReplayFiles.GameVersion, 1, Platform.Desktop, options);
         new ReplayRecorder(File.Create(file), header).Close(ReplayEnding.Ended, null);
 
-        AssertRefused(Run("--headless", "--replay", file), "options this BackKick does not take");
+        AssertRefused(Run("--headless", "--replay", file), reason);
+        Assert.False(File.Exists("elsewhere.bkr"));
     }
 
     // ---- building damaged files ---------------------------------------------------------

@@ -34,13 +34,14 @@ public class ReplayRunTests
     private static string Stat(string stdout, string name) => Regex.Match(stdout, $@"\b{name}=(\S+)").Groups[1].Value;
 
     [Theory]
-    [InlineData("1,0,1", 1)] // hockey, birds eye
-    [InlineData("0,1,1", 2)] // soccer, over the shoulder, two matches back to back
-    public void A_recorded_bot_match_replays_to_the_same_match_lines_and_pose_hash(string autoplay, int matches)
+    [InlineData("1,0,1", 1, "desktop")] // hockey, birds eye
+    [InlineData("0,1,1", 2, "desktop")] // soccer, over the shoulder, two matches back to back
+    [InlineData("2,0,1", 1, "android")] // cricket in the phone layout (split screen, touch buttons, advert)
+    public void A_recorded_bot_match_replays_to_the_same_match_lines_and_pose_hash(string autoplay, int matches, string platform)
     {
         using var scratch = new Scratch();
         string file = scratch.File("match.bkr");
-        var recorded = Run("--headless", "--autoplay", autoplay, "--matches", matches.ToString(), "--seed", "11", "--stats", "--record", file);
+        var recorded = Run("--headless", "--platform", platform, "--autoplay", autoplay, "--matches", matches.ToString(), "--seed", "11", "--stats", "--record", file);
         Assert.Equal(0, recorded.code);
         Assert.Equal(matches, MatchLines(recorded.stdout).Length);
 
