@@ -94,7 +94,8 @@ public static class ReplayFiles
             stderr.WriteLine($"replay: the game quit at frame {replay.Frames}, before the recording's end at frame {check.Frames}: the replay went its own way");
             return;
         }
-        if (!replay.Finished || check.PoseHash is not { } recorded) return;
+        // the game may have quit in the last frame, before the end record was read
+        if (replay.Frames != check.Frames || check.PoseHash is not { } recorded) return;
         ulong now = game.Physics.PoseHash();
         if (now != recorded)
             stderr.WriteLine($"replay: the bodies end in other poses than recorded (pose hash {now:x16}, recorded {recorded:x16}): the replay went its own way");

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using BackKick.App;
+using BackKick.Engine;
 using Xunit;
 
 namespace BackKick.Tests.App;
@@ -65,6 +66,28 @@ public class ReplayRunTests
         Assert.Equal(0, replayed.code);
         Assert.NotEqual("1", Stat(direct.stdout, "bodies"));
         Assert.Equal((Stat(direct.stdout, "frames"), Stat(direct.stdout, "pose_hash")), (Stat(replayed.stdout, "frames"), Stat(replayed.stdout, "pose_hash")));
+    }
+
+    [Fact]
+    public void A_replay_that_plays_out_otherwise_than_recorded_says_so()
+    {
+        // recorded in a world without the game: its bodies (none) are not the menu's
+        using var scratch = new Scratch();
+        string file = scratch.File("elsewhere.bkr");
+        var world = new World(1);
+        var loop = new FrameLoop(world);
+        using (var recorder = new ReplayRecorder(File.Create(file),
+                   ReplayHeader.For(world.Input.Map, ReplayFiles.GameVersion, 1, Platform.Desktop, [])))
+        {
+            loop.Recorder = recorder;
+            for (int i = 0; i < 50; i++) loop.Tick(1f / 60f);
+            recorder.Close(ReplayEnding.Ended, world.Physics.PoseHash());
+        }
+
+        var (code, _, stderr) = Run("--headless", "--replay", file);
+
+        Assert.Equal(0, code);
+        Assert.Contains("other poses than recorded", stderr);
     }
 
     [Fact]
