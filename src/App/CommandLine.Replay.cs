@@ -1,4 +1,5 @@
 using BackKick.Engine;
+using BackKick.Game.Settings;
 
 namespace BackKick.App;
 
@@ -12,7 +13,22 @@ public static partial class CommandLine
         ["--record"] = true, ["--replay"] = true, ["--replay-anyway"] = false, ["--help"] = false,
         // a replay's header carries these two in fields of their own
         ["--seed"] = true, ["--platform"] = true,
+        // a replay plays with default settings, never the user's folder; player 2's kind is recorded as it was in effect
+        ["--config"] = true, ["--p2"] = true,
     };
+
+    private static readonly Dictionary<PlayerTwo, string> P2Names = new()
+    {
+        [PlayerTwo.Human] = "human", [PlayerTwo.BotEasy] = "easy", [PlayerTwo.BotNormal] = "normal", [PlayerTwo.BotHard] = "hard",
+    };
+
+    /// <summary>
+    /// What a recording stores as its options: the arguments that shape the game, then player
+    /// 2's kind as the run starts with it (from --p2 or the settings file), which a replay must
+    /// have too.
+    /// </summary>
+    public static IReadOnlyList<string> RecordedArguments(IReadOnlyList<string> args, PlayerTwo player2)
+        => [.. GameArguments(args), "--p2", P2Names[player2]];
 
     /// <summary>
     /// The arguments that shape the game itself (everything but the run-only options and the
@@ -40,8 +56,10 @@ public static partial class CommandLine
     /// </summary>
     public static LaunchOptions ForReplay(ReplayHeader header, LaunchOptions run)
     {
-        // a file may not name files of its own (a recording to write, a screenshot) or a replay
-        if (GameArguments(header.Options).Count != header.Options.Count)
+        // a file may not name files or folders of its own (a recording, a screenshot, settings) or a replay
+        var stored = header.Options;
+        int p2 = stored.Count >= 2 && stored[^2] == "--p2" ? 2 : 0; // the recorded kind of player 2 comes last
+        if (GameArguments(stored.Take(stored.Count - p2).ToList()).Count != stored.Count - p2)
             throw new ReplayFormatException("it asks for options that only a command line may give (" + string.Join(' ', header.Options) + ")");
         LaunchOptions game;
         try { game = Parse(header.Options); }
@@ -59,6 +77,7 @@ public static partial class CommandLine
             Stats = run.Stats,
             DebugLog = run.DebugLog,
             Record = null,
+            ConfigDir = null,
             Replay = run.Replay,
             ReplayAnyway = run.ReplayAnyway,
         };
@@ -70,10 +89,10 @@ public static partial class CommandLine
         if (o.Replay == null) return;
         if (o.Record != null) throw new UsageException("--record and --replay cannot be used together");
         foreach (string a in args)
-            if (a is "--seed" or "--platform")
-                throw new UsageException($"--replay brings the seed, platform and options it was recorded with; drop {a}");
+            if (a is "--seed" or "--platform" or "--p2" or "--config")
+                throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {a}");
         if (GameArguments(args) is [var first, ..])
-            throw new UsageException($"--replay brings the seed, platform and options it was recorded with; drop {first}");
+            throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {first}");
     }
 
     private static string FileValue(string option, string v)

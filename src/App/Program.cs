@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using BackKick.Engine;
 using BackKick.Engine.Raylib;
 using BackKick.Game;
+using BackKick.Game.Settings;
 
 namespace BackKick.App;
 
@@ -52,8 +53,16 @@ public static class Program
         var game = new World(options.Seed);
         game.Device.Platform = options.Platform;
         game.Device.Log.EchoToStandardError = options.DebugLog;
+        // The window reads and writes the user's settings; a headless run plays with defaults unless
+        // --config names a folder, and never writes. A replay plays with defaults and the recorded
+        // player 2 (the only setting that changes the game rather than its keys, sound or window).
+        var settings = options.Replay == null && (options.ConfigDir != null || !options.Headless)
+            ? SettingsKeeper.Open(options.ConfigDir ?? SettingsFile.DefaultFolder(), saves: !options.Headless, stderr.WriteLine)
+            : SettingsKeeper.InMemory();
+        settings.RunPlayer2 = options.Player2;
         var session = BackKickGame.Install(game, new SessionOptions
         {
+            Settings = settings,
             AutoplayMode = options.AutoplayMode,
             AutoplayView = options.AutoplayView,
             AutoplayMinutes = options.AutoplayMinutes,
@@ -66,7 +75,8 @@ public static class Program
         if (check != null && replay == null) return 2;
         loop.Replay = replay;
         using var recorder = options.Record is { } recordPath
-            ? ReplayFiles.StartRecording(recordPath, ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, options.Seed, options.Platform, CommandLine.GameArguments(args)), stderr)
+            ? ReplayFiles.StartRecording(recordPath, ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, options.Seed, options.Platform,
+                CommandLine.RecordedArguments(args, settings.Player2)), stderr)
             : null;
         if (options.Record != null && recorder == null) return 2;
         loop.Recorder = recorder;
@@ -79,8 +89,9 @@ public static class Program
         {
             if (options.Headless)
             {
-                // Compile the scenes' code once up front: the frame loop then measures play, not the JIT.
-                BackKickGame.WarmUp();
+                // A measured run first plays its mode once in a throwaway world, so the figures are of
+                // play, not of code running for the first time; other headless runs start at once.
+                if (options.Stats) BackKickGame.WarmUp([options.AutoplayMode ?? 0]);
                 game.Scenes.LoadNow(session.FirstScene);
                 var host = new HeadlessHost(game, loop);
                 wall.Restart();
@@ -115,6 +126,12 @@ public static class Program
                 s.AllocatedBytesPerFrame, GC.CollectionCount(0), Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0),
                 game.Physics.BodyCount, game.Physics.PoseHash());
             if (!options.Headless) line += string.Format(inv, " draw_ms_p50={0:0.000} draw_ms_p99={1:0.000}", s.DrawMs(50), s.DrawMs(99));
+            line += string.Format(inv, " alloc_bytes_total={0}", s.AllocatedBytes);
+            var phases = new System.Text.StringBuilder();
+            foreach (var phase in Enum.GetValues<FramePhase>())
+                phases.Append(phases.Length == 0 ? "" : ",").Append(phase.ToString().ToLowerInvariant()).Append(':')
+                    .Append(s.PhaseMeanMs(phase).ToString("0.000", inv)).Append('/').Append(s.PhaseMaxMs(phase).ToString("0.000", inv));
+            line += " phase_ms_mean/max=" + phases;
             stdout.WriteLine(line);
         }
         return exitCode;
@@ -131,6 +148,7 @@ public static class Program
     private static int RunInWindow(World game, FrameLoop loop, Session session, LaunchOptions options, Stopwatch wall)
     {
         var window = new WindowHost(game, loop, new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
+        BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));
         game.Scenes.LoadNow(session.FirstScene);
         wall.Restart();
         return window.Run();

@@ -93,7 +93,7 @@ public sealed class WindowHost
             for (long frame = 0; frame < limit; frame++)
             {
                 if (RL.WindowShouldClose() || _game.Device.QuitRequested) break;
-                HandleFullscreenKeys();
+                HandleFullscreen();
                 input.Read();
                 input.ApplyCursor(_game.Input);
                 float dt = MathF.Max(0f, RL.GetFrameTime());
@@ -127,11 +127,14 @@ public sealed class WindowHost
         _audio = null;
     }
 
-    private static void HandleFullscreenKeys()
+    /// <summary>F11 and Alt+Enter flip the wanted state; the window follows the device's wanted state.</summary>
+    private void HandleFullscreen()
     {
         bool altEnter = (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))
                         && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter));
-        if (RL.IsKeyPressed(KeyboardKey.F11) || altEnter) RL.ToggleBorderlessWindowed();
+        var device = _game.Device;
+        if (RL.IsKeyPressed(KeyboardKey.F11) || altEnter) device.Fullscreen = !device.Fullscreen;
+        if (device.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
     }
 
     /// <summary>Draws the last frame once more and writes it as PNG (the back buffer is undefined after a swap).</summary>

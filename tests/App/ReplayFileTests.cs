@@ -231,7 +231,8 @@ public class ReplayFileTests
         for (int i = 0; i < options; i++) Str("--x"u8.ToArray());
         body.Add((byte)axes);
         for (int i = 0; i < axes; i++) Str(Encoding.UTF8.GetBytes(duplicateAxis ? "Horizontal" : $"axis {i}"));
-        body.Add(0);
+        body.Add(0); // buttons
+        body.Add(0); // keys
         var file = new List<byte>(ReplayFormat.Magic.ToArray());
         file.AddRange(BitConverter.GetBytes((ushort)1));
         file.AddRange(BitConverter.GetBytes((ushort)body.Count));

@@ -1,5 +1,6 @@
 using BackKick.App;
 using BackKick.Engine;
+using BackKick.Game.Settings;
 using Xunit;
 using static BackKick.Tests.App.ReplayRunTests;
 
@@ -20,6 +21,8 @@ public class ReplayOptionsTests
     [InlineData("--replay", "r.bkr", "--seed", "3")]
     [InlineData("--replay", "r.bkr", "--platform", "android")]
     [InlineData("--replay", "r.bkr", "--autoplay", "0")]
+    [InlineData("--replay", "r.bkr", "--p2", "easy")]
+    [InlineData("--replay", "r.bkr", "--config", "somewhere")]
     public void Bad_record_and_replay_arguments_are_refused_with_a_reason(params string[] args)
     {
         var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
@@ -39,6 +42,19 @@ public class ReplayOptionsTests
 
         Assert.Equal((3, 1, 2, 2, -4, Platform.Android), (o.AutoplayMode!.Value, o.AutoplayView, o.AutoplayMinutes, o.Matches!.Value, o.Seed, o.Platform));
         Assert.Equal((50L, true, false, "x.bkr"), (o.Frames!.Value, o.Stats, o.Headless, o.Replay));
+    }
+
+    [Theory]
+    [InlineData(PlayerTwo.BotEasy, "--p2", "easy")]
+    [InlineData(PlayerTwo.BotHard, "--p2", "hard", "--config", "here")]
+    [InlineData(PlayerTwo.BotNormal)] // as the settings file had it
+    public void A_recording_keeps_player_two_as_the_run_starts_with_it_and_a_replay_plays_it(PlayerTwo inEffect, params string[] args)
+    {
+        var kept = CommandLine.RecordedArguments(["--autoplay", "1", .. args, "--matches", "1"], inEffect);
+        Assert.Equal(["--autoplay", "1", "--matches", "1", "--p2", kept[^1]], kept);
+
+        var o = CommandLine.ForReplay(new ReplayHeader { Options = kept }, CommandLine.Parse(["--replay", "r.bkr"]));
+        Assert.Equal((inEffect, (string?)null, 1), (o.Player2!.Value, o.ConfigDir, o.AutoplayMode!.Value));
     }
 
     [Theory]

@@ -69,6 +69,20 @@ public class ReplayRunTests
     }
 
     [Fact]
+    public void A_run_stores_player_twos_kind_among_its_options_and_replays_cleanly()
+    {
+        using var scratch = new Scratch();
+        string file = scratch.File("p2.bkr");
+        Assert.Equal(0, Run("--headless", "--autoplay", "0", "--p2", "hard", "--frames", "1500", "--record", file).code);
+        using (var reader = ReplayReader.Open(File.OpenRead(file)))
+            Assert.Equal(["--autoplay", "0", "--p2", "hard"], reader.Header.Options);
+
+        var replayed = Run("--headless", "--replay", file);
+
+        Assert.Equal((0, ""), (replayed.code, replayed.stderr));
+    }
+
+    [Fact]
     public void A_replay_that_plays_out_otherwise_than_recorded_says_so()
     {
         // recorded in a world without the game: its bodies (none) are not the menu's

@@ -32,6 +32,7 @@ public class ReplayTests
             devices.Clear();
             devices.Keys[(int)Key.W] = f % 7 < 3;
             devices.Keys[(int)Key.Space] = f % 11 < 4;
+            devices.Keys[(int)Key.F11 - f % 5] = f % 3 == 0; // keys no input name binds: "press a key" prompts read them
             devices.PadConnected[0] = true;
             devices.PadAxes[0, (int)PadAxis.LeftX] = MathF.Sin(f * 0.3f);
             devices.PadAxes[0, (int)PadAxis.RightY] = f % 2 == 0 ? 0.5f : -1f;
@@ -71,6 +72,7 @@ public class ReplayTests
         var parts = new List<string> { $"t={w.Clock.Time:R} rt={w.Clock.RealTime:R}" };
         foreach (var a in i.Map.Axes) parts.Add($"{a.Name}={i.GetAxisRaw(a.Name):R}/{i.GetAxis(a.Name):R}");
         foreach (var b in i.Map.Buttons) parts.Add($"{b.Name}={i.GetButton(b.Name)}{i.GetButtonDown(b.Name)}{i.GetButtonUp(b.Name)}");
+        parts.Add(i.AnyKeyDown(out var key) ? $"key {key} went down" : "no key went down");
         parts.Add($"ptr={i.PointerPosition} {i.PrimaryHeld}{i.PrimaryDown}{i.PrimaryUp} mouse={i.GetAxis("Mouse X"):R},{i.GetAxis("Mouse Y"):R} wheel={i.Wheel} win={i.WindowSize}");
         return string.Join(' ', parts);
     }

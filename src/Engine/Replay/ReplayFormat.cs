@@ -9,12 +9,13 @@ namespace BackKick.Engine;
 /// version     u16       format version (1)
 /// length      u16       length of the header body (at most MaxHeaderBytes)
 /// body                  str game version, str runtime, i32 seed, u8 platform,
-///                       u8 n + n × str options, u8 n + n × str axis names, u8 n + n × str button names
+///                       u8 n + n × str options, u8 n + n × str axis names, u8 n + n × str button names,
+///                       u8 n + n × str key names
 /// crc         u32       CRC-32 of everything above
 /// records               'F' frames, an 'S' sync record before every SyncInterval-th frame,
 ///                       then one 'E' end record, then the file ends
 /// </code>
-/// A str is a u8 length and that many UTF-8 bytes. Every record ends with a u32 CRC-32 that
+/// A str is a u8 length and that many UTF-8 bytes. A frame record is the tag, u16 flags and what they announce. Every record ends with a u32 CRC-32 that
 /// continues the previous record's (the header's for the first), so a changed, dropped or
 /// reordered byte anywhere shows. A frame holds what changed since the frame before (see
 /// <see cref="FrameFlags"/>); the state before the first frame is <see cref="InputFrame"/>'s
@@ -29,6 +30,7 @@ public static class ReplayFormat
     public static ReadOnlySpan<byte> Magic => "BackKick replay\n"u8;
     public const int MaxHeaderBytes = 16 * 1024;
     public const int MaxNames = 64;
+    public const int MaxKeyNames = 255;
     public const int MaxOptions = 64;
     public const int MaxStringBytes = 255;
     /// <summary>The largest real frame time a frame may carry (the game caps its own time step lower).</summary>
@@ -45,7 +47,7 @@ public static class ReplayFormat
 
     /// <summary>What a frame record carries after its flags byte, in this order.</summary>
     [Flags]
-    public enum FrameFlags : byte
+    public enum FrameFlags : ushort
     {
         None = 0,
         /// <summary>f32 real frame time.</summary>
@@ -64,6 +66,8 @@ public static class ReplayFormat
         Wheel = 64,
         /// <summary>u16 width, u16 height of the window.</summary>
         Window = 128,
+        /// <summary>Every keyboard key's held state, one bit each, rounded up to bytes.</summary>
+        Keys = 256,
     }
 
     internal const byte AxisZero = 0, AxisPlus = 1, AxisMinus = 2, AxisValue = 3;

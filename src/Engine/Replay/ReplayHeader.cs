@@ -3,8 +3,8 @@ namespace BackKick.Engine;
 /// <summary>
 /// What a replay needs besides the frames: the game version that wrote it, the machine's
 /// runtime (for the reader's information), the seed, the platform, the options that shape the
-/// run (command-line arguments), and the names of the axes and buttons in the order the frames
-/// carry them.
+/// run (command-line arguments), and the names of the axes, buttons and keyboard keys in the
+/// order the frames carry them.
 /// </summary>
 public sealed record ReplayHeader
 {
@@ -16,6 +16,10 @@ public sealed record ReplayHeader
     public IReadOnlyList<string> Options { get; init; } = [];
     public IReadOnlyList<string> Axes { get; init; } = [];
     public IReadOnlyList<string> Buttons { get; init; } = [];
+    public IReadOnlyList<string> Keys { get; init; } = [];
+
+    /// <summary>The names of <see cref="Key"/>'s keys, in its order (the index is the key's number).</summary>
+    public static IReadOnlyList<string> KeyNames { get; } = Enumerable.Range(0, (int)Key.Count).Select(k => ((Key)k).ToString()).ToArray();
 
     /// <summary>The header of a run of this input map; the rest as given.</summary>
     public static ReplayHeader For(InputMap map, string gameVersion, int seed, Platform platform, IReadOnlyList<string> options)
@@ -28,5 +32,6 @@ public sealed record ReplayHeader
             Options = options,
             Axes = map.Axes.Select(a => a.Name).ToArray(),
             Buttons = map.Buttons.Select(b => b.Name).ToArray(),
+            Keys = KeyNames,
         };
 }

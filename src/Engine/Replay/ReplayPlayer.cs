@@ -12,7 +12,7 @@ public sealed class ReplayPlayer : IDisposable
 {
     private readonly ReplayReader _reader;
     private readonly InputFrame _frame;
-    private readonly int[] _axisSlot, _buttonSlot;
+    private readonly int[] _axisSlot, _buttonSlot, _keySlot;
     private bool _playing;
 
     public ReplayHeader Header => _reader.Header;
@@ -42,6 +42,7 @@ public sealed class ReplayPlayer : IDisposable
         _frame = new InputFrame(map.Axes.Count, map.Buttons.Count);
         _axisSlot = Slots(h.Axes, map.Axes.Select(a => a.Name).ToList(), "axis", lenient);
         _buttonSlot = Slots(h.Buttons, map.Buttons.Select(b => b.Name).ToList(), "button", lenient);
+        _keySlot = Slots(h.Keys, ReplayHeader.KeyNames.ToList(), "key", lenient);
     }
 
     /// <summary>Opens a replay for a game with this input map; a <see cref="ReplayFormatException"/> says why it cannot play.</summary>
@@ -79,6 +80,7 @@ public sealed class ReplayPlayer : IDisposable
         _frame.RealDelta = f.RealDelta;
         for (int i = 0; i < _axisSlot.Length; i++) if (_axisSlot[i] >= 0) _frame.Axes[_axisSlot[i]] = f.Axes[i];
         for (int i = 0; i < _buttonSlot.Length; i++) if (_buttonSlot[i] >= 0) _frame.Buttons[_buttonSlot[i]] = f.Buttons[i];
+        for (int i = 0; i < _keySlot.Length; i++) if (_keySlot[i] >= 0) _frame.Keys[_keySlot[i]] = f.Keys[i];
         _frame.Pointer = f.Pointer;
         _frame.PrimaryHeld = f.PrimaryHeld;
         _frame.PointerAxes = f.PointerAxes;

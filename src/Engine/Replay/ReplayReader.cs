@@ -41,8 +41,8 @@ public sealed class ReplayReader : IDisposable
         _ownsStream = ownsStream;
         _allowOpenEnd = allowOpenEnd;
         Header = ReadHeader();
-        Frame = new InputFrame(Header.Axes.Count, Header.Buttons.Count);
-        _record = new byte[2 + 4 + (Header.Axes.Count + 7) / 8 + Header.Axes.Count * 5 + (Header.Buttons.Count + 7) / 8 + 8 + 8 + 4 + 4 + 32];
+        Frame = new InputFrame(Header.Axes.Count, Header.Buttons.Count, Header.Keys.Count);
+        _record = new byte[3 + 4 + (Header.Axes.Count + 7) / 8 + Header.Axes.Count * 5 + (Header.Buttons.Count + 7) / 8 + (Header.Keys.Count + 7) / 8 + 8 + 8 + 4 + 4 + 32];
     }
 
     /// <summary>Reads the header; <paramref name="allowOpenEnd"/> plays a file that stops without its end record (cut short by a kill) up to its last whole frame.</summary>
@@ -93,11 +93,12 @@ public sealed class ReplayReader : IDisposable
         var options = r.List(MaxOptions, "options", unique: false);
         var axes = r.List(MaxNames, "axis names", unique: true);
         var buttons = r.List(MaxNames, "button names", unique: true);
+        var keys = r.List(MaxKeyNames, "key names", unique: true);
         if (!r.AtEnd) throw Damaged("its header has bytes after its last field");
         return new ReplayHeader
         {
             FormatVersion = version, GameVersion = gameVersion, Runtime = runtime, Seed = seed, Platform = (Platform)platform,
-            Options = options, Axes = axes, Buttons = buttons,
+            Options = options, Axes = axes, Buttons = buttons, Keys = keys,
         };
     }
 
@@ -200,7 +201,8 @@ public sealed class ReplayReader : IDisposable
     {
         long n = Frames + 1;
         var f = Frame;
-        var flags = (FrameFlags)Take(1)[0];
+        var flags = (FrameFlags)BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
+        if ((ushort)flags >= (ushort)FrameFlags.Keys << 1) throw Damaged($"frame {n} announces fields that do not exist");
         if (Has(flags, FrameFlags.Delta)) f.RealDelta = F32();
         if (Has(flags, FrameFlags.Axes))
         {
@@ -220,13 +222,7 @@ public sealed class ReplayReader : IDisposable
             }
             if (HasBitsPast(maskAt, f.Axes.Length)) throw Damaged($"frame {n} changes an axis the header does not name");
         }
-        if (Has(flags, FrameFlags.Buttons))
-        {
-            int at = _length;
-            Take((f.Buttons.Length + 7) / 8);
-            for (int i = 0; i < f.Buttons.Length; i++) f.Buttons[i] = (_record[at + i / 8] & (1 << (i % 8))) != 0;
-            if (HasBitsPast(at, f.Buttons.Length)) throw Damaged($"frame {n} holds a button the header does not name");
-        }
+        if (Has(flags, FrameFlags.Buttons) && !ReadBits(f.Buttons)) throw Damaged($"frame {n} holds a button the header does not name");
         if (Has(flags, FrameFlags.Pointer)) f.Pointer = new(F32(), F32());
         f.PrimaryHeld = Has(flags, FrameFlags.Primary);
         f.PointerAxes = Has(flags, FrameFlags.PointerAxes) ? new(F32(), F32()) : default;
@@ -236,6 +232,7 @@ public sealed class ReplayReader : IDisposable
             f.WindowWidth = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
             f.WindowHeight = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         }
+        if (Has(flags, FrameFlags.Keys) && !ReadBits(f.Keys)) throw Damaged($"frame {n} holds a key the header does not name");
         CheckCrc(RecordKind.Frame);
         // Values are judged once the checksum has vouched for the bytes.
         if (!float.IsFinite(f.RealDelta) || f.RealDelta < 0f || f.RealDelta > MaxFrameTime) throw Damaged($"frame {n} lasts {f.RealDelta} s");
@@ -250,6 +247,15 @@ public sealed class ReplayReader : IDisposable
     private static bool Has(FrameFlags flags, FrameFlags flag) => (flags & flag) != 0;
 
     private static bool InReach(float v) => float.IsFinite(v) && MathF.Abs(v) <= MaxPointer;
+
+    /// <summary>Reads one bit per entry (whole bytes); false when a bit past the last entry is set.</summary>
+    private bool ReadBits(bool[] into)
+    {
+        int at = _length;
+        Take((into.Length + 7) / 8);
+        for (int i = 0; i < into.Length; i++) into[i] = (_record[at + i / 8] & (1 << (i % 8))) != 0;
+        return !HasBitsPast(at, into.Length);
+    }
 
     private bool HasBitsPast(int at, int count)
     {

@@ -22,7 +22,7 @@ public sealed class ReplayRecorder : IDisposable
     private readonly object _gate = new();
     private readonly InputFrame _previous, _current;
     private readonly byte[] _buffer;
-    private readonly int _axisMaskBytes, _buttonBytes;
+    private readonly int _axisMaskBytes, _buttonBytes, _keyBytes;
     private uint _crc;
     private bool _closed;
 
@@ -34,16 +34,17 @@ public sealed class ReplayRecorder : IDisposable
     /// <param name="name">How standard error names the recording if a write fails.</param>
     public ReplayRecorder(Stream stream, ReplayHeader header, bool ownsStream = true, string name = "the replay")
     {
-        if (header.Axes.Count > MaxNames || header.Buttons.Count > MaxNames) throw new ArgumentException("too many input names for a replay");
+        if (header.Axes.Count > MaxNames || header.Buttons.Count > MaxNames || header.Keys.Count > MaxKeyNames) throw new ArgumentException("too many input names for a replay");
         _stream = stream;
         _ownsStream = ownsStream;
         _name = name;
         Header = header;
-        _previous = new InputFrame(header.Axes.Count, header.Buttons.Count);
-        _current = new InputFrame(header.Axes.Count, header.Buttons.Count);
+        _previous = new InputFrame(header.Axes.Count, header.Buttons.Count, header.Keys.Count);
+        _current = new InputFrame(header.Axes.Count, header.Buttons.Count, header.Keys.Count);
         _axisMaskBytes = (header.Axes.Count + 7) / 8;
         _buttonBytes = (header.Buttons.Count + 7) / 8;
-        _buffer = new byte[Math.Max(64, 2 + 4 + _axisMaskBytes + header.Axes.Count * 5 + _buttonBytes + 8 + 8 + 4 + 4 + 4)];
+        _keyBytes = (header.Keys.Count + 7) / 8;
+        _buffer = new byte[Math.Max(64, 3 + 4 + _axisMaskBytes + header.Axes.Count * 5 + _buttonBytes + _keyBytes + 8 + 8 + 4 + 4 + 4)];
         WriteHeader();
     }
 
@@ -72,6 +73,7 @@ public sealed class ReplayRecorder : IDisposable
         List(Header.Options, MaxOptions);
         List(Header.Axes, MaxNames);
         List(Header.Buttons, MaxNames);
+        List(Header.Keys, MaxKeyNames);
         if (body.Count > MaxHeaderBytes) throw new ArgumentException("the replay header is too long");
 
         var head = new byte[Magic.Length + 4 + body.Count + 4];
@@ -115,7 +117,8 @@ public sealed class ReplayRecorder : IDisposable
         var p = _previous;
         int at = 0;
         b[at++] = FrameTag;
-        int flagsAt = at++;
+        int flagsAt = at;
+        at += 2;
         var flags = FrameFlags.None;
         if (BitConverter.SingleToInt32Bits(c.RealDelta) != BitConverter.SingleToInt32Bits(p.RealDelta))
         {
@@ -140,13 +143,10 @@ public sealed class ReplayRecorder : IDisposable
                 else { b[at++] = AxisValue; at = F32(b, at, v); }
             }
         }
-        if (c.Buttons.AsSpan().SequenceEqual(p.Buttons) == false)
+        if (!c.Buttons.AsSpan().SequenceEqual(p.Buttons))
         {
             flags |= FrameFlags.Buttons;
-            Array.Clear(b, at, _buttonBytes);
-            for (int i = 0; i < c.Buttons.Length; i++)
-                if (c.Buttons[i]) b[at + i / 8] |= (byte)(1 << (i % 8));
-            at += _buttonBytes;
+            at = Bits(b, at, c.Buttons);
         }
         if (!SameBits(c.Pointer, p.Pointer))
         {
@@ -173,7 +173,12 @@ public sealed class ReplayRecorder : IDisposable
             BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(at + 2), (ushort)Math.Clamp(c.WindowHeight, 1, MaxWindowSide));
             at += 4;
         }
-        b[flagsAt] = (byte)flags;
+        if (!c.Keys.AsSpan().SequenceEqual(p.Keys))
+        {
+            flags |= FrameFlags.Keys;
+            at = Bits(b, at, c.Keys);
+        }
+        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(flagsAt), (ushort)flags);
         return at;
     }
 
@@ -227,6 +232,16 @@ public sealed class ReplayRecorder : IDisposable
         }
         _crc = crc;
         return true;
+    }
+
+    /// <summary>One bit per entry, rounded up to whole bytes.</summary>
+    private static int Bits(byte[] b, int at, bool[] values)
+    {
+        int bytes = (values.Length + 7) / 8;
+        Array.Clear(b, at, bytes);
+        for (int i = 0; i < values.Length; i++)
+            if (values[i]) b[at + i / 8] |= (byte)(1 << (i % 8));
+        return at + bytes;
     }
 
     private static int F32(byte[] b, int at, float v)
