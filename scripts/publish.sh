@@ -6,8 +6,10 @@
 #
 # Each RID gives dist/backkick-RID/ (BackKick or BackKick.exe, Assets/Fonts/, the font
 # licence) and an archive of that folder beside it: .tar.gz for Linux and macOS (keeps the
-# executable bit), .zip for Windows. DIST=folder puts them elsewhere. The build is not
-# trimmed: the engine finds behaviour steps and routines by reflection, which trimming breaks.
+# executable bit), .zip for Windows. DIST=folder puts them elsewhere. The code is precompiled
+# (ReadyToRun) for each platform by the publish itself, not by the Release build's own hook
+# (that one compiles for this machine into a folder all platforms would share). The build is
+# not trimmed: the engine finds behaviour steps and routines by reflection, which trimming breaks.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
@@ -29,6 +31,7 @@ for rid in "$@"; do
   dotnet publish src/App/BackKick.App.csproj -c Release -r "$rid" --self-contained true \
     -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true \
     -p:EnableCompressionInSingleFile=true -p:DebugType=embedded -p:PublishTrimmed=false \
+    -p:BackKickReadyToRun=false -p:PublishReadyToRun=true \
     -o "$out" -nologo -v quiet
   cp src/Game/Assets/Fonts/DejaVu-LICENSE.txt "$out/FONT-LICENSE.txt"
   # one program file: no loose assemblies, native libraries or symbol files beside it
