@@ -149,9 +149,9 @@ public static class Program
     {
         var window = new WindowHost(game, loop, new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
         BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));
-        game.Scenes.LoadNow(session.FirstScene);
         wall.Restart();
-        return window.Run();
+        // The menu (its sounds and pictures are made in code) builds while the window opens.
+        return window.Run(() => game.Scenes.LoadNow(session.FirstScene));
     }
 
     /// <summary>Ends a recording cleanly when the process is interrupted or told to stop; the process then ends as usual.</summary>

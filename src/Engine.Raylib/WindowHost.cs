@@ -55,8 +55,13 @@ public sealed class WindowHost
         else Console.Error.WriteLine("audio: no sound device, playing silently");
     }
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
-    public int Run()
+    /// <summary>
+    /// Runs until the window closes, the game quits or the frame limit; returns the exit code.
+    /// <paramref name="buildWhileOpening"/> (typically the first scene's build) runs on a worker
+    /// thread while the window and its graphics context open, and is finished before the first
+    /// frame; it must not draw (nothing touches the GPU before the first frame anyway).
+    /// </summary>
+    public int Run(Action? buildWhileOpening = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -66,12 +71,14 @@ public sealed class WindowHost
             StopAudio();
             return 1;
         }
+        var build = buildWhileOpening == null ? null : Task.Run(buildWhileOpening);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("window: could not open a window (is a display available?)");
+            build?.Wait();
             StopAudio();
             return 1;
         }
@@ -79,6 +86,7 @@ public sealed class WindowHost
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_options.TargetFps);
 
+        build?.GetAwaiter().GetResult();
         var replay = _loop.Replay;
         var renderer = new RaylibRenderer { Mark = replay != null ? ReplayMark : null };
         var input = new RaylibInput();

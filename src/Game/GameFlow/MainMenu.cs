@@ -15,6 +15,7 @@ namespace BackKick.Game.GameFlow;
 public sealed partial class MainMenu : Component
 {
     private string[] modes = GameModes.Names;
+    // "SINGPLEPLAYER" is the row's text as the menu has always shown it; keep the spelling.
     private string[] players = ["VERSUS", "SINGPLEPLAYER"];
     private string[] camViews = [Names.BirdsEyeView, Names.OverShoulderView];
     private int time = 1;
