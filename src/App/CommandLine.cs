@@ -24,10 +24,13 @@ public sealed record LaunchOptions
     public PlayerTwo? Player2 { get; init; }
     /// <summary>The autoplay's pause and rematches (--pause, --rematches).</summary>
     public BackKick.Game.Bots.AutoplayPlan? AutoplayPlan { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public bool ReplayAnyway { get; init; }
 }
 
 /// <summary>Reads the command line; a bad argument gives the reason (and the caller prints the usage and exits 2).</summary>
-public static class CommandLine
+public static partial class CommandLine
 {
     public const string Usage = """
         usage: backkick [options]
@@ -52,6 +55,11 @@ public static class CommandLine
                                       user's config folder (a headless run reads settings
                                       only from here and never writes them)
           --p2 human|easy|normal|hard player 2 for this run: a person, or a bot of that skill
+          --record FILE               write a replay of the whole run to FILE
+          --replay FILE               play FILE's replay in place of the devices (window or
+                                      headless); it brings its own seed, platform and options
+          --replay-anyway             with --replay: play a file from another game version, or
+                                      one cut short, as far as it goes (warned)
           --help                      show this text
         """;
 
@@ -113,12 +121,16 @@ public static class CommandLine
                         }
                     };
                     break;
+                case "--record": o = o with { Record = FileValue(a, Value()) }; break;
+                case "--replay": o = o with { Replay = FileValue(a, Value()) }; break;
+                case "--replay-anyway": o = o with { ReplayAnyway = true }; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }
         if (o.Matches != null && o.AutoplayMode == null) throw new UsageException("--matches needs --autoplay");
         if (o.AutoplayPlan != null && o.AutoplayMode == null) throw new UsageException("--pause and --rematches need --autoplay");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window (drop --headless)");
+        CheckReplayOptions(o, args);
         return o;
     }
 

@@ -23,12 +23,16 @@ public sealed record WindowOptions
 /// Runs the frame loop in a desktop window: a resizable window with a 16:9 letterboxed
 /// picture, the devices read once per frame (with whether the window has the focus and is
 /// not minimised), sound through raylib, F11 or Alt+Enter for borderless full screen. Escape
-/// never closes it; the close button and <see cref="Device.Quit"/> do.
+/// never closes it; the close button and <see cref="Device.Quit"/> do. When the frame loop has
+/// a replay, the replay's frames (input and frame time) drive the game, it stops where the
+/// replay ends, and a "REPLAY" tag shows.
 /// </summary>
 public sealed class WindowHost
 {
     /// <summary>Set to 1 to replace the first scene by the renderer's test scene, to "perf" for the load test.</summary>
     public const string RenderTestVariable = "BACKKICK_RENDER_TEST";
+    /// <summary>The tag in the corner while the frame loop plays a replay.</summary>
+    public const string ReplayMark = "REPLAY";
 
     private readonly World _game;
     private readonly FrameLoop _loop;
@@ -84,7 +88,8 @@ public sealed class WindowHost
         RL.SetTargetFPS(_options.TargetFps);
 
         build?.GetAwaiter().GetResult();
-        var renderer = new RaylibRenderer();
+        var replay = _loop.Replay;
+        var renderer = new RaylibRenderer { Mark = replay != null ? ReplayMark : null };
         var input = new RaylibInput();
         var previousRenderer = _loop.Renderer;
         _loop.Renderer = renderer;
@@ -101,6 +106,12 @@ public sealed class WindowHost
                 input.Read();
                 input.ApplyCursor(_game.Input);
                 float dt = MathF.Max(0f, RL.GetFrameTime());
+                if (replay != null)
+                {
+                    // the replay's frame stands in for the devices and its frame time for the clock's
+                    if (!replay.MoveNext()) break;
+                    dt = replay.Delta;
+                }
                 RL.BeginDrawing();
                 _loop.Tick(dt, input.Snapshot);
                 RL.EndDrawing();

@@ -38,6 +38,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _particle = MakeParticleTexture();
     }
 
+    /// <summary>A tag drawn over the finished picture (the window shows "REPLAY" while it plays one); null for none.</summary>
+    public string? Mark { get; set; }
+
     public void Render(World world)
     {
         _cache.BeginFrame(world.Clock.FrameCount);
@@ -61,6 +64,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Viewport(0, 0, fbW, fbH);
         Set2D(fbW, fbH);
         _ui.Draw(world, box, fbW, fbH);
+        if (Mark != null) _ui.DrawMark(Mark, box, fbH);
         Rlgl.DrawRenderBatchActive();
     }
 

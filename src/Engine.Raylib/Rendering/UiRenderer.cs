@@ -181,5 +181,21 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>
+    /// A small tag in the picture's bottom-left corner (a red dot, then the text on a dark
+    /// pill), drawn over everything: the window marks a replay with it.
+    /// </summary>
+    public void DrawMark(string text, PixelRect box, int fbH)
+    {
+        float k = box.W / UIElement.CanvasWidth;
+        float size = 22f * k, pad = 8f * k, dot = 6f * k;
+        float w = _font.Measure(text, 0, text.Length, size);
+        var r = new Rectangle(box.X + 12f * k, fbH - box.Y - 12f * k - (size + 2f * pad), w + 3f * pad + 2f * dot, size + 2f * pad);
+        RL.DrawRectangleRounded(r, 0.5f, 12, new RlColor(0, 0, 0, 150));
+        RL.DrawCircleV(new Vector2(r.X + pad + dot, r.Y + r.Height * 0.5f), dot, new RlColor(230, 40, 40, 255));
+        _font.Draw(text, 0, text.Length, new Vector2(MathF.Round(r.X + 2f * pad + 2f * dot), MathF.Round(r.Y + pad)), size, new RlColor(255, 255, 255, 235));
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void Dispose() => _font.Dispose();
 }

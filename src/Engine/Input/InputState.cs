@@ -139,7 +139,12 @@ public sealed class InputState
 
     // ---- the frame's poll --------------------------------------------------------
 
-    internal void Poll(DeviceSnapshot? devices, float realDelta, long frame)
+    /// <summary>
+    /// Reads the devices and the input sources into this frame's state. With a
+    /// <paramref name="replayed"/> frame the sources still run (they may do more than press
+    /// inputs) but the frame's recorded values replace everything they and the devices gave.
+    /// </summary>
+    internal void Poll(DeviceSnapshot? devices, float realDelta, long frame, InputFrame? replayed = null)
     {
         Array.Clear(_axisOverridden);
         Array.Clear(_axisOverride);
@@ -147,6 +152,11 @@ public sealed class InputState
         _pointerOverride = null;
         _primaryOverride = false;
         for (int i = 0; i < Sources.Count; i++) Sources[i].Feed(frame, this);
+        if (replayed != null)
+        {
+            Apply(replayed, realDelta);
+            return;
+        }
 
         for (int i = 0; i < _raw.Length; i++)
         {
@@ -196,6 +206,41 @@ public sealed class InputState
     {
         Array.Copy(_heldButtons, _held, _held.Length);
         Array.Copy(_heldSmooth, _smooth, _smooth.Length);
+    }
+
+    private void Apply(InputFrame f, float realDelta)
+    {
+        for (int i = 0; i < _raw.Length; i++)
+        {
+            _raw[i] = f.Axes[i];
+            _smooth[i] = Smooth(_smooth[i], _raw[i], _map.Axes[i], realDelta);
+        }
+        Array.Copy(_held, _prevHeld, _held.Length);
+        Array.Copy(f.Buttons, _held, _held.Length);
+        Array.Copy(_keys, _keysPrev, _keys.Length);
+        Array.Copy(f.Keys, _keys, _keys.Length);
+        _primaryPrev = _primaryHeld;
+        _primaryHeld = f.PrimaryHeld;
+        WindowSize = new Vector2(f.WindowWidth, f.WindowHeight);
+        _mouseX = f.PointerAxes.X;
+        _mouseY = f.PointerAxes.Y;
+        Wheel = f.Wheel;
+        PointerPosition = f.Pointer;
+    }
+
+    /// <summary>Writes this frame's state into <paramref name="f"/> (sized to the input map), as a replay carries it.</summary>
+    internal void Capture(InputFrame f, float realDelta)
+    {
+        f.RealDelta = realDelta;
+        Array.Copy(_raw, f.Axes, _raw.Length);
+        Array.Copy(_held, f.Buttons, _held.Length);
+        Array.Copy(_keys, f.Keys, _keys.Length);
+        f.Pointer = PointerPosition;
+        f.PrimaryHeld = _primaryHeld;
+        f.PointerAxes = new Vector2(_mouseX, _mouseY);
+        f.Wheel = Wheel;
+        f.WindowWidth = (int)WindowSize.X;
+        f.WindowHeight = (int)WindowSize.Y;
     }
 
     private static float ReadAxis(AxisBinding axis, DeviceSnapshot d)

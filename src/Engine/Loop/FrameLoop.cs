@@ -21,6 +21,14 @@ public sealed class FrameLoop
     /// </summary>
     public long AllocationWarmupFrames { get; set; } = 300;
 
+    /// <summary>While set, each frame's input is written to it right after the poll.</summary>
+    public ReplayRecorder? Recorder { get; set; }
+    /// <summary>
+    /// While set and playing, its current frame replaces the devices and the input sources'
+    /// presses (the host moves it on and ticks with its frame time).
+    /// </summary>
+    public ReplayPlayer? Replay { get; set; }
+
     public FrameLoop(World game) => World = game;
 
     /// <summary>Books the time since <paramref name="since"/> to a phase; returns now.</summary>
@@ -44,8 +52,11 @@ public sealed class FrameLoop
         if (loadEndsPause) g.Clock.Paused = false;
         bool paused = g.Clock.Paused;
         if (paused != _paused) SwitchPause(paused, keepInput: !loadEndsPause);
-        // 1. input, fixed for the whole frame
-        g.Input.Poll(devices, realDelta, g.Clock.FrameCount + 1);
+        // 1. input, fixed for the whole frame (a replay's frame in place of the devices); a
+        //    recording writes it down, a replay compares the poses with the recorded ones
+        g.Input.Poll(devices, realDelta, g.Clock.FrameCount + 1, Replay?.Current);
+        Recorder?.Write(g, realDelta);
+        Replay?.Verify(g);
         // 2. clock; then on-screen buttons react to the pointer, so their callbacks see this frame's time
         g.Clock.Advance(realDelta);
         g.UI.Update(paused);

@@ -25,6 +25,22 @@ public sealed class HeadlessHost
 
     public void Step() => Loop.Tick(FrameTime);
 
+    /// <summary>
+    /// Plays the frame loop's replay, each frame with its recorded frame time, until it ends,
+    /// the game quits or <paramref name="maxFrames"/> have run; the frames run.
+    /// </summary>
+    public long RunReplay(long maxFrames = long.MaxValue)
+    {
+        var replay = Loop.Replay ?? throw new InvalidOperationException("the frame loop has no replay to play");
+        long frames = 0;
+        while (frames < maxFrames && !World.Device.QuitRequested && replay.MoveNext())
+        {
+            Loop.Tick(replay.Delta);
+            frames++;
+        }
+        return frames;
+    }
+
     /// <summary>Runs until the condition holds (checked after each frame) or the limit; true if it held.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames)
     {

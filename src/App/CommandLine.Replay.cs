@@ -1,0 +1,103 @@
+using BackKick.Engine;
+using BackKick.Game.Settings;
+
+namespace BackKick.App;
+
+/// <summary>The command line's side of recording and replaying.</summary>
+public static partial class CommandLine
+{
+    /// <summary>Options that shape how a run is hosted and reported, not what happens in it; each with whether it takes a value.</summary>
+    private static readonly Dictionary<string, bool> RunOnly = new(StringComparer.Ordinal)
+    {
+        ["--headless"] = false, ["--frames"] = true, ["--screenshot"] = true, ["--stats"] = false, ["--debug-log"] = false,
+        ["--record"] = true, ["--replay"] = true, ["--replay-anyway"] = false, ["--help"] = false,
+        // a replay's header carries these two in fields of their own
+        ["--seed"] = true, ["--platform"] = true,
+        // a replay plays with default settings, never the user's folder; player 2's kind is recorded as it was in effect
+        ["--config"] = true, ["--p2"] = true,
+    };
+
+    private static readonly Dictionary<PlayerTwo, string> P2Names = new()
+    {
+        [PlayerTwo.Human] = "human", [PlayerTwo.BotEasy] = "easy", [PlayerTwo.BotNormal] = "normal", [PlayerTwo.BotHard] = "hard",
+    };
+
+    /// <summary>
+    /// What a recording stores as its options: the arguments that shape the game, then player
+    /// 2's kind as the run starts with it (from --p2 or the settings file), which a replay must
+    /// have too.
+    /// </summary>
+    public static IReadOnlyList<string> RecordedArguments(IReadOnlyList<string> args, PlayerTwo player2)
+        => [.. GameArguments(args), "--p2", P2Names[player2]];
+
+    /// <summary>
+    /// The arguments that shape the game itself (everything but the run-only options and the
+    /// seed and platform), in their order: what a replay stores to set the same game up again.
+    /// </summary>
+    public static IReadOnlyList<string> GameArguments(IReadOnlyList<string> args)
+    {
+        var kept = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (RunOnly.TryGetValue(args[i], out bool takesValue))
+            {
+                if (takesValue) i++;
+                continue;
+            }
+            kept.Add(args[i]);
+        }
+        return kept;
+    }
+
+    /// <summary>
+    /// The options of a replay's run: the recorded game's own, then this command line's
+    /// run-only ones. A file whose options do not parse, or that names a run-only option (it
+    /// could make a replay write files), cannot be played.
+    /// </summary>
+    public static LaunchOptions ForReplay(ReplayHeader header, LaunchOptions run)
+    {
+        // a file may not name files or folders of its own (a recording, a screenshot, settings) or a replay
+        var stored = header.Options;
+        int p2 = stored.Count >= 2 && stored[^2] == "--p2" ? 2 : 0; // the recorded kind of player 2 comes last
+        if (GameArguments(stored.Take(stored.Count - p2).ToList()).Count != stored.Count - p2)
+            throw new ReplayFormatException("it asks for options that only a command line may give (" + string.Join(' ', header.Options) + ")");
+        LaunchOptions game;
+        try { game = Parse(header.Options); }
+        catch (UsageException e)
+        {
+            throw new ReplayFormatException($"it asks for options this BackKick does not take ({e.Message})");
+        }
+        return game with
+        {
+            Seed = header.Seed,
+            Platform = header.Platform,
+            Headless = run.Headless,
+            Frames = run.Frames,
+            Screenshot = run.Screenshot,
+            Stats = run.Stats,
+            DebugLog = run.DebugLog,
+            Record = null,
+            ConfigDir = null,
+            Replay = run.Replay,
+            ReplayAnyway = run.ReplayAnyway,
+        };
+    }
+
+    private static void CheckReplayOptions(LaunchOptions o, IReadOnlyList<string> args)
+    {
+        if (o.ReplayAnyway && o.Replay == null) throw new UsageException("--replay-anyway needs --replay");
+        if (o.Replay == null) return;
+        if (o.Record != null) throw new UsageException("--record and --replay cannot be used together");
+        foreach (string a in args)
+            if (a is "--seed" or "--platform" or "--p2" or "--config")
+                throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {a}");
+        if (GameArguments(args) is [var first, ..])
+            throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {first}");
+    }
+
+    private static string FileValue(string option, string v)
+    {
+        if (v.Length == 0 || v.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{option} needs a file name");
+        return v;
+    }
+}

@@ -1,0 +1,243 @@
+using System.Buffers.Binary;
+using System.Text;
+using BackKick.App;
+using BackKick.Engine;
+using Xunit;
+using static BackKick.Tests.App.ReplayRunTests;
+
+namespace BackKick.Tests.App;
+
+/// <summary>
+/// Replay files that cannot be played: each gives exit code 2 and one line with the reason on
+/// standard error, never an exception, and nothing runs. A file from another game version
+/// plays only with --replay-anyway, and then with a warning.
+/// </summary>
+public class ReplayFileTests
+{
+    private static readonly Lazy<byte[]> Good = new(() =>
+    {
+        using var scratch = new Scratch();
+        string file = scratch.File("good.bkr");
+        var (code, _, stderr) = Run("--headless", "--autoplay", "0", "--frames", "300", "--record", file);
+        Assert.True(code == 0, stderr);
+        return File.ReadAllBytes(file);
+    });
+
+    private static int HeaderLength(byte[] file) => ReplayFormat.Magic.Length + 4 + BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(ReplayFormat.Magic.Length + 2)) + 4;
+
+    private static (int code, string stdout, string stderr) Replay(byte[] content, params string[] more)
+    {
+        using var scratch = new Scratch();
+        string file = scratch.File("case.bkr");
+        File.WriteAllBytes(file, content);
+        return Run(["--headless", "--replay", file, .. more]);
+    }
+
+    private static void AssertRefused((int code, string stdout, string stderr) r, string reason)
+    {
+        Assert.Equal(2, r.code);
+        Assert.StartsWith("backkick: replay ", r.stderr);
+        Assert.Contains(reason, r.stderr);
+        Assert.Equal("", r.stdout);
+    }
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "empty", "the file is empty" },
+        { "text file", "not a BackKick replay" },
+        { "png file", "not a BackKick replay" },
+        { "cut inside the magic", "cut short" },
+        { "cut inside the header", "cut short" },
+        { "cut inside a frame", "cut short" },
+        { "cut before the end record", "did not close" },
+        { "cut inside the end record", "cut short" },
+        { "bit flipped in the header", "header fails its checksum" },
+        { "bit flipped in a frame", "fails its checksum" },
+        { "bit flipped in the end record", "end record fails its checksum" },
+        { "future format version", "newer BackKick (replay format 2" },
+        { "format version 0", "damaged" },
+        { "header longer than any", "more than any header holds" },
+        { "bytes after the end", "bytes after its end record" },
+        { "frame dropped", "damaged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_bad_file_is_refused_with_its_reason(string damage, string reason)
+    {
+        byte[] good = Good.Value;
+        int header = HeaderLength(good);
+        byte[] bad = damage switch
+        {
+            "empty" => [],
+            "text file" => "match 1: mode=SOCCER\n"u8.ToArray(),
+            "png file" => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13],
+            "cut inside the magic" => good[..7],
+            "cut inside the header" => good[..(header - 3)],
+            "cut inside a frame" => good[..(header + 40)],
+            "cut before the end record" => good[..^23],
+            "cut inside the end record" => good[..^5],
+            "bit flipped in the header" => Flip(good, ReplayFormat.Magic.Length + 9, 3),
+            "bit flipped in a frame" => Flip(good, header + good.Length / 3, 0),
+            "bit flipped in the end record" => Flip(good, good.Length - 12, 6),
+            "future format version" => WithVersion(good, 2),
+            "format version 0" => WithVersion(good, 0),
+            "header longer than any" => WithHeaderLength(good, ushort.MaxValue),
+            "bytes after the end" => [.. good, 0x46],
+            "frame dropped" => [.. good[..header], .. good[(header + 7)..]],
+            _ => throw new ArgumentException(damage),
+        };
+
+        AssertRefused(Replay(bad), reason);
+    }
+
+    [Fact]
+    public void A_missing_file_or_a_folder_is_refused()
+    {
+        using var scratch = new Scratch();
+        string missing = scratch.File("none.bkr");
+        AssertRefused(Run("--headless", "--replay", missing), "no such file");
+        AssertRefused(Run("--headless", "--replay", Path.GetDirectoryName(missing)!), "is a folder");
+    }
+
+    [Fact]
+    public void Hundreds_of_random_mutations_of_a_good_file_are_each_refused()
+    {
+        byte[] good = Good.Value;
+        var pick = new Random(20);
+        for (int i = 0; i < 300; i++)
+        {
+            byte[] bad = Mutate(good, pick);
+            if (bad.AsSpan().SequenceEqual(good)) continue;
+            var r = Replay(bad);
+            Assert.True(r.code == 2 && r.stderr.StartsWith("backkick: replay ", StringComparison.Ordinal) && r.stdout == "",
+                $"mutation {i}: exit {r.code}, stderr '{r.stderr}'");
+        }
+    }
+
+    private static byte[] Mutate(byte[] good, Random pick)
+    {
+        var b = new List<byte>(good);
+        int at = pick.Next(b.Count);
+        switch (pick.Next(6))
+        {
+            case 0: b[at] ^= (byte)(1 << pick.Next(8)); break;
+            case 1: b[at] = (byte)pick.Next(256); break;
+            case 2: b.RemoveRange(at, Math.Min(pick.Next(1, 9), b.Count - at)); break;
+            case 3: b.Insert(at, (byte)pick.Next(256)); break;
+            case 4: return good[..at];
+            default:
+                int n = pick.Next(1, 5);
+                for (int k = 0; k < n; k++) b[pick.Next(b.Count)] ^= (byte)pick.Next(1, 256);
+                break;
+        }
+        return b.ToArray();
+    }
+
+    [Fact]
+    public void Header_fields_cannot_ask_for_more_than_a_replay_holds()
+    {
+        // well-formed headers with a good checksum whose counts pass the limits
+        AssertRefused(Replay(CraftHeader(options: 200)), "more than the 64");
+        AssertRefused(Replay(CraftHeader(axes: 65)), "more than the 64");
+        AssertRefused(Replay(CraftHeader(platform: 7)), "platform 7");
+        AssertRefused(Replay(CraftHeader(duplicateAxis: true)), "twice");
+        AssertRefused(Replay(CraftHeader(badUtf8: true)), "UTF-8");
+    }
+
+    [Fact]
+    public void A_file_from_another_game_version_plays_only_with_replay_anyway_and_warned()
+    {
+        using var scratch = new Scratch();
+        string file = scratch.File("other.bkr");
+        var world = new World(1);
+        var loop = new FrameLoop(world);
+        var header = ReplayHeader.For(world.Input.Map, "0.0.1-elsewhere", 1, Platform.Desktop, ["--autoplay", "0"]);
+        using (var recorder = new ReplayRecorder(File.Create(file), header))
+        {
+            loop.Recorder = recorder;
+            for (int i = 0; i < 30; i++) loop.Tick(1f / 60f);
+            recorder.Close(ReplayEnding.Ended, null);
+        }
+
+        AssertRefused(Run("--headless", "--replay", file), "recorded with BackKick 0.0.1-elsewhere");
+        var anyway = Run("--headless", "--replay", file, "--replay-anyway", "--stats");
+        Assert.Equal(0, anyway.code);
+        Assert.Contains("0.0.1-elsewhere", anyway.stderr);
+        Assert.Contains("stats: frames=30 ", anyway.stdout);
+    }
+
+    [Fact]
+    public void A_file_cut_short_plays_its_whole_frames_with_replay_anyway()
+    {
+        byte[] good = Good.Value;
+        var anyway = Replay(good[..^40], "--replay-anyway", "--stats");
+
+        Assert.Equal(0, anyway.code);
+        Assert.Contains("cut short", anyway.stderr);
+        Assert.Matches(@"stats: frames=2\d\d ", anyway.stdout);
+    }
+
+    [Theory]
+    [InlineData("options this BackKick does not take", "--warp-speed")]
+    [InlineData("options this BackKick does not take", "--autoplay", "9")]
+    [InlineData("only a command line may give", "--autoplay", "0", "--record", "elsewhere.bkr")]
+    [InlineData("only a command line may give", "--screenshot", "elsewhere.png")]
+    public void A_file_whose_options_this_game_would_not_take_is_refused(string reason, params string[] options)
+    {
+        using var scratch = new Scratch();
+        string file = scratch.File("options.bkr");
+        var world = new World(1);
+        var header = ReplayHeader.For(world.Input.Map, ReplayFiles.GameVersion, 1, Platform.Desktop, options);
+        new ReplayRecorder(File.Create(file), header).Close(ReplayEnding.Ended, null);
+
+        AssertRefused(Run("--headless", "--replay", file), reason);
+        Assert.False(File.Exists("elsewhere.bkr"));
+    }
+
+    // ---- building damaged files ---------------------------------------------------------
+
+    private static byte[] Flip(byte[] good, int at, int bit)
+    {
+        byte[] b = (byte[])good.Clone();
+        b[at] ^= (byte)(1 << bit);
+        return b;
+    }
+
+    private static byte[] WithVersion(byte[] good, ushort version)
+    {
+        byte[] b = (byte[])good.Clone();
+        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(ReplayFormat.Magic.Length), version);
+        return b;
+    }
+
+    private static byte[] WithHeaderLength(byte[] good, ushort length)
+    {
+        byte[] b = (byte[])good.Clone();
+        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(ReplayFormat.Magic.Length + 2), length);
+        return b;
+    }
+
+    /// <summary>A header with a correct checksum and the given oddities, and no records after it.</summary>
+    private static byte[] CraftHeader(int options = 0, int axes = 2, int platform = 0, bool duplicateAxis = false, bool badUtf8 = false)
+    {
+        var body = new List<byte>();
+        void Str(byte[] s) { body.Add((byte)s.Length); body.AddRange(s); }
+        Str(Encoding.UTF8.GetBytes(ReplayFiles.GameVersion));
+        Str(badUtf8 ? [0xC3, 0x28] : "linux-x64"u8.ToArray());
+        body.AddRange(BitConverter.GetBytes(1));
+        body.Add((byte)platform);
+        body.Add((byte)options);
+        for (int i = 0; i < options; i++) Str("--x"u8.ToArray());
+        body.Add((byte)axes);
+        for (int i = 0; i < axes; i++) Str(Encoding.UTF8.GetBytes(duplicateAxis ? "Horizontal" : $"axis {i}"));
+        body.Add(0); // buttons
+        body.Add(0); // keys
+        var file = new List<byte>(ReplayFormat.Magic.ToArray());
+        file.AddRange(BitConverter.GetBytes((ushort)1));
+        file.AddRange(BitConverter.GetBytes((ushort)body.Count));
+        file.AddRange(body);
+        file.AddRange(BitConverter.GetBytes(Crc32.Append(0, file.ToArray())));
+        return file.ToArray();
+    }
+}

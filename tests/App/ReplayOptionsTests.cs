@@ -1,0 +1,113 @@
+using BackKick.App;
+using BackKick.Engine;
+using BackKick.Game.Settings;
+using Xunit;
+using static BackKick.Tests.App.ReplayRunTests;
+
+namespace BackKick.Tests.App;
+
+/// <summary>
+/// The command line around recording and replaying, and the checks made before a run: a
+/// screenshot that could not be saved at the end, and a headless run that nothing ends.
+/// </summary>
+public class ReplayOptionsTests
+{
+    [Theory]
+    [InlineData("--record")]
+    [InlineData("--replay")]
+    [InlineData("--record", "--stats")]
+    [InlineData("--replay-anyway")]
+    [InlineData("--replay", "r.bkr", "--record", "s.bkr")]
+    [InlineData("--replay", "r.bkr", "--seed", "3")]
+    [InlineData("--replay", "r.bkr", "--platform", "android")]
+    [InlineData("--replay", "r.bkr", "--autoplay", "0")]
+    [InlineData("--replay", "r.bkr", "--p2", "easy")]
+    [InlineData("--replay", "r.bkr", "--config", "somewhere")]
+    public void Bad_record_and_replay_arguments_are_refused_with_a_reason(params string[] args)
+    {
+        var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void A_recording_keeps_the_arguments_that_shape_the_game_and_a_replay_restores_them()
+    {
+        string[] args = ["--headless", "--autoplay", "3,1,2", "--seed", "-4", "--matches", "2", "--record", "x.bkr", "--stats", "--frames", "9", "--platform", "android", "--debug-log"];
+        var kept = CommandLine.GameArguments(args);
+        Assert.Equal(["--autoplay", "3,1,2", "--matches", "2"], kept);
+
+        var header = new ReplayHeader { Seed = -4, Platform = Platform.Android, Options = kept };
+        var run = CommandLine.Parse(["--replay", "x.bkr", "--frames", "50", "--stats"]);
+        var o = CommandLine.ForReplay(header, run);
+
+        Assert.Equal((3, 1, 2, 2, -4, Platform.Android), (o.AutoplayMode!.Value, o.AutoplayView, o.AutoplayMinutes, o.Matches!.Value, o.Seed, o.Platform));
+        Assert.Equal((50L, true, false, "x.bkr"), (o.Frames!.Value, o.Stats, o.Headless, o.Replay));
+    }
+
+    [Theory]
+    [InlineData(PlayerTwo.BotEasy, "--p2", "easy")]
+    [InlineData(PlayerTwo.BotHard, "--p2", "hard", "--config", "here")]
+    [InlineData(PlayerTwo.BotNormal)] // as the settings file had it
+    public void A_recording_keeps_player_two_as_the_run_starts_with_it_and_a_replay_plays_it(PlayerTwo inEffect, params string[] args)
+    {
+        var kept = CommandLine.RecordedArguments(["--autoplay", "1", .. args, "--matches", "1"], inEffect);
+        Assert.Equal(["--autoplay", "1", "--matches", "1", "--p2", kept[^1]], kept);
+
+        var o = CommandLine.ForReplay(new ReplayHeader { Options = kept }, CommandLine.Parse(["--replay", "r.bkr"]));
+        Assert.Equal((inEffect, (string?)null, 1), (o.Player2!.Value, o.ConfigDir, o.AutoplayMode!.Value));
+    }
+
+    [Theory]
+    [InlineData("shot.jpg", "ending in .png")]
+    [InlineData("shot", "ending in .png")]
+    [InlineData("{file}/shot.png", "is a file, not a folder")]
+    [InlineData("{folder}/pictures.png", "is a folder")]
+    public void A_screenshot_that_could_not_be_saved_is_refused_before_the_run(string path, string reason)
+    {
+        using var scratch = new Scratch();
+        string file = scratch.File("plain.txt");
+        File.WriteAllText(file, "");
+        Directory.CreateDirectory(scratch.File("pictures.png"));
+        path = path.Replace("{file}", file).Replace("{folder}", scratch.Folder);
+
+        var o = CommandLine.Parse(["--screenshot", path]);
+        var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.CheckFiles(o));
+        Assert.Contains(reason, e.Message);
+
+        var (code, stdout, stderr) = Run("--screenshot", path, "--frames", "1");
+        Assert.Equal((2, ""), (code, stdout));
+        Assert.Contains(reason, stderr);
+    }
+
+    [Theory]
+    [InlineData("shot.png")]
+    [InlineData("SHOT.PNG")]
+    [InlineData("new/deeper/shot.png")]
+    public void A_screenshot_in_a_writable_folder_passes_and_leaves_nothing_behind(string name)
+    {
+        using var scratch = new Scratch();
+        CommandLine.CheckFiles(CommandLine.Parse(["--screenshot", scratch.File(name)]));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(scratch.Folder));
+    }
+
+    [Theory]
+    [InlineData(true, "--headless")]
+    [InlineData(true, "--headless", "--autoplay", "0")]
+    [InlineData(true, "--headless", "--stats", "--record", "r.bkr")]
+    [InlineData(false, "--headless", "--frames", "10")]
+    [InlineData(false, "--headless", "--autoplay", "0", "--matches", "1")]
+    [InlineData(false, "--headless", "--replay", "r.bkr")]
+    [InlineData(false)]
+    [InlineData(false, "--autoplay", "0")]
+    public void A_headless_run_that_nothing_ends_is_told_so(bool endless, params string[] args)
+    {
+        Assert.Equal(endless, CommandLine.RunsUntilInterrupted(CommandLine.Parse(args)));
+    }
+
+    [Fact]
+    public void A_headless_run_with_an_end_says_nothing_about_interrupting()
+    {
+        var (code, _, stderr) = Run("--headless", "--frames", "3");
+        Assert.Equal((0, ""), (code, stderr));
+    }
+}
