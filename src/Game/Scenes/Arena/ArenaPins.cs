@@ -50,7 +50,7 @@ public static class ArenaPins
     /// One pin: a free body whose only solid shape is the pin's own turned outline, so its centre
     /// of mass sits low in the belly and it rocks on its narrow foot, topples and rolls like a pin.
     /// </summary>
-    private static GameObject BuildPin(World world, GameAssets a, ArenaLook look, GameObject group, int index)
+    internal static GameObject BuildPin(World world, GameAssets a, ArenaLook look, GameObject? group, int index)
     {
         var pin = world.Create("pin " + (index + 1), group);
         pin.LocalPosition = PinBase(index) - PinBaseOffset;
