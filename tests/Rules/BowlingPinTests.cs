@@ -197,3 +197,47 @@ public class BowlingPinTests
         Assert.Equal(2, rig.Points);
     }
 }
+
+/// <summary>The ten pins as the arena stands them for bowling.</summary>
+public class BowlingLaneTests
+{
+    private static (GameRig rig, List<bowlingPinScoring> pins) Lane()
+    {
+        var rig = GameRig.At(Names.ArenaScene, GameModes.Bowling, Names.OverShoulderView, frames: 2);
+        return (rig, [.. rig.World.FindAll<bowlingPinScoring>()]);
+    }
+
+    [Fact]
+    public void TenUprightPinsEachLookDownOntoTheFloorWithinReachAndStandStill()
+    {
+        var (rig, pins) = Lane();
+        Assert.Equal(10, pins.Count);
+        foreach (var pin in pins)
+        {
+            var start = pin.GameObject.Position + bowlingPinScoring.ProbeOffset;
+            Assert.True(rig.World.Physics.Raycast(start, -Vector3.UnitY, bowlingPinScoring.ProbeLength, out var hit), $"{pin.GameObject.Name} finds nothing below");
+            Assert.Equal(Names.Floor, hit.GameObject.Name);
+            Assert.InRange(hit.Distance, 0.05f, 0.95f);
+        }
+
+        rig.Run(600);
+        Assert.Equal((0, 0), (rig.Record.p1Score, rig.Record.p2Score));
+        Assert.All(pins, p => Assert.True(p.CanScore && p.GameObject.Up.Y > 0.9999f, p.GameObject.Name));
+    }
+
+    [Fact]
+    public void AStraightBallDownTheLaneKnocksPinsOverAndEachDownPinScoresOnceForTheBowler()
+    {
+        var (rig, pins) = Lane();
+        rig.RunUntil(() => rig.World.Find<Game.Players.TankControls>(Names.Player1)!.control, 600, "the kick-off");
+        var holder = rig.World.Find(Names.Player1)!.GetComponentInChildren<Game.Players.PlayerBallInteractions>()!;
+        holder.shot(30f, 0f);
+        rig.Run(240);
+
+        int down = pins.Count(p => p.GameObject.Up.Y < 0.5f);
+        Assert.True(down >= 4, $"{down} pins down");
+        int scored = pins.Count(p => !p.CanScore);
+        Assert.True(scored >= down);
+        Assert.Equal((scored, 0), (rig.Record.p1Score, rig.Record.p2Score));
+    }
+}
