@@ -1,5 +1,6 @@
 using System.Globalization;
 using BackKick.Engine;
+using BackKick.Game.Settings;
 
 namespace BackKick.App;
 
@@ -17,6 +18,10 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Stats { get; init; }
     public bool DebugLog { get; init; }
+    /// <summary>The folder of settings.json; null for the user's config folder.</summary>
+    public string? ConfigDir { get; init; }
+    /// <summary>Player 2's kind for this run only.</summary>
+    public PlayerTwo? Player2 { get; init; }
 }
 
 /// <summary>Reads the command line; a bad argument gives the reason (and the caller prints the usage and exits 2).</summary>
@@ -36,6 +41,10 @@ public static class CommandLine
           --screenshot FILE           window only: save the last frame as PNG at exit
           --stats                     print frame time, allocation and memory figures at exit
           --debug-log                 echo the debug log to standard error
+          --config DIR                read and write settings.json in DIR instead of the
+                                      user's config folder (a headless run reads settings
+                                      only from here and never writes them)
+          --p2 human|easy|normal|hard player 2 for this run: a person, or a bot of that skill
           --help                      show this text
         """;
 
@@ -77,6 +86,24 @@ public static class CommandLine
                     break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--debug-log": o = o with { DebugLog = true }; break;
+                case "--config":
+                    string dir = Value();
+                    if (dir.Length == 0 || dir.StartsWith("--", StringComparison.Ordinal)) throw new UsageException("--config needs a folder");
+                    o = o with { ConfigDir = dir };
+                    break;
+                case "--p2":
+                    o = o with
+                    {
+                        Player2 = Value() switch
+                        {
+                            "human" => PlayerTwo.Human,
+                            "easy" => PlayerTwo.BotEasy,
+                            "normal" => PlayerTwo.BotNormal,
+                            "hard" => PlayerTwo.BotHard,
+                            var v => throw new UsageException($"--p2 must be human, easy, normal or hard, not '{v}'"),
+                        }
+                    };
+                    break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }

@@ -4,6 +4,7 @@ using BackKick.App;
 using BackKick.Engine;
 using BackKick.Engine.Raylib;
 using BackKick.Game;
+using BackKick.Game.Settings;
 
 LaunchOptions options;
 if (args.Contains("--help"))
@@ -25,8 +26,15 @@ catch (CommandLine.UsageException e)
 var game = new World(options.Seed);
 game.Device.Platform = options.Platform;
 game.Device.Log.EchoToStandardError = options.DebugLog;
+// The window reads and writes the user's settings; a headless run plays with defaults unless
+// --config names a folder, and never writes.
+var settings = options.ConfigDir != null || !options.Headless
+    ? SettingsKeeper.Open(options.ConfigDir ?? SettingsFile.DefaultFolder(), saves: !options.Headless, Console.Error.WriteLine)
+    : SettingsKeeper.InMemory();
+settings.RunPlayer2 = options.Player2;
 var session = BackKickGame.Install(game, new SessionOptions
 {
+    Settings = settings,
     AutoplayMode = options.AutoplayMode,
     AutoplayView = options.AutoplayView,
     AutoplayMinutes = options.AutoplayMinutes,
@@ -38,8 +46,9 @@ var wall = Stopwatch.StartNew();
 int exitCode;
 if (options.Headless)
 {
-    // Compile the scenes' code once up front: the frame loop then measures play, not the JIT.
-    BackKickGame.WarmUp();
+    // A measured run first plays its mode once in a throwaway world, so the figures are of
+    // play, not of code running for the first time; other headless runs start at once.
+    if (options.Stats) BackKickGame.WarmUp([options.AutoplayMode ?? 0]);
     game.Scenes.LoadNow(session.FirstScene);
     var host = new HeadlessHost(game, loop);
     wall.Restart();
@@ -60,6 +69,12 @@ if (options.Stats)
         s.Frames, wallS, wallS > 0 ? s.SimulatedSeconds / wallS : 0, s.UpdateMs(50), s.UpdateMs(99), s.UpdateMaxMs,
         s.AllocatedBytesPerFrame, GC.CollectionCount(0), Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
     if (!options.Headless) line += string.Format(inv, " draw_ms_p50={0:0.000} draw_ms_p99={1:0.000}", s.DrawMs(50), s.DrawMs(99));
+    line += string.Format(inv, " alloc_bytes_total={0}", s.AllocatedBytes);
+    var phases = new System.Text.StringBuilder();
+    foreach (var phase in Enum.GetValues<FramePhase>())
+        phases.Append(phases.Length == 0 ? "" : ",").Append(phase.ToString().ToLowerInvariant()).Append(':')
+            .Append(s.PhaseMeanMs(phase).ToString("0.000", inv)).Append('/').Append(s.PhaseMaxMs(phase).ToString("0.000", inv));
+    line += " phase_ms_mean/max=" + phases;
     Console.WriteLine(line);
 }
 return exitCode;
@@ -69,7 +84,8 @@ return exitCode;
 int RunInWindow()
 {
     var window = new WindowHost(game, loop, new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
-    game.Scenes.LoadNow(session.FirstScene);
+    BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));
     wall.Restart();
-    return window.Run();
+    // The menu (its sounds and pictures are made in code) builds while the window opens.
+    return window.Run(() => game.Scenes.LoadNow(session.FirstScene));
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -8,7 +9,9 @@ namespace BackKick.Engine.Raylib;
 /// <summary>
 /// Plays the channels on raylib's audio device. Each clip becomes a 16-bit mono WAV in
 /// memory once; a one-shot voice is a sound alias of the clip's sound, a looping voice is a
-/// music stream over the same WAV (the stream wraps around without a click).
+/// music stream over the same WAV (the stream wraps around without a click). The device's
+/// mix of every voice goes through <see cref="SoftLimiter"/> before it is played, so sounds
+/// that peak together bend under full scale instead of clipping.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -49,7 +52,20 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         using (QuietStandardError.Begin()) RL.InitAudioDevice();
         bool ready = RL.IsAudioDeviceReady();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        return ready ? new RaylibAudioBackend() : null;
+        if (!ready) return null;
+        RL.AttachAudioMixedProcessor(&LimitMix);
+        return new RaylibAudioBackend();
+    }
+
+    /// <summary>raylib mixes into 32-bit floats, interleaved over the device's two channels.</summary>
+    private const int DeviceChannels = 2;
+
+    /// <summary>Runs on the device's own thread with each mixed buffer; it touches nothing but the buffer.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        if (buffer == null) return;
+        SoftLimiter.Process(new Span<float>(buffer, checked((int)frames * DeviceChannels)));
     }
 
     public int CreateVoice(AudioClip clip)
@@ -156,6 +172,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         _voices.Clear();
         _streaming.Clear();
+        RL.DetachAudioMixedProcessor(&LimitMix);
         RL.CloseAudioDevice();
     }
 }

@@ -52,8 +52,13 @@ public sealed class WindowHost
         else Console.Error.WriteLine("audio: no sound device, playing silently");
     }
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
-    public int Run()
+    /// <summary>
+    /// Runs until the window closes, the game quits or the frame limit; returns the exit code.
+    /// <paramref name="buildWhileOpening"/> (typically the first scene's build) runs on a worker
+    /// thread while the window and its graphics context open, and is finished before the first
+    /// frame; it must not draw (nothing touches the GPU before the first frame anyway).
+    /// </summary>
+    public int Run(Action? buildWhileOpening = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -63,12 +68,14 @@ public sealed class WindowHost
             StopAudio();
             return 1;
         }
+        var build = buildWhileOpening == null ? null : Task.Run(buildWhileOpening);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("window: could not open a window (is a display available?)");
+            build?.Wait();
             StopAudio();
             return 1;
         }
@@ -76,6 +83,7 @@ public sealed class WindowHost
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_options.TargetFps);
 
+        build?.GetAwaiter().GetResult();
         var renderer = new RaylibRenderer();
         var input = new RaylibInput();
         var previousRenderer = _loop.Renderer;
@@ -89,7 +97,7 @@ public sealed class WindowHost
             for (long frame = 0; frame < limit; frame++)
             {
                 if (RL.WindowShouldClose() || _game.Device.QuitRequested) break;
-                HandleFullscreenKeys();
+                HandleFullscreen();
                 input.Read();
                 input.ApplyCursor(_game.Input);
                 float dt = MathF.Max(0f, RL.GetFrameTime());
@@ -117,11 +125,14 @@ public sealed class WindowHost
         _audio = null;
     }
 
-    private static void HandleFullscreenKeys()
+    /// <summary>F11 and Alt+Enter flip the wanted state; the window follows the device's wanted state.</summary>
+    private void HandleFullscreen()
     {
         bool altEnter = (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))
                         && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter));
-        if (RL.IsKeyPressed(KeyboardKey.F11) || altEnter) RL.ToggleBorderlessWindowed();
+        var device = _game.Device;
+        if (RL.IsKeyPressed(KeyboardKey.F11) || altEnter) device.Fullscreen = !device.Fullscreen;
+        if (device.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
     }
 
     /// <summary>Draws the last frame once more and writes it as PNG (the back buffer is undefined after a swap).</summary>

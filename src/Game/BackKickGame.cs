@@ -1,4 +1,5 @@
 using BackKick.Engine;
+using BackKick.Game.Settings;
 
 namespace BackKick.Game;
 
@@ -11,10 +12,12 @@ public sealed record SessionOptions
     public int? Matches { get; init; }
     /// <summary>Where the one-line result of every finished match goes.</summary>
     public Action<string>? MatchLine { get; init; }
+    /// <summary>The settings of this run; null plays with defaults held in memory.</summary>
+    public SettingsKeeper? Settings { get; init; }
 }
 
 /// <summary>What <see cref="BackKickGame.Install"/> set up.</summary>
-public sealed record Session(string FirstScene);
+public sealed record Session(string FirstScene, SettingsKeeper Settings);
 
 /// <summary>Registers BackKick's scenes, templates and assets with a game.</summary>
 public static class BackKickGame
@@ -22,24 +25,48 @@ public static class BackKickGame
     public const string MainMenu = "Main Menu";
 
     /// <summary>
-    /// Plays a few seconds of a throwaway bot match, menu to kick-off, so that the code of every
-    /// scene is compiled before the real frame loop starts (no hitch at the first kick-off).
+    /// Plays a few seconds of a throwaway bot match in each of <paramref name="modes"/> (all
+    /// five when null), menu to kick-off, so that the code of every scene has run once and the
+    /// runtime has compiled it before real play needs it. The throwaway worlds share nothing
+    /// with the game's own world, so this may run on another thread while the game plays.
     /// </summary>
-    public static void WarmUp()
+    public static void WarmUp(IReadOnlyList<int>? modes = null)
     {
-        var world = new World(0);
-        var session = Install(world, new SessionOptions { AutoplayMode = 0, AutoplayView = 1 });
-        world.Scenes.LoadNow(session.FirstScene);
-        var host = new HeadlessHost(world);
-        host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 2000);
-        host.RunFrames(400);
+        foreach (int mode in modes ?? [Rules.GameModes.Soccer, Rules.GameModes.Hockey, Rules.GameModes.Cricket, Rules.GameModes.Bowling, Rules.GameModes.CoinDozer])
+        {
+            var world = new World(0);
+            var session = Install(world, new SessionOptions { AutoplayMode = mode, AutoplayView = 1 });
+            world.Scenes.LoadNow(session.FirstScene);
+            var host = new HeadlessHost(world);
+            host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 2000);
+            host.RunFrames(400);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="WarmUp"/> of every mode on a low-priority background thread, after
+    /// <paramref name="delay"/> (the first frames draw undisturbed), so the window shows the menu
+    /// and takes input at once while the arena's code gets ready behind it.
+    /// </summary>
+    public static Thread WarmUpInBackground(TimeSpan delay)
+    {
+        var thread = new Thread(() =>
+        {
+            Thread.Sleep(delay);
+            WarmUp();
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "warm-up" };
+        thread.Start();
+        return thread;
     }
 
     public static Session Install(World game, SessionOptions options)
     {
-        Scenes.SceneRegistry.RegisterAll(game, options);
+        var settings = options.Settings ?? SettingsKeeper.InMemory();
+        settings.Apply(game);
+        Scenes.SceneRegistry.RegisterAll(game, options, settings);
         if (options.AutoplayMode is { } mode)
             game.Input.Sources.Add(new Bots.Autoplay(game, mode, options.AutoplayView, options.AutoplayMinutes, options.Matches, options.MatchLine));
-        return new Session(MainMenu);
+        else game.Input.Sources.Add(new Bots.SecondPlayerBot(game, settings));
+        return new Session(MainMenu, settings);
     }
 }

@@ -49,6 +49,7 @@ public static class InputNames
     public const string P2Shoot = "p2Shoot";
     public const string Enter = "enter";
     public const string MenuBack = "menu back";
+    public const string Settings = "settings";
 
     public const string P1Horizontal = "P1 Horizontal";
     public const string P1Vertical = "P1 Vertical";

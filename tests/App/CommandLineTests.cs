@@ -1,5 +1,6 @@
 using BackKick.App;
 using BackKick.Engine;
+using BackKick.Game.Settings;
 using Xunit;
 
 namespace BackKick.Tests.App;
@@ -20,6 +21,9 @@ public class CommandLineTests
     [InlineData("--seed", "x")]
     [InlineData("--frames")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--p2", "robot")]
+    [InlineData("--p2")]
+    [InlineData("--config", "--headless")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
@@ -34,6 +38,17 @@ public class CommandLineTests
         Assert.Equal(Platform.Android, o.Platform);
         Assert.True(o.Headless && o.Stats && o.DebugLog);
         Assert.Equal((120L, 3, 1, 4, 2, -7), (o.Frames!.Value, o.AutoplayMode!.Value, o.AutoplayView, o.AutoplayMinutes, o.Matches!.Value, o.Seed));
+    }
+
+    [Theory]
+    [InlineData("human", PlayerTwo.Human)]
+    [InlineData("easy", PlayerTwo.BotEasy)]
+    [InlineData("normal", PlayerTwo.BotNormal)]
+    [InlineData("hard", PlayerTwo.BotHard)]
+    public void Player_two_and_the_settings_folder_are_read(string kind, PlayerTwo expected)
+    {
+        var o = CommandLine.Parse(["--p2", kind, "--config", "some/folder"]);
+        Assert.Equal((expected, "some/folder"), (o.Player2, o.ConfigDir));
     }
 
     [Fact]

@@ -17,18 +17,31 @@ public class SoundAssetTests
     [InlineData("Whistle", 0.6, 1.0)]
     [InlineData("Crowd", 2.0, 3.0)]
     [InlineData("Bounce", 0.08, 0.16)]
+    [InlineData("Kick", 0.1, 0.3)]
+    [InlineData("PinStrike", 0.2, 0.8)]
+    [InlineData("PinsFall", 0.5, 1.5)]
+    [InlineData("WicketFall", 0.3, 1.0)]
+    [InlineData("CoinLand", 0.15, 0.5)]
+    [InlineData("CoinDrop", 0.3, 1.0)]
+    [InlineData("PusherHum", 1.0, 4.0)]
+    [InlineData("MenuMove", 0.02, 0.08)]
+    [InlineData("MenuSelect", 0.1, 0.3)]
     public void Every_sound_exists_with_a_plausible_length_and_level(string name, double minSeconds, double maxSeconds)
     {
         var clip = Clip(name);
         Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
+        // Levels are set by loudness (tests/Audio); the peaks only have to be audible and clear of full scale.
         float peak = clip.Samples.Max(MathF.Abs);
-        Assert.InRange(peak, 0.5f, 0.85f);
+        Assert.InRange(peak, 0.1f, 0.9f);
     }
 
     [Fact]
-    public void The_set_holds_exactly_the_five_named_sounds()
-        => Assert.Equal(["Title", "CountBeep", "Whistle", "Crowd", "Bounce"], Clips.Value.Select(c => c.Name));
+    public void The_set_holds_the_five_named_sounds_first_then_the_sounds_of_the_modes_and_the_menu()
+        => Assert.Equal(
+            ["Title", "CountBeep", "Whistle", "Crowd", "Bounce",
+             "Kick", "PinStrike", "PinsFall", "WicketFall", "CoinLand", "CoinDrop", "PusherHum", "MenuMove", "MenuSelect"],
+            Clips.Value.Select(c => c.Name));
 
     [Fact]
     public void The_title_loop_runs_from_its_last_sample_into_its_first_without_a_step()
@@ -49,6 +62,14 @@ public class SoundAssetTests
     [InlineData("Whistle")]
     [InlineData("Crowd")]
     [InlineData("Bounce")]
+    [InlineData("Kick")]
+    [InlineData("PinStrike")]
+    [InlineData("PinsFall")]
+    [InlineData("WicketFall")]
+    [InlineData("CoinLand")]
+    [InlineData("CoinDrop")]
+    [InlineData("MenuMove")]
+    [InlineData("MenuSelect")]
     public void Effects_start_and_end_in_silence(string name)
     {
         var s = Clip(name).Samples;

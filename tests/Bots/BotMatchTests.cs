@@ -10,8 +10,11 @@ namespace BackKick.Tests.Bots;
 /// <summary>Whole one-minute matches played by the bots, headless, from the menu back to the menu.</summary>
 public class BotMatchTests
 {
-    /// <summary>A mode the bots play, with a seed whose match has goals in it, and how the set-up leaves its ball and holders.</summary>
-    public sealed record Mode(int Number, string Name, int Seed, Vector3 BallScale, bool Collecting)
+    /// <summary>
+    /// A mode the bots play, with a seed whose match has goals in it, and how the set-up leaves its
+    /// ball and holders (null: the arena ball is gone, the players get coins of their own).
+    /// </summary>
+    public sealed record Mode(int Number, string Name, int Seed, Vector3? BallScale, bool? Collecting)
     {
         public override string ToString() => Name;
     }
@@ -20,6 +23,7 @@ public class BotMatchTests
     {
         new Mode(0, "SOCCER", Seed: 3, BallScale: new Vector3(1.5f), Collecting: true),
         new Mode(1, "HOCKEY", Seed: 1, BallScale: new Vector3(1.5f, 0.25f, 1.5f), Collecting: false),
+        new Mode(4, "COIN DOZER", Seed: 2, BallScale: null, Collecting: null),
     };
 
     private sealed record Played(List<string> Lines, List<string> BannerTexts, bool Quit, bool AskedForMenu, string LastScene,

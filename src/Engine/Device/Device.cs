@@ -12,6 +12,8 @@ public sealed class Device
     /// <summary>Real seconds left of the screen shake that shows a vibration.</summary>
     public float ShakeTimeLeft { get; private set; }
     public event Action? Vibrated;
+    /// <summary>Whether the window should be borderless fullscreen; the window host follows it.</summary>
+    public bool Fullscreen { get; set; }
 
     internal Device(Clock clock) => Ads = new AdvertisingClient(clock);
 

@@ -57,6 +57,7 @@ public sealed class InputMap
         m.Button("P2 Center").Key(Engine.Key.Slash).Pad(1, PadButton.RightStick);
         m.Button("P2 Toggle Follow").Key(Engine.Key.M).Pad(1, PadButton.North);
         m.Button("menu back").Key(Engine.Key.Escape).Pad(0, PadButton.Back).Pad(1, PadButton.Back);
+        m.Button("settings").Key(Engine.Key.Tab).Pad(0, PadButton.Back).Pad(1, PadButton.Back);
         return m;
     }
 }

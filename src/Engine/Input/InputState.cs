@@ -27,6 +27,7 @@ public sealed class InputState
     private Vector2? _pointerOverride;
     private const int MouseX = 0, MouseY = 1;
     private float _mouseX, _mouseY;
+    private readonly bool[] _keys = new bool[(int)Key.Count], _keysPrev = new bool[(int)Key.Count];
 
     public List<IInputSource> Sources { get; } = new();
     public InputMap Map => _map;
@@ -95,6 +96,18 @@ public sealed class InputState
     private static void Unbound(string kind, string name)
         => throw new KeyNotFoundException($"The input map binds no {kind} named '{name}'.");
 
+    /// <summary>
+    /// The first keyboard key (in <see cref="Key"/> order) that went down this frame, for
+    /// "press a key" prompts; only the real devices count, input sources cannot press keys.
+    /// </summary>
+    public bool AnyKeyDown(out Key key)
+    {
+        for (int i = 1; i < _keys.Length; i++)
+            if (_keys[i] && !_keysPrev[i]) { key = (Key)i; return true; }
+        key = Key.None;
+        return false;
+    }
+
     // ---- what input sources call during Feed --------------------------------------
 
     /// <summary>Holds a named axis at a value for this frame (the largest magnitude wins).</summary>
@@ -141,6 +154,10 @@ public sealed class InputState
         Array.Copy(_held, _prevHeld, _held.Length);
         for (int i = 0; i < _held.Length; i++)
             _held[i] = _buttonOverride[i] || (devices != null && ReadButton(_map.Buttons[i], devices));
+
+        Array.Copy(_keys, _keysPrev, _keys.Length);
+        if (devices != null) Array.Copy(devices.Keys, _keys, _keys.Length);
+        else Array.Clear(_keys);
 
         _primaryPrev = _primaryHeld;
         _primaryHeld = _primaryOverride || (devices?.PrimaryHeld ?? false);

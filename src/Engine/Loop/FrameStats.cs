@@ -12,6 +12,9 @@ public sealed class FrameStats
 {
     private readonly TickHistogram _update = new();
     private readonly TickHistogram _draw = new();
+    private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
+    private readonly long[] _phaseTicks = new long[PhaseCount];
+    private readonly long[] _phaseMax = new long[PhaseCount];
 
     public long Frames { get; private set; }
     public long AllocatedBytes { get; private set; }
@@ -26,6 +29,17 @@ public sealed class FrameStats
         SimulatedSeconds += realDelta;
         if (allocated >= 0) { AllocatedBytes += allocated; CountedFrames++; }
     }
+
+    internal void RecordPhase(FramePhase phase, long ticks)
+    {
+        _phaseTicks[(int)phase] += ticks;
+        if (ticks > _phaseMax[(int)phase]) _phaseMax[(int)phase] = ticks;
+    }
+
+    /// <summary>The mean time of one phase per frame.</summary>
+    public double PhaseMeanMs(FramePhase phase) => Frames == 0 ? 0 : ToMs(_phaseTicks[(int)phase]) / Frames;
+    /// <summary>The longest time one phase took in a frame.</summary>
+    public double PhaseMaxMs(FramePhase phase) => ToMs(_phaseMax[(int)phase]);
 
     public double AllocatedBytesPerFrame => CountedFrames == 0 ? 0 : AllocatedBytes / (double)CountedFrames;
 

@@ -12,7 +12,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Snapshots every touching solid pair with a listener, from the arbiters after the step.
     /// Only bodies with a listener are walked; a pair with listeners on both sides is taken
-    /// from the body created first.
+    /// from the body created first. A pair of two resting bodies (asleep or static) is not
+    /// read again: its contact cannot have changed, and the reports carry last step's record.
     /// </summary>
     private void CollectContacts()
     {
@@ -21,12 +22,14 @@ public sealed partial class PhysicsWorld
             var pb = _bodies[i];
             if (!BodyListens(pb)) continue;
             var jb = pb.Body;
+            bool resting = !Tested(pb);
             foreach (var arbiter in jb.Contacts)
             {
                 var b1 = arbiter.Body1;
                 var b2 = arbiter.Body2;
                 if (b1.Tag is not PhysicsBody pb1 || b2.Tag is not PhysicsBody pb2) continue;
                 var other = pb1 == pb ? pb2 : pb1;
+                if (resting && !Tested(other)) continue;
                 if (other.Order < pb.Order && BodyListens(other)) continue;
                 ref var data = ref arbiter.Handle.Data;
                 // A contact the solver used this step counts as touching even when the step's own

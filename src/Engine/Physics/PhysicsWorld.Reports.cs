@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
             else
             {
                 ref var p = ref prev[i];
-                if (p.Kind == ContactPair.Trigger && StillOverlapping(p))
+                if (p.Kind == ContactPair.Trigger ? StillOverlapping(p) : StillResting(p))
                 {
                     _merged.Add(p);
                     Dispatch(ref p, Phase.Stay);
@@ -70,7 +70,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A trigger pair missing this step is still overlapping when nothing could have tested it:
-    /// both bodies resting (asleep) or static. Jitter skips such pairs.
+    /// both bodies resting (asleep) or static, which Jitter skips, or one carried under the
+    /// other, which the pair filter skips.
     /// </summary>
     private static bool StillOverlapping(in ContactPair p)
     {
@@ -78,6 +79,15 @@ public sealed partial class PhysicsWorld
         var b = p.B;
         if (a.shape == null || b.shape == null || a.body == null || b.body == null) return false;
         if (!a.IsTrigger && !b.IsTrigger) return false;
+        return (!Tested(a.body) && !Tested(b.body)) || Carried(a.body, b.body);
+    }
+
+    /// <summary>A solid pair missing this step still touches when both bodies rest: it was not read again (see <see cref="CollectContacts"/>).</summary>
+    private static bool StillResting(in ContactPair p)
+    {
+        var a = p.A;
+        var b = p.B;
+        if (a.shape == null || b.shape == null || a.body == null || b.body == null || a.IsTrigger || b.IsTrigger) return false;
         return !Tested(a.body) && !Tested(b.body);
     }
 

@@ -17,8 +17,50 @@ public sealed partial class PhysicsWorld
     private ProxySink _sink;
 
     /// <summary>
-    /// Lets solid pairs through to Jitter and turns pairs with a trigger into overlap records
-    /// (no response). Jitter calls it during the step, on the stepping thread.
+    /// Decides pairs with a trigger before Jitter's narrow phase: a yes/no overlap test, recorded
+    /// here, and the pair goes no further (contact points and depths would only be thrown away).
+    /// A body carried under the other's object (a held ball and its own player) is not tested:
+    /// its pairs keep the state they had when it was picked up (see <see cref="Carried"/>).
+    /// Jitter calls it during the step, on the stepping thread.
+    /// </summary>
+    private sealed class TriggerPairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b || (!a.Trigger && !b.Trigger)) return true;
+            owner.TestTriggerPair((RigidBodyShape)proxyA, a.Owner, (RigidBodyShape)proxyB, b.Owner);
+            return false;
+        }
+    }
+
+    private void TestTriggerPair(RigidBodyShape sa, Collider a, RigidBodyShape sb, Collider b)
+    {
+        var pa = a.body;
+        var pb = b.body;
+        if (pa == null || pb == null || pa == pb || Carried(pa, pb)) return;
+        if (!HasListeners(a, StepMask.Trigger) && !HasListeners(b, StepMask.Trigger)) return;
+        JQuaternion ra = pa.Body.Orientation, rb = pb.Body.Orientation;
+        JVector xa = pa.Body.Position, xb = pb.Body.Position;
+        if (NarrowPhase.Overlap(sa, sb, ra, rb, xa, xb)) _current.Add(ContactPair.Create(ContactPair.Trigger, a, b));
+    }
+
+    /// <summary>One body's object sits under the other's: a ball held by its own player.</summary>
+    private static bool Carried(PhysicsBody x, PhysicsBody y)
+    {
+        if (x.IsStatic || y.IsStatic) return false;
+        return IsUnder(x.Object, y.Object) || IsUnder(y.Object, x.Object);
+    }
+
+    private static bool IsUnder(GameObject obj, GameObject ancestor)
+    {
+        for (var o = obj.Parent; o != null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Lets solid pairs through to Jitter and turns pairs with a trigger that still reach it
+    /// into overlap records (no response).
     /// </summary>
     private sealed class ContactFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
     {
@@ -88,7 +130,7 @@ public sealed partial class PhysicsWorld
     {
         var opb = other.body;
         var os = other.shape;
-        if (opb == null || os == null || opb == pb) return;
+        if (opb == null || os == null || opb == pb || Carried(pb, opb)) return;
         if (opb.IsDynamic && opb.Body.IsActive) return; // Jitter tested this pair
         if (opb.IsKinematic && opb.Order < pb.Order) return; // tested from the other side
         var a = shape.WorldBoundingBox;

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
         _game = game;
         _world = new JWorld { SolveMode = SolveMode.Deterministic, Gravity = _gravity };
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        _world.BroadPhaseFilter = new TriggerPairFilter(this);
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;

@@ -50,6 +50,12 @@ public sealed partial class PlayerBot
         var aim = Vector3.Transform(toGoal, MathUtil.Yaw(Jitter()));
         float left = Face(player, aim, withBack: true, deadband: 1.5f);
         if (distance > 9f && left < 40f) _drive = -1f;
+        // Right at the goal line there is no room to shoot: walk out, back to the goal, charging.
+        if (distance < 5f)
+        {
+            if (left < 60f) _drive = 1f;
+            return true;
+        }
         bool aligned = left < 3f && distance < 12f;
         // Charge while lining up; release (one frame without the button) once aligned and charged.
         if (!aligned) return true;

@@ -31,8 +31,16 @@ public sealed partial class PlayerBot : IInputSource
     private int _hesitateFrames;
     private float _aimJitter;
 
-    public PlayerBot(World world, int playerNumber, int seed)
+    private readonly BotSkill _skill;
+    private readonly GameRandom _slips;
+    private float _aimError;
+    private GameObject? _lastBallParent;
+
+    public PlayerBot(World world, int playerNumber, int seed, BotSkill skill = default)
     {
+        _skill = skill;
+        // Its own generator, so a full-skill bot draws exactly what it always drew.
+        _slips = new GameRandom(seed * 31 + playerNumber * 7 + 3);
         _world = world;
         _number = playerNumber;
         _random = new GameRandom(seed * 7919 + playerNumber * 104729 + 17);
@@ -58,8 +66,9 @@ public sealed partial class PlayerBot : IInputSource
             bool control = player != null && tank != null && tank.control;
             // Each kick-off starts after a short, random hesitation, so the two bots do not
             // always meet the ball in the same frame.
-            if (control && !_hadControl) _hesitateFrames = _random.Range(0, 40);
+            if (control && !_hadControl) _hesitateFrames = _random.Range(0, 40) + _skill.ReactionFrames;
             _hadControl = control;
+            if (_skill.ReactionFrames > 0) NoticeBallChange();
             if (control && _hesitateFrames > 0) _hesitateFrames--;
             else if (control && player != null)
             {
@@ -69,6 +78,8 @@ public sealed partial class PlayerBot : IInputSource
                 Unstick(player);
             }
         }
+        if (_skill.AimErrorDegrees > 0f && frame % 90 == 0)
+            _aimError = _slips.Range(-_skill.AimErrorDegrees, _skill.AimErrorDegrees);
         if (_turn != 0f) input.SetAxis(_turnAxis, _turn);
         if (_drive != 0f) input.SetAxis(_driveAxis, _drive);
         // The shot leaves on release: hold while charging, then let go for a frame.
@@ -81,10 +92,20 @@ public sealed partial class PlayerBot : IInputSource
         _shootHeld = wantShoot;
     }
 
+    /// <summary>A slower bot stands still for a moment whenever the ball changes hands.</summary>
+    private void NoticeBallChange()
+    {
+        var parent = _world.Find(Names.Ball)?.Parent;
+        if (parent == _lastBallParent) return;
+        _lastBallParent = parent;
+        _hesitateFrames = Math.Max(_hesitateFrames, _skill.ReactionFrames);
+    }
+
     private bool Decide(GameObject player, ModeRules rules) => rules.Bot switch
     {
         BotPlay.Hockey => Hockey(player),
         BotPlay.Bowling => Bowling(player, rules),
+        BotPlay.Coins => Coins(player),
         BotPlay.AimAndShoot => AimAndShoot(player, Target(rules.Number, player),
             chargeFrames: rules.BotChargeFrames + (rules.BotChargeSpread > 0 ? _random.Range(0, rules.BotChargeSpread) : 0)),
         _ => Soccer(player),
@@ -94,7 +115,7 @@ public sealed partial class PlayerBot : IInputSource
     private float Face(GameObject player, Vector3 dir, bool withBack, float deadband = 5f)
     {
         var facing = withBack ? -player.Forward : player.Forward;
-        float delta = SignedYaw(facing, dir);
+        float delta = SignedYaw(facing, dir) + _aimError;
         if (MathF.Abs(delta) > deadband) _turn = delta > 0 ? 1f : -1f;
         return MathF.Abs(delta);
     }

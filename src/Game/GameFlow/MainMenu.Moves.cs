@@ -1,4 +1,5 @@
 using BackKick.Engine;
+using BackKick.Game.Assets;
 using BackKick.Game.Rules;
 
 namespace BackKick.Game.GameFlow;
@@ -55,7 +56,7 @@ public sealed partial class MainMenu
     // becomes the choice of another (it could lie past the end of the shorter list).
     private int HeldIndex(string[] rowList, int rowChoice) => ReferenceEquals(holderString, rowList) ? holderIndex : rowChoice;
 
-    /// <summary>Acts on the start row (fills the record, asks for "pre-game scene") and the quit row.</summary>
+    /// <summary>Acts on the start row (fills the record, asks for "pre-game scene" with the select sound) and the quit row.</summary>
     public void StartGame()
     {
         if (menuIndex == 4)
@@ -69,7 +70,10 @@ public sealed partial class MainMenu
                 record.phys = phys;
                 record.amountOfTime = time;
             }
-            World.RequestScene(Names.PreGameScene);
+            // The select sound answers the first press only, not repeats while the overlay closes in.
+            var overlay = World.Transition();
+            bool repeat = overlay != null && overlay.state == 1 && overlay.sceneToLoad == Names.PreGameScene;
+            if (World.RequestScene(Names.PreGameScene) && !repeat) World.PlaySound(GameSounds.MenuSelect);
         }
         else if (menuIndex == 5) World.Device.Quit();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Assets;
 using BackKick.Game.Rules;
 
 namespace BackKick.Game.GameFlow;
@@ -14,6 +15,7 @@ namespace BackKick.Game.GameFlow;
 public sealed partial class MainMenu : Component
 {
     private string[] modes = GameModes.Names;
+    // "SINGPLEPLAYER" is the row's text as the menu has always shown it; keep the spelling.
     private string[] players = ["VERSUS", "SINGPLEPLAYER"];
     private string[] camViews = [Names.BirdsEyeView, Names.OverShoulderView];
     private int time = 1;
@@ -32,6 +34,8 @@ public sealed partial class MainMenu : Component
     public Material? floor;
     public Texture[] floorTextures = [];
     public GameObject? infoholder;
+    /// <summary>The settings screen over the menu; while it holds the input the menu does nothing.</summary>
+    public SettingsMenu? settings;
     public PhysicsMaterial? phys;
     public Material[] ballMaterials = [];
     private int holderIndex = 0;
@@ -57,6 +61,7 @@ public sealed partial class MainMenu : Component
 
     protected override void Update()
     {
+        if (settings != null && settings.HoldsInput) return;
         if (indicator != null && menuIndex < menus.Length)
             indicator.GameObject.Position = menus[menuIndex].GameObject.Position;
 
@@ -106,10 +111,11 @@ public sealed partial class MainMenu : Component
         menus[3].Text = _labels.Minutes(time);
     }
 
-    /// <summary>Closes the move lock; <see cref="allowMove"/> opens it again.</summary>
+    /// <summary>Closes the move lock, which every move does, with the menu's tick; <see cref="allowMove"/> opens it again.</summary>
     private void CloseLock()
     {
         canMove = false;
         StartRoutine(nameof(allowMove));
+        World.PlaySound(GameSounds.MenuMove);
     }
 }

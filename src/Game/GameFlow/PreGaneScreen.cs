@@ -8,6 +8,7 @@ namespace BackKick.Game.GameFlow;
 /// where players do not drive (cricket, bowling), and goes on to the arena while a shoot
 /// button or the pointer is held.
 /// </summary>
+/// <remarks>The type name is spelt "Gane" on purpose: it is the name the scene contract uses.</remarks>
 public sealed class PreGaneScreen : Component
 {
     public UIText? instructions;

@@ -1,16 +1,36 @@
 using BackKick.Engine;
+using BackKick.Game.Assets;
 
 namespace BackKick.Game.Rules;
 
-/// <summary>Marks a shot coin: who shot it and whether it has landed.</summary>
+/// <summary>
+/// On every coin in coin dozer: who shot it (or, for a coin laid on the table, whom it scores
+/// for), whether it has landed, and its ride on the pusher. Steps: the shot starts <see cref="shot"/>;
+/// every contact step runs <see cref="collission"/>; every frame a coin whose latest contact
+/// was "CoinPusher" asks the pusher to move it one step; "TurnToTrigger" makes it fall through
+/// everything, and "Destroy" scores it for <see cref="whichPlayer"/> and removes it.
+/// </summary>
 public sealed class CoinDozerStuff : Component
 {
     public bool hasBeenShot = false;
     public bool hasHit = false;
     private bool onThing = false;
     public int whichPlayer = 0;
+    private bool _scored;
 
+    /// <summary>The coins' surface: they slide a little and hardly bounce, so a landed coin stays where it lands.</summary>
+    public static readonly PhysicsMaterial Surface = new("coin", friction: 0.5f, bounciness: 0.05f);
+
+    protected override void Start()
+    {
+        var shape = GameObject.GetComponent<MeshCollider>();
+        if (shape != null) shape.Material = Surface;
+    }
+
+    /// <summary>The coin's latest contact was with the pusher, so it rides along.</summary>
     internal bool OnThing => onThing;
+    /// <summary>The coin has passed "TurnToTrigger" and now falls through everything.</summary>
+    internal bool Falling => GameObject.GetComponent<MeshCollider>() is { IsTrigger: true };
 
     /// <summary>Half a real second after the shot the coin counts as shot.</summary>
     public Wait shot(int stage)
@@ -23,9 +43,46 @@ public sealed class CoinDozerStuff : Component
     protected override void OnCollisionEnter(Collision collision) => collission(collision);
     protected override void OnCollisionStay(Collision collision) => collission(collision);
 
+    /// <summary>Every contact: the first one after the shot has counted lands the coin; the latest one decides the ride.</summary>
+    /// <remarks>"collission" is the step's name in the coin's contract, spelling included.</remarks>
     private void collission(Collision hit)
     {
-        if (hasBeenShot) hasHit = true;
+        if (hasBeenShot && !hasHit)
+        {
+            hasHit = true;
+            World.PlaySound(GameSounds.CoinLand);
+            // Continuous detection keeps a flying coin from passing through the table; a landed one does not need it.
+            var body = GameObject.GetComponent<Rigidbody>();
+            if (body != null) body.UseCcd = false;
+        }
         onThing = hit.GameObject.Name == Names.CoinPusher;
+    }
+
+    protected override void Update()
+    {
+        if (!onThing) return;
+        World.Find<CoinPusher>(Names.CoinPusher)?.MoveCoin(GameObject);
+    }
+
+    /// <summary>A trigger volume entered (or, once the coin is a trigger, any collider).</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var name = other.GameObject.Name;
+        if (name == Names.TurnToTrigger)
+        {
+            var shape = GameObject.GetComponent<MeshCollider>();
+            if (shape != null) shape.IsTrigger = true;
+        }
+        // The removal waits for the end of the frame: a second entry before then scores nothing.
+        if (name != Names.Destroy || _scored) return;
+        _scored = true;
+        World.PlaySound(GameSounds.CoinDrop);
+        var info = World.InfoHolder();
+        if (info != null)
+        {
+            if (whichPlayer == 0) info.p1Score++;
+            else info.p2Score++;
+        }
+        World.Destroy(GameObject);
     }
 }

@@ -27,7 +27,11 @@ public static class GameModes
 public readonly record struct StartSpot(float X, float DeltaZ = 0f, bool FromPlayer1 = false);
 
 /// <summary>How the bots play a mode.</summary>
-public enum BotPlay { Soccer, Hockey, AimAndShoot, Bowling }
+/// <remarks>
+/// Coins: the coin-dozer throw at the pusher, its charge worked out from the distance. Bowling:
+/// the line from the held ball to the head pin, a seeded error per ball.
+/// </remarks>
+public enum BotPlay { Soccer, Hockey, AimAndShoot, Coins, Bowling }
 
 /// <summary>
 /// One row of the per-mode rules: everything that differs between the modes, read by the arena
@@ -143,7 +147,7 @@ public sealed class ModeRules
             PlayersDrive = true, Player1Spot = new StartSpot(13f, DeltaZ: 3f),
             Player2Spot = new StartSpot(12f, DeltaZ: -3f, FromPlayer1: true), StartYaw = -90f,
             TurnControllerHalfRound = true, ShowsDozer = true,
-            Bot = BotPlay.AimAndShoot, BotChargeFrames = 10, BotChargeSpread = 30,
+            Bot = BotPlay.Coins,
         },
     ];
 

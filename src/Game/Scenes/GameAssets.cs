@@ -73,7 +73,7 @@ public sealed partial class GameAssets
             new Material("blue coin", new Color(0.35f, 0.6f, 1f)) { Emission = 0.1f },
             new Material("red coin", new Color(1f, 0.4f, 0.35f)) { Emission = 0.1f },
         ];
-        Sounds = GameSounds.CreateAll();
+        Sounds = GameSounds.Shared;
         BallTemplate = world.Templates.Register("player ball", BuildPlayerBall);
         DustTemplate = world.Templates.Register("dust", BuildDust, recycles: true);
     }

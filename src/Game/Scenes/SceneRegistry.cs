@@ -1,14 +1,15 @@
 using BackKick.Engine;
 using BackKick.Game.Scenes.Arena;
+using BackKick.Game.Settings;
 
 namespace BackKick.Game.Scenes;
 
 /// <summary>The three scenes by name.</summary>
 public static class SceneRegistry
 {
-    public static void RegisterAll(World world, SessionOptions options)
+    public static void RegisterAll(World world, SessionOptions options, SettingsKeeper settings)
     {
-        world.Scenes.Register(Names.MainMenuScene, MenuScene.Build);
+        world.Scenes.Register(Names.MainMenuScene, w => MenuScene.Build(w, settings));
         world.Scenes.Register(Names.PreGameScene, PreGameScene.Build);
         world.Scenes.Register(Names.ArenaScene, ArenaScene.Build);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Assets;
 using BackKick.Game.Audio;
 using BackKick.Game.GameFlow;
 
@@ -37,13 +38,7 @@ public static class SharedObjects
         if (world.Find(Names.AudioManager) != null) return;
         var obj = world.Create(Names.AudioManager);
         var manager = obj.AddComponent<ScrAudioManager>();
-        var sounds = new List<ScrSound>();
-        foreach (var clip in a.Sounds)
-        {
-            bool music = clip.Name == "Title";
-            sounds.Add(new ScrSound(clip.Name, clip, music ? "Music" : "SFX", loop: music));
-        }
-        manager.sounds = sounds.ToArray();
+        manager.sounds = GameSounds.Table(a.Sounds);
         manager.mainMixer.SetFloat(ScrAudioManager.SfxVolume, 0f);
         manager.mainMixer.SetFloat(ScrAudioManager.MusicVolume, 0f);
     }

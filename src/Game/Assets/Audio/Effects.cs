@@ -54,7 +54,11 @@ internal static class Effects
         return Shape.Normalize(s, 0.75f);
     }
 
-    /// <summary>A short low thump whose pitch drops from about 190 Hz to 70 Hz, with a soft knock.</summary>
+    /// <summary>
+    /// A ball striking the ground or a wall: a low thump whose pitch drops from about 190 Hz to
+    /// 70 Hz, a soft knock, and over them a short bright slap (a rubbery ring near 1.3 kHz and a
+    /// tick of noise near 2.6 kHz) so that small speakers, which give little below 300 Hz, carry it.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Bounce(int rate)
     {
@@ -73,8 +77,10 @@ internal static class Effects
             float body = Wavetable.Sine.At(phase);
             float knock = lp2.Low(lp.Low(noise.Next())) * MathF.Exp(-t / 0.01f) * 5f;
             float env = shape.Next();
-            s[i] = (body + knock) * env;
+            s[i] = (0.7f * body + knock) * env;
         }
-        return Shape.Normalize(s, 0.8f);
+        Hits.Partial(s, rate, 0, 1320f, 1.7f, 0.007f);
+        Hits.Burst(s, rate, 0, 2600f, 0.9f, 4.2f, 0.004f, 0xB0B1u);
+        return Hits.Finish(s, rate, 0.01f, 2.5f);
     }
 }

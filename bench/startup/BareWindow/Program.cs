@@ -1,0 +1,10 @@
+using Raylib_cs;
+
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+Raylib.InitWindow(1280, 720, "bare window");
+Raylib.BeginDrawing();
+Raylib.ClearBackground(Color.DarkBlue);
+Raylib.DrawText("bare window", 40, 40, 40, Color.White);
+Raylib.EndDrawing();
+Raylib.CloseWindow();

@@ -1,0 +1,114 @@
+using System.Runtime.CompilerServices;
+
+namespace BackKick.Game.Assets;
+
+/// <summary>
+/// Broadcast loudness of a mono clip (ITU-R BS.1770-4): the samples go through the K-weighting
+/// filter (a high shelf of +4 dB above about 1.7 kHz, then a high-pass near 38 Hz), and the mean
+/// square over 400 ms blocks is read as −0.691 + 10·log10(mean square) LUFS.
+/// <see cref="Measure"/> gives the gated integrated loudness (blocks every 100 ms, an absolute gate
+/// at −70 LUFS and a relative gate 10 LU under the blocks that pass it) and the momentary maximum
+/// (the loudest 400 ms window, stepped by 10 ms). A clip shorter than a block is measured as one
+/// block of its own length, so a 0.1 s blip is read at the level it has while it sounds.
+/// </summary>
+internal static class Loudness
+{
+    public const double Silence = -200.0;
+    private const double BlockSeconds = 0.4, StepSeconds = 0.1, SegmentSeconds = 0.01;
+    private const double AbsoluteGate = -70.0, RelativeGate = -10.0;
+
+    /// <summary>Integrated loudness and momentary maximum of a clip, in LUFS (<see cref="Silence"/> for silence).</summary>
+    public readonly record struct Reading(double Integrated, double MomentaryMax);
+
+    public static Reading Measure(ReadOnlySpan<float> samples, int rate)
+    {
+        int segment = Math.Max(1, (int)Math.Round(SegmentSeconds * rate));
+        int segments = (samples.Length + segment - 1) / segment;
+        if (segments == 0) return new Reading(Silence, Silence);
+        var energy = new double[segments];
+        Weigh(samples, rate, segment, energy);
+
+        int perBlock = (int)Math.Round(BlockSeconds / SegmentSeconds), perStep = (int)Math.Round(StepSeconds / SegmentSeconds);
+        if (segments <= perBlock)
+        {
+            double whole = Sum(energy, 0, segments) / samples.Length;
+            return new Reading(Lufs(whole), Lufs(whole));
+        }
+        int window = perBlock * segment;
+        double loudest = 0;
+        for (int s = 0; s + perBlock <= segments; s++) loudest = Math.Max(loudest, Sum(energy, s, perBlock));
+
+        // Gated integration over the 400 ms blocks that start every 100 ms.
+        int blocks = (segments - perBlock) / perStep + 1;
+        var power = new double[blocks];
+        for (int b = 0; b < blocks; b++) power[b] = Sum(energy, b * perStep, perBlock) / window;
+        double relative = Lufs(GatedMean(power, AbsoluteGate)) + RelativeGate;
+        return new Reading(Lufs(GatedMean(power, Math.Max(AbsoluteGate, relative))), Lufs(loudest / window));
+    }
+
+    /// <summary>The gain that brings a clip measured at <paramref name="measured"/> LUFS to <paramref name="target"/>.</summary>
+    public static float GainTo(double measured, double target) => measured <= Silence ? 1f : (float)Math.Pow(10, (target - measured) / 20);
+
+    private static double Lufs(double meanSquare) => meanSquare > 0 ? -0.691 + 10 * Math.Log10(meanSquare) : Silence;
+
+    private static double GatedMean(double[] power, double gate)
+    {
+        double sum = 0;
+        int n = 0;
+        foreach (double p in power)
+            if (Lufs(p) > gate) { sum += p; n++; }
+        return n == 0 ? 0 : sum / n;
+    }
+
+    private static double Sum(double[] energy, int first, int count)
+    {
+        double sum = 0;
+        for (int i = first; i < first + count; i++) sum += energy[i];
+        return sum;
+    }
+
+    /// <summary>K-weights the samples and adds up their squares per segment.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Weigh(ReadOnlySpan<float> samples, int rate, int segment, double[] energy)
+    {
+        var shelf = Biquad.KShelf(rate);
+        var highPass = Biquad.KHighPass(rate);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            double y = highPass.Process(shelf.Process(samples[i]));
+            energy[i / segment] += y * y;
+        }
+    }
+
+    /// <summary>A direct-form biquad in doubles with the two K-weighting stages, designed for any sample rate.</summary>
+    private struct Biquad
+    {
+        private double _b0, _b1, _b2, _a1, _a2, _x1, _x2, _y1, _y2;
+
+        public static Biquad KShelf(int rate)
+        {
+            const double f0 = 1681.974450955533, gainDb = 3.999843853973347, q = 0.7071752369554196;
+            double k = Math.Tan(Math.PI * f0 / rate), vh = Math.Pow(10, gainDb / 20), vb = Math.Pow(vh, 0.4996667741545416);
+            double a0 = 1 + k / q + k * k;
+            return new Biquad
+            {
+                _b0 = (vh + vb * k / q + k * k) / a0, _b1 = 2 * (k * k - vh) / a0, _b2 = (vh - vb * k / q + k * k) / a0,
+                _a1 = 2 * (k * k - 1) / a0, _a2 = (1 - k / q + k * k) / a0,
+            };
+        }
+
+        public static Biquad KHighPass(int rate)
+        {
+            const double f0 = 38.13547087602444, q = 0.5003270373238773;
+            double k = Math.Tan(Math.PI * f0 / rate), a0 = 1 + k / q + k * k;
+            return new Biquad { _b0 = 1, _b1 = -2, _b2 = 1, _a1 = 2 * (k * k - 1) / a0, _a2 = (1 - k / q + k * k) / a0 };
+        }
+
+        public double Process(double x)
+        {
+            double y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
+            _x2 = _x1; _x1 = x; _y2 = _y1; _y1 = y;
+            return y;
+        }
+    }
+}

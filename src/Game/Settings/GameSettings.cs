@@ -1,0 +1,28 @@
+namespace BackKick.Game.Settings;
+
+/// <summary>Who plays the red side.</summary>
+public enum PlayerTwo { Human, BotEasy, BotNormal, BotHard }
+
+/// <summary>Everything the settings screen changes; <see cref="SettingsFile"/> keeps it between runs.</summary>
+public sealed class GameSettings
+{
+    /// <summary>The settings file format this build writes and reads.</summary>
+    public const int Version = 1;
+
+    public PlayerTwo Player2 { get; set; } = PlayerTwo.Human;
+    /// <summary>0 to 100 per cent.</summary>
+    public int MusicPercent { get; set; } = 100;
+    /// <summary>0 to 100 per cent.</summary>
+    public int EffectsPercent { get; set; } = 100;
+    public bool Fullscreen { get; set; }
+    public KeyBindings Keys { get; set; } = KeyBindings.Defaults();
+
+    public GameSettings Clone() => new()
+    {
+        Player2 = Player2,
+        MusicPercent = MusicPercent,
+        EffectsPercent = EffectsPercent,
+        Fullscreen = Fullscreen,
+        Keys = Keys.Clone(),
+    };
+}

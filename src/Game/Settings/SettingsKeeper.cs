@@ -1,0 +1,86 @@
+using BackKick.Engine;
+using BackKick.Game.Audio;
+
+namespace BackKick.Game.Settings;
+
+/// <summary>
+/// The settings of this run: what the file held, what the settings screen changed since, and
+/// player 2's kind from the command line (for this run only, never saved). Applies them to a
+/// world (keys, fullscreen, the sound manager's mixer) and writes the file after each change
+/// when this run may write.
+/// </summary>
+public sealed class SettingsKeeper
+{
+    private readonly Action<string>? _warn;
+    private bool _saveFailed;
+
+    public GameSettings Current { get; }
+    /// <summary>The settings file, or null for settings that live in memory only.</summary>
+    public string? FilePath { get; }
+    /// <summary>Whether a change is written to <see cref="FilePath"/>.</summary>
+    public bool Saves { get; }
+    /// <summary>Player 2's kind for this run only; the screen's PLAYER 2 row clears it.</summary>
+    public PlayerTwo? RunPlayer2 { get; set; }
+
+    private SettingsKeeper(GameSettings current, string? path, bool saves, Action<string>? warn)
+    {
+        Current = current;
+        FilePath = path;
+        Saves = saves && path != null;
+        _warn = warn;
+    }
+
+    public PlayerTwo Player2 => RunPlayer2 ?? Current.Player2;
+
+    /// <summary>Settings that start as <paramref name="settings"/> (defaults if null) and are never written.</summary>
+    public static SettingsKeeper InMemory(GameSettings? settings = null) => new(settings ?? new GameSettings(), null, false, null);
+
+    /// <summary>Reads settings.json in <paramref name="folder"/>; a problem with the file goes to <paramref name="warn"/> once.</summary>
+    public static SettingsKeeper Open(string folder, bool saves, Action<string>? warn)
+    {
+        string path = Path.Combine(folder, SettingsFile.FileName);
+        var settings = SettingsFile.Load(path, out string? problem);
+        if (problem != null) warn?.Invoke(problem);
+        return new SettingsKeeper(settings, path, saves, warn);
+    }
+
+    public void SetPlayer2(PlayerTwo kind)
+    {
+        Current.Player2 = kind;
+        RunPlayer2 = null;
+    }
+
+    /// <summary>Puts the settings into effect in <paramref name="world"/>.</summary>
+    public void Apply(World world)
+    {
+        Current.Keys.ApplyTo(world.Input.Map, player2Free: Player2 != PlayerTwo.Human);
+        world.Device.Fullscreen = Current.Fullscreen;
+        ApplyVolumes(world);
+    }
+
+    /// <summary>
+    /// The sound manager's mixer settings: 100 % is the mixer's 0 (full level), 0 % its −100
+    /// (silent), as the manager turns a setting s into the level s / 100 + 1.
+    /// </summary>
+    public void ApplyVolumes(World world)
+    {
+        var mixer = world.Find(Names.AudioManager)?.GetComponent<ScrAudioManager>()?.mainMixer;
+        if (mixer == null) return;
+        mixer.SetFloat(ScrAudioManager.SfxVolume, Current.EffectsPercent - 100f);
+        mixer.SetFloat(ScrAudioManager.MusicVolume, Current.MusicPercent - 100f);
+    }
+
+    /// <summary>After a change on the settings screen: apply it, then write the file (a failed write is said once).</summary>
+    public void Changed(World world)
+    {
+        Apply(world);
+        if (!Saves || FilePath == null) return;
+        try { SettingsFile.Save(FilePath, Current); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_saveFailed) return;
+            _saveFailed = true;
+            _warn?.Invoke($"settings: could not save {FilePath}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using BackKick.Engine;
+using BackKick.Game;
+using BackKick.Game.GameFlow;
+using BackKick.Game.Rules;
+using BackKick.Tests.Physics;
+using Xunit;
+
+namespace BackKick.Tests.Rules;
+
+/// <summary>The coin's landing, its ride on the pusher, its scoring, and the two to-and-fro movers.</summary>
+public class CoinDozerTests
+{
+    private const float Step = 0.02f;
+
+    /// <summary>A bare world with a floor, a pusher named "CoinPusher" moving +x by <see cref="Step"/> and a coin resting on the pusher.</summary>
+    private static (GameRig rig, GameObject pusher, GameObject coin, CoinDozerStuff stuff) PusherWithCoin()
+    {
+        var rig = GameRig.Bare();
+        var world = rig.World;
+        PhysicsKit.Floor(world);
+        var pusher = PhysicsKit.StaticBox(world, Names.CoinPusher, new Vector3(0, 0.3f, 0), new Vector3(6, 0.6f, 4));
+        var body = pusher.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var move = pusher.AddComponent<CoinPusher>();
+        move.speed = Step;
+        move.timeToReverse = 1000;
+        var coin = PhysicsKit.Disc(world, "coin", new Vector3(0, 0.66f, 0), 0.75f, 0.25f, mass: 3f);
+        var stuff = coin.AddComponent<CoinDozerStuff>();
+        rig.Run(30);
+        return (rig, pusher, coin, stuff);
+    }
+
+    [Theory]
+    [InlineData(0.4f, false)]
+    [InlineData(0.6f, true)]
+    public void OnlyAContactMoreThanHalfARealSecondAfterTheShotLandsTheCoin(float seconds, bool landed)
+    {
+        var rig = GameRig.Bare();
+        PhysicsKit.Floor(rig.World);
+        var coin = PhysicsKit.Disc(rig.World, "coin", new Vector3(0, 0.13f, 0), 0.75f, 0.25f);
+        var stuff = coin.AddComponent<CoinDozerStuff>();
+        stuff.StartRoutine(nameof(CoinDozerStuff.shot));
+
+        rig.Run((int)MathF.Round(seconds * 60));
+
+        Assert.Equal(landed, stuff.hasBeenShot);
+        Assert.Equal(landed, stuff.hasHit);
+    }
+
+    [Theory]
+    [InlineData("lifted off the pusher")]
+    [InlineData("turned into a trigger on it")]
+    public void ACoinWhoseLatestContactWasThePusherKeepsBeingMovedOnePusherStepAFrame(string how)
+    {
+        var (rig, _, coin, stuff) = PusherWithCoin();
+        Assert.True(stuff.OnThing);
+        var body = coin.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        if (how == "turned into a trigger on it") coin.GetComponent<MeshCollider>()!.IsTrigger = true;
+        else coin.Position += new Vector3(0, 3f, 0);
+        rig.Run(1);
+        body.Velocity = Vector3.Zero;
+        float x = coin.Position.X;
+
+        rig.Run(20);
+
+        Assert.True(stuff.OnThing);
+        Assert.Equal(x + 20 * Step, coin.Position.X, 3);
+    }
+
+    [Fact]
+    public void TheLatestContactDecidesTheRide()
+    {
+        var (rig, _, coin, stuff) = PusherWithCoin();
+        Assert.True(stuff.OnThing);
+
+        // Slid off the pusher onto the floor: the floor is now its only contact.
+        coin.Position = new Vector3(6f, 0.13f, 0);
+        rig.Run(5);
+
+        Assert.False(stuff.OnThing);
+    }
+
+    public static TheoryData<int, string, int, int> Scorings => new()
+    {
+        { 0, Names.Destroy, 1, 0 },
+        { 1, Names.Destroy, 0, 1 },
+        { 7, Names.Destroy, 0, 1 },
+        { 0, Names.TurnToTrigger, 1, 0 },
+        { 1, Names.TurnToTrigger, 0, 1 },
+    };
+
+    /// <summary>
+    /// In the arena a coin put into a volume scores for the player in its <c>whichPlayer</c>, whoever
+    /// moved it there, and is removed; one entering "Destroy" directly scores too.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Scorings))]
+    public void ACoinInThePitScoresOnceForItsShooterAndIsRemoved(int whichPlayer, string volume, int blue, int red)
+    {
+        var rig = GameRig.At(Names.ArenaScene, mode: GameModes.CoinDozer, frames: 5);
+        var world = rig.World;
+        var record = rig.Record;
+        (record.p1Score, record.p2Score) = (0, 0);
+        var place = world.Find(volume)!.Position;
+        var coin = PhysicsKit.Disc(world, "test coin", place + new Vector3(0, 0.1f, 0), 0.75f, 0.25f, mass: 3f);
+        coin.AddComponent<CoinDozerStuff>().whichPlayer = whichPlayer;
+        coin.GetComponent<MeshCollider>()!.Material = CoinDozerStuff.Surface;
+
+        rig.RunUntil(() => !coin.IsAlive(), 180, "the coin is removed");
+
+        Assert.Equal((blue, red), (record.p1Score, record.p2Score));
+    }
+
+    public static TheoryData<string> Movers => new() { "pusher", "mover" };
+
+    /// <summary>With the defaults both turn back every 20 game seconds and move 1 unit a step (pusher: physics step; mover: frame).</summary>
+    [Theory]
+    [MemberData(nameof(Movers))]
+    public void WithTheDefaultsTheMoversGoOneUnitAStepAndTurnBackEveryTwentySeconds(string kind)
+    {
+        var rig = GameRig.Bare();
+        var o = rig.World.Create(kind);
+        if (kind == "pusher")
+        {
+            o.AddComponent<BoxCollider>().Size = Vector3.One;
+            var body = o.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            Assert.Equal((20, 1f), (o.AddComponent<CoinPusher>() is var p ? (p.timeToReverse, p.speed) : default));
+        }
+        else Assert.Equal((20, 1f), (o.AddComponent<BackAndFourth>() is var m ? (m.timeToReverse, m.speed) : default));
+
+        rig.Run(2);
+        float x0 = o.Position.X;
+        rig.Run(10);
+        Assert.Equal(x0 + 10f, o.Position.X, 2);
+
+        rig.Run(1200);
+        float turned = o.Position.X;
+        rig.Run(10);
+        Assert.Equal(turned - 10f, o.Position.X, 2);
+    }
+}
+
+/// <summary>The heap laid on the dozer table before play.</summary>
+public class CoinHeapTests
+{
+    [Fact]
+    public void TheHeapIsHalfBlueHalfRedAndRestsWhereItWasLaidWhileThePusherStrokes()
+    {
+        var rig = GameRig.At(Names.ArenaScene, mode: GameModes.CoinDozer, frames: 4);
+        var heap = rig.World.Find<Game.Scenery.CoinHeap>(Names.CoinDozer)!;
+        var coins = heap.Laid;
+        Assert.InRange(coins.Count, 100, 400);
+        rig.Run(60); // the layers settle into each other by a few millimetres
+        var laid = coins.Select(c => c.Position).ToArray();
+        Assert.Equal(coins.Count / 2, coins.Count(c => c.GetComponent<CoinDozerStuff>()!.whichPlayer == 1));
+
+        rig.Run(600); // five strokes of the pusher
+
+        for (int i = 0; i < coins.Count; i++)
+        {
+            Assert.True(coins[i].IsAlive());
+            Assert.True(Vector3.Distance(laid[i], coins[i].Position) < 0.002f, $"coin {i} moved from {laid[i]} to {coins[i].Position}");
+            Assert.True(coins[i].GetComponent<Rigidbody>()!.IsSleeping, $"coin {i} is awake");
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1, true)]
+    [InlineData(1, 2, false)]
+    public void TheColoursOfTheHeapFollowTheSeed(int seedA, int seedB, bool same)
+    {
+        int[] Colours(int seed)
+        {
+            var world = new World(seed);
+            BackKickGame.Install(world, new SessionOptions());
+            world.Scenes.LoadNow(Names.MainMenuScene);
+            var host = new HeadlessHost(world);
+            host.RunFrames(2);
+            world.InfoHolder()!.mode = GameModes.CoinDozer;
+            world.Scenes.Load(Names.ArenaScene);
+            host.RunFrames(4);
+            return world.Find<Game.Scenery.CoinHeap>(Names.CoinDozer)!.Laid.Select(c => c.GetComponent<CoinDozerStuff>()!.whichPlayer).ToArray();
+        }
+
+        Assert.Equal(same, Colours(seedA).SequenceEqual(Colours(seedB)));
+    }
+}
