@@ -1,6 +1,5 @@
 using System.Numerics;
 using BackKick.Engine;
-using BackKick.Game.Assets;
 using BackKick.Game.Rules;
 
 namespace BackKick.Game.Scenes.Arena;
@@ -65,7 +64,4 @@ public static class ArenaPins
         pin.AddComponent<bowlingPinScoring>();
         return pin;
     }
-
-    /// <summary>Height of a pin as built.</summary>
-    public const float PinHeight = GameMeshes.PinHeight * PinScale;
 }
