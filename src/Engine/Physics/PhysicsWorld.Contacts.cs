@@ -32,7 +32,10 @@ public sealed partial class PhysicsWorld
                 if (resting && !Tested(other)) continue;
                 if (other.Order < pb.Order && BodyListens(other)) continue;
                 ref var data = ref arbiter.Handle.Data;
-                uint mask = data.UsageMask & 0xFu;
+                // A contact the solver used this step counts as touching even when the step's own
+                // motion then broke it (bits 4-7): a ball rolling or sliding along the floor breaks
+                // and remakes its contact in every step and would otherwise never be seen touching.
+                uint mask = (data.UsageMask | (data.UsageMask >> 4)) & 0xFu;
                 if (mask == 0) continue;
                 var c1 = pb1.ColliderOfShape(data.Key.Key1);
                 var c2 = pb2.ColliderOfShape(data.Key.Key2);

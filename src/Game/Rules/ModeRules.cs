@@ -27,8 +27,11 @@ public static class GameModes
 public readonly record struct StartSpot(float X, float DeltaZ = 0f, bool FromPlayer1 = false);
 
 /// <summary>How the bots play a mode.</summary>
-/// <remarks>Coins: the coin-dozer throw at the pusher, its charge worked out from the distance.</remarks>
-public enum BotPlay { Soccer, Hockey, AimAndShoot, Coins }
+/// <remarks>
+/// Coins: the coin-dozer throw at the pusher, its charge worked out from the distance. Bowling:
+/// the line from the held ball to the head pin, a seeded error per ball.
+/// </remarks>
+public enum BotPlay { Soccer, Hockey, AimAndShoot, Coins, Bowling }
 
 /// <summary>
 /// One row of the per-mode rules: everything that differs between the modes, read by the arena
@@ -135,7 +138,7 @@ public sealed class ModeRules
             CountsShots = true, ShotForceHor = 30f, ShotForceVer = 0f, TankSpeed = 0f, KinematicPlayers = true,
             RecordStartAgain = true, Player1Spot = new StartSpot(-12f), Player2Spot = new StartSpot(-12f, FromPlayer1: true),
             TurnPlayersHalfRound = true, Player1Alone = true, ShowsPins = true,
-            Bot = BotPlay.AimAndShoot, BotChargeFrames = 25,
+            Bot = BotPlay.Bowling, BotChargeFrames = 15, BotChargeSpread = 40,
         },
         new()
         {

@@ -1,39 +1,67 @@
 using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.Rules;
-using BackKick.Game.Scenery;
 
 namespace BackKick.Game.Scenes.Arena;
 
-/// <summary>The bowling lane and its ten pins.</summary>
+/// <summary>
+/// The bowling lane and its ten pins. The lane and its gutters are pictures on the ground, so the
+/// only collider under a standing pin is "floor"; a pin's probe finds anything else only when
+/// the pin has been knocked aside or over.
+/// </summary>
 public static class ArenaPins
 {
-    /// <summary>The offset from a pin's object origin to its visual base; the probe start is origin + (4, 2, −5.75).</summary>
+    /// <summary>
+    /// From a pin's object origin to its visual base. The pin looks down from origin + (4, 2, −5.75),
+    /// so this puts the probe's start half a unit above the floor, inside the pin's own foot
+    /// (a cast ignores the shape it starts in).
+    /// </summary>
     public static readonly Vector3 PinBaseOffset = new(4f, 1.5f, -5.75f);
 
-    /// <summary>The pin's collider (1.1 tall, 0.3 across) is a little smaller than the library pin; the look is fitted to it.</summary>
-    private static readonly Vector3 PinLookScale = new(0.85f, 0.93f, 0.85f);
+    /// <summary>The library pin (1.2 tall) grown to stand well above the knee of a ball 1.5 across.</summary>
+    public const float PinScale = 1.6f;
+    public const float PinMass = 1.2f;
 
-    /// <summary>The lane along z at x = −12 and ten pins in a triangle, head pin nearest the bowler.</summary>
+    public const float LaneX = -12f, LaneWidth = 5.5f, LaneStart = 0.75f, LaneEnd = 11.75f;
+    /// <summary>The head pin's base (nearest the bowler); the rows open out behind it.</summary>
+    public static readonly Vector3 HeadPin = new(LaneX, 0, 7.6f);
+    /// <summary>Between neighbouring pins of a row; the rows are as far apart as an even triangle needs.</summary>
+    public const float PinSpacing = 1.3f;
+
+    /// <summary>The visual base of pin <paramref name="index"/> (0 the head pin, 9 the back right corner).</summary>
+    public static Vector3 PinBase(int index)
+    {
+        int r = 0;
+        while (index > r) index -= ++r;
+        float row = PinSpacing * MathF.Sqrt(3f) / 2f;
+        return HeadPin + new Vector3((index - r / 2f) * PinSpacing, 0, r * row);
+    }
+
     public static void BuildBowlingPins(World world, GameAssets a, ArenaLook look)
     {
         var group = world.Create(Names.BowlingPins);
-        const float laneX = -12f, laneWidth = 4f, laneStart = 0.75f, laneEnd = 11.75f;
-        world.Prop("lane", a.Quad, look.Lane, new Vector3(laneX, 0.01f, (laneStart + laneEnd) / 2), group, new Vector3(laneWidth, 1f, laneEnd - laneStart));
-        world.Prop("lane marks", ArenaMeshes.LaneMarks(laneWidth, laneStart, laneEnd), look.Painted, new Vector3(laneX, 0.012f, 0), group);
-        const float headZ = 8.5f, row = 0.55f, gap = 0.6f;
-        int n = 0;
-        for (int r = 0; r < 4; r++)
-        for (int i = 0; i <= r; i++)
-        {
-            var visualBase = new Vector3(laneX + (i - r / 2f) * gap, 0, headZ + r * row);
-            var pin = world.Create("pin " + (++n), group);
-            pin.LocalPosition = visualBase - PinBaseOffset;
-            var box = pin.AddComponent<BoxCollider>();
-            box.Center = PinBaseOffset + new Vector3(0, 0.55f, 0);
-            box.Size = new Vector3(0.3f, 1.1f, 0.3f);
-            pin.AddComponent<Rigidbody>().Mass = 1.5f;
-            world.Prop("pin look", a.Arena.Pin, look.Painted, PinBaseOffset, pin, PinLookScale);
-        }
+        world.Prop("lane", a.Quad, look.Lane, new Vector3(LaneX, 0.01f, (LaneStart + LaneEnd) / 2), group, new Vector3(LaneWidth, 1f, LaneEnd - LaneStart));
+        world.Prop("lane marks", ArenaMeshes.LaneMarks(LaneWidth, LaneStart, LaneEnd), look.Painted, new Vector3(LaneX, 0.012f, 0), group);
+        for (int i = 0; i < 10; i++) BuildPin(world, a, look, group, i);
+    }
+
+    /// <summary>
+    /// One pin: a free body whose only solid shape is the pin's own turned outline, so its centre
+    /// of mass sits low in the belly and it rocks on its narrow foot, topples and rolls like a pin.
+    /// </summary>
+    internal static GameObject BuildPin(World world, GameAssets a, ArenaLook look, GameObject? group, int index)
+    {
+        var pin = world.Create("pin " + (index + 1), group);
+        pin.LocalPosition = PinBase(index) - PinBaseOffset;
+        var shape = world.Prop("pin look", a.Arena.Pin, look.Painted, PinBaseOffset, pin, new Vector3(PinScale));
+        shape.AddComponent<MeshCollider>().Mesh = a.Arena.Pin;
+        var body = pin.AddComponent<Rigidbody>();
+        body.Mass = PinMass;
+        // A pin rolling on its side stops within a few seconds, as on a pin deck, instead of
+        // rolling on until it is stood up again.
+        body.LinearDamping = 0.01f;
+        body.AngularDamping = 0.03f;
+        pin.AddComponent<bowlingPinScoring>();
+        return pin;
     }
 }

@@ -25,6 +25,7 @@ public static class ArenaUi
         board.Time = world.Text("clock", "60", new Vector2(0, 318), 60, Color.White, sport);
         world.Text("blue label", "BLUE", new Vector2(-95, 318), 26, new Color(0.55f, 0.75f, 1f), sport);
         world.Text("red label", "RED", new Vector2(95, 318), 26, new Color(1f, 0.6f, 0.55f), sport);
+        BuildShotLine(world, sport);
         var divider = world.Panel("split divider", Vector2.Zero, new Vector2(8, 720), new Color(0.04f, 0.04f, 0.06f, 1f), sport, layer: -1);
         var split = divider.GameObject.AddComponent<SplitDivider>();
 
@@ -58,6 +59,27 @@ public static class ArenaUi
         board.goalText = goalText.GameObject;
         board.winnerText = winnerText.GameObject;
         return new Parts(board, countDown, banner, split);
+    }
+
+    /// <summary>
+    /// Bowling's line under the score plate: whose turn it is and a ball for each shot, so the
+    /// plate's middle number reads as the balls left.
+    /// </summary>
+    private static void BuildShotLine(World world, GameObject sport)
+    {
+        var line = world.Create("shot line", sport);
+        line.LocalPosition = new Vector3(0, 254, 0);
+        world.Panel("shot plate", Vector2.Zero, new Vector2(350, 44), new Color(0.05f, 0.07f, 0.12f, 0.72f), line, roundness: 0.8f);
+        var turn = world.Text("turn", ShotBoard.BlueBowls, new Vector2(-52, 0), 28, ShotBoard.Blue, line);
+        turn.Size = new Vector2(200, 40);
+        var balls = new UIPanel[3];
+        for (int i = 0; i < balls.Length; i++)
+            balls[i] = world.Panel("ball " + (i + 1), new Vector2(80 + i * 34, 0), new Vector2(26, 26), ShotBoard.Blue, line, layer: 1, roundness: 1f);
+        var board = sport.AddComponent<ShotBoard>();
+        board.line = line;
+        board.turn = turn;
+        board.balls = balls;
+        line.SetActive(false);
     }
 
     /// <summary>Phone layout only: drive, turn and shoot buttons for each player at its own edge.</summary>

@@ -1,0 +1,243 @@
+using System.Numerics;
+using BackKick.Engine;
+using BackKick.Game;
+using BackKick.Game.GameFlow;
+using BackKick.Game.Rules;
+using BackKick.Game.Scenes;
+using BackKick.Game.Scenes.Arena;
+using Xunit;
+
+namespace BackKick.Tests.Rules;
+
+/// <summary>
+/// One arena pin, built as the arena builds it, on a ground of "floor" (x below 0) and a
+/// "gutter" (x above 0), both with their top at y = 0; nothing at all beyond x = 20.
+/// </summary>
+public class BowlingPinTests
+{
+    private sealed class PinRig
+    {
+        public GameRig Rig { get; } = GameRig.Bare();
+        public World World => Rig.World;
+        public InfoHolder Info { get; }
+        public GameObject Blue { get; }
+        public GameObject Pin { get; private set; } = null!;
+        public bowlingPinScoring Scoring { get; private set; } = null!;
+        public Rigidbody Body { get; private set; } = null!;
+        public int Points => Info.p1Score + Info.p2Score;
+
+        public PinRig()
+        {
+            Ground(Names.Floor, -10f);
+            Ground("gutter", 10f);
+            Info = World.Create(Names.InfoHolder).Add<InfoHolder>(i => i.mode = GameModes.Bowling);
+            Blue = World.Create(Names.Player1);
+        }
+
+        private void Ground(string name, float x)
+        {
+            var g = World.Create(name);
+            g.Position = new Vector3(x, -0.5f, 0);
+            g.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 40f);
+        }
+
+        /// <summary>The head pin, its base moved by <paramref name="shift"/> before its first frame.</summary>
+        public PinRig WithPin(Vector3 shift = default)
+        {
+            var assets = GameAssets.Of(World);
+            Pin = ArenaPins.BuildPin(World, assets, new ArenaLook(assets), null, 0);
+            Pin.Position += shift;
+            Scoring = Pin.GetComponent<bowlingPinScoring>()!;
+            Body = Pin.GetComponent<Rigidbody>()!;
+            return this;
+        }
+
+        /// <summary>A thin slab right under the pin's base, its collider on an object of this name.</summary>
+        public void Slab(string name, string? bodyName = null)
+        {
+            var at = Pin.Position + ArenaPins.PinBaseOffset;
+            var holder = bodyName == null ? null : World.Create(bodyName);
+            var slab = World.Create(name, holder);
+            slab.Position = new Vector3(at.X, 0.05f, at.Z);
+            slab.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.1f, 3f);
+            if (holder != null) holder.AddComponent<Rigidbody>().IsKinematic = true;
+            Pin.Position += new Vector3(0, 0.1f, 0);
+        }
+
+        public PinRig Run(int frames)
+        {
+            Rig.Run(frames);
+            return this;
+        }
+
+        /// <summary>The pin's lean from upright, in degrees.</summary>
+        public float Lean => MathF.Acos(Math.Clamp(Pin.Up.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+    }
+
+    [Fact]
+    public void AnUprightPinOnTheFloorStandsStillAndNeverScores()
+    {
+        var rig = new PinRig().WithPin().Run(600);
+
+        Assert.Equal(0, rig.Points);
+        Assert.True(rig.Lean < 1f, $"leans {rig.Lean}°");
+        Assert.True(rig.Scoring.CanScore);
+    }
+
+    [Theory]
+    [InlineData(Names.Floor, null, false)]
+    [InlineData("Floor", null, true)]
+    [InlineData("floor ", null, true)]
+    [InlineData("pin 2", null, true)]
+    [InlineData(Names.Ball, null, true)]
+    // The hit object is the body's object, not the collider's own one.
+    [InlineData(Names.Floor, "lane", true)]
+    [InlineData("lane", Names.Floor, false)]
+    public void AnUprightPinScoresOnceWhenItsProbeFindsAnythingButTheFloor(string underPin, string? bodyName, bool scores)
+    {
+        var rig = new PinRig().WithPin();
+        rig.Slab(underPin, bodyName);
+        rig.Run(300);
+
+        Assert.True(rig.Lean < 1f, $"leans {rig.Lean}°");
+        Assert.Equal(scores ? 1 : 0, rig.Points);
+    }
+
+    private static void Knock(PinRig r, string how)
+    {
+        switch (how)
+        {
+            case "knocked over": r.Body.AngularVelocity = new Vector3(6f, 0f, 0f); break;
+            case "pushed aside onto the gutter": r.Pin.Position += new Vector3(14f, 0f, 0f); break;
+            case "pushed off the edge of everything": r.Pin.Position += new Vector3(34f, 0f, 0f); break;
+            case "lifted more than the probe reaches": r.Pin.Position += new Vector3(0f, 0.6f, 0f); break;
+            default: throw new ArgumentException(how);
+        }
+    }
+
+    [Theory]
+    [InlineData("knocked over")]
+    [InlineData("pushed aside onto the gutter")]
+    [InlineData("pushed off the edge of everything")]
+    [InlineData("lifted more than the probe reaches")]
+    public void APinKnockedOffTheFloorScoresOnceHoweverLongItLies(string how)
+    {
+        var rig = new PinRig().WithPin().Run(30);
+        Assert.Equal(0, rig.Points);
+
+        Knock(rig, how);
+        int frames = 0;
+        while (rig.Points == 0 && frames < 120) { rig.Run(1); frames++; }
+        Assert.True(rig.Points == 1, $"{how}: no point within {frames} frames");
+        rig.Run(900);
+
+        Assert.Equal(1, rig.Points);
+        Assert.False(rig.Scoring.CanScore);
+    }
+
+    [Theory]
+    [InlineData(true, 1, 0)]
+    [InlineData(false, 0, 1)]
+    public void APointGoesToBlueWhilePlayerIsActiveAndToRedOtherwise(bool blueActive, int blue, int red)
+    {
+        var rig = new PinRig().WithPin().Run(30);
+        rig.Blue.SetActive(blueActive);
+        rig.Body.AngularVelocity = new Vector3(6f, 0f, 0f);
+        rig.Run(300);
+
+        Assert.Equal((blue, red), (rig.Info.p1Score, rig.Info.p2Score));
+    }
+
+    [Fact]
+    public void APinHeldKinematicUntilTheStarterFreesItThenScoresFromTheAir()
+    {
+        var rig = new PinRig().WithPin(new Vector3(0f, 2f, 0f));
+        var start = rig.Pin.Position;
+        rig.Run(1);
+        Assert.True(rig.Body.IsKinematic);
+        Assert.False(rig.Scoring.CanScore);
+
+        rig.Run(1); // 1/60 s of real time has passed: the starter has run after this frame's steps
+        Assert.False(rig.Body.IsKinematic);
+        Assert.True(rig.Scoring.CanScore);
+        Assert.Equal(start, rig.Pin.Position);
+        Assert.Equal(0, rig.Points);
+
+        rig.Run(1);
+        Assert.Equal(1, rig.Points);
+    }
+
+    [Fact]
+    public void ResetStandsThePinUpAtItsStartKeepsItsMotionAndLetsItScoreAgain()
+    {
+        var rig = new PinRig().WithPin().Run(2);
+        var (start, turn) = (rig.Pin.Position, rig.Pin.Rotation);
+        rig.Body.AngularVelocity = new Vector3(6f, 0f, 0f);
+        rig.Run(300);
+        Assert.Equal(1, rig.Points);
+        Assert.True(rig.Lean > 60f, $"leans {rig.Lean}°");
+
+        var drift = new Vector3(0f, 0f, 0.02f);
+        rig.Body.Velocity = drift;
+        rig.Body.AngularVelocity = Vector3.Zero;
+        rig.Scoring.Reset();
+
+        Assert.Equal(start, rig.Pin.Position);
+        Assert.Equal(turn, rig.Pin.Rotation);
+        Assert.Equal(drift, rig.Body.Velocity);
+        Assert.False(rig.Body.IsKinematic);
+        Assert.True(rig.Scoring.CanScore);
+
+        rig.Run(300);
+        Assert.Equal(1, rig.Points);
+        Assert.True(rig.Lean < 1f, $"leans {rig.Lean}°");
+
+        rig.Body.AngularVelocity = new Vector3(-6f, 0f, 0f);
+        rig.Run(300);
+        Assert.Equal(2, rig.Points);
+    }
+}
+
+/// <summary>The ten pins as the arena stands them for bowling.</summary>
+public class BowlingLaneTests
+{
+    private static (GameRig rig, List<bowlingPinScoring> pins) Lane()
+    {
+        var rig = GameRig.At(Names.ArenaScene, GameModes.Bowling, Names.OverShoulderView, frames: 2);
+        return (rig, [.. rig.World.FindAll<bowlingPinScoring>()]);
+    }
+
+    [Fact]
+    public void TenUprightPinsEachLookDownOntoTheFloorWithinReachAndStandStill()
+    {
+        var (rig, pins) = Lane();
+        Assert.Equal(10, pins.Count);
+        foreach (var pin in pins)
+        {
+            var start = pin.GameObject.Position + bowlingPinScoring.ProbeOffset;
+            Assert.True(rig.World.Physics.Raycast(start, -Vector3.UnitY, bowlingPinScoring.ProbeLength, out var hit), $"{pin.GameObject.Name} finds nothing below");
+            Assert.Equal(Names.Floor, hit.GameObject.Name);
+            Assert.InRange(hit.Distance, 0.05f, 0.95f);
+        }
+
+        rig.Run(600);
+        Assert.Equal((0, 0), (rig.Record.p1Score, rig.Record.p2Score));
+        Assert.All(pins, p => Assert.True(p.CanScore && p.GameObject.Up.Y > 0.9999f, p.GameObject.Name));
+    }
+
+    [Fact]
+    public void AStraightBallDownTheLaneKnocksPinsOverAndEachDownPinScoresOnceForTheBowler()
+    {
+        var (rig, pins) = Lane();
+        rig.RunUntil(() => rig.World.Find<Game.Players.TankControls>(Names.Player1)!.control, 600, "the kick-off");
+        var holder = rig.World.Find(Names.Player1)!.GetComponentInChildren<Game.Players.PlayerBallInteractions>()!;
+        holder.shot(30f, 0f);
+        rig.Run(240);
+
+        int down = pins.Count(p => p.GameObject.Up.Y < 0.5f);
+        Assert.True(down >= 4, $"{down} pins down");
+        int scored = pins.Count(p => !p.CanScore);
+        Assert.True(scored >= down);
+        Assert.Equal((scored, 0), (rig.Record.p1Score, rig.Record.p2Score));
+    }
+}
