@@ -29,7 +29,9 @@ public sealed partial class PhysicsWorld
                 var other = pb1 == pb ? pb2 : pb1;
                 if (other.Order < pb.Order && BodyListens(other)) continue;
                 ref var data = ref arbiter.Handle.Data;
-                uint mask = data.UsageMask & 0xFu;
+                // A contact the solver used this step counts as touching even when the bodies'
+                // moves broke it after the solve (a rolling ball does that in every step).
+                uint mask = (data.UsageMask | data.UsageMask >> 4) & 0xFu;
                 if (mask == 0) continue;
                 var c1 = pb1.ColliderOfShape(data.Key.Key1);
                 var c2 = pb2.ColliderOfShape(data.Key.Key2);

@@ -84,6 +84,7 @@ public sealed partial class PlayerBot : IInputSource
     private bool Decide(GameObject player, ModeRules rules) => rules.Bot switch
     {
         BotPlay.Hockey => Hockey(player),
+        BotPlay.Cricket => Cricket(player),
         BotPlay.AimAndShoot => AimAndShoot(player, Target(rules.Number, player),
             chargeFrames: rules.BotChargeFrames + (rules.BotChargeSpread > 0 ? _random.Range(0, rules.BotChargeSpread) : 0)),
         _ => Soccer(player),

@@ -27,7 +27,7 @@ public static class GameModes
 public readonly record struct StartSpot(float X, float DeltaZ = 0f, bool FromPlayer1 = false);
 
 /// <summary>How the bots play a mode.</summary>
-public enum BotPlay { Soccer, Hockey, AimAndShoot }
+public enum BotPlay { Soccer, Hockey, AimAndShoot, Cricket }
 
 /// <summary>
 /// One row of the per-mode rules: everything that differs between the modes, read by the arena
@@ -126,7 +126,7 @@ public sealed class ModeRules
             ForgetsBallOnShot = true, ShotForceHor = 30f, ShotForceVer = 0f, TankSpeed = 0f, KinematicPlayers = true,
             RecordStartAgain = true, Player1Spot = new StartSpot(13f), Player2Spot = new StartSpot(-13f),
             ShowsWickets = true, RestartResetsWickets = true, BirdsEyeOnly = true,
-            Bot = BotPlay.AimAndShoot, BotChargeFrames = 40,
+            Bot = BotPlay.Cricket, BotChargeFrames = 40, BotChargeSpread = 60,
         },
         new()
         {
