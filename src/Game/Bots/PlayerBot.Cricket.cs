@@ -22,13 +22,17 @@ public sealed partial class PlayerBot
     private const float CoarseTurn = 4f;
     /// <summary>Lined up: the shot line is within this many degrees of the aim.</summary>
     private const float LinedUp = 0.3f;
-    /// <summary>A loose ball this close is picked up.</summary>
-    private const float ReachDistance = 3f;
+    /// <summary>A loose ball this close, and slower than <see cref="SlowBall"/> units per second, is picked up.</summary>
+    private const float ReachDistance = 3f, SlowBall = 3f;
+    /// <summary>The chance that the bot reads a shot coming in and turns its back legs to catch it.</summary>
+    public const float CricketGuardChance = 0.3f;
 
     private GameObject? _aimBall;
     private float _aimZ;
     private int _aimCharge;
     private bool _tapped;
+    private GameObject? _readBall;
+    private bool _guarding;
 
     private bool Cricket(GameObject player)
     {
@@ -40,7 +44,7 @@ public sealed partial class PlayerBot
         if (!holding || wicket == null)
         {
             _aimBall = null;
-            Guard(player, holder, wicket);
+            Guard(player, wicket);
             return false;
         }
         if (_aimBall != ball)
@@ -66,30 +70,34 @@ public sealed partial class PlayerBot
     /// </summary>
     private static float LaneSide(GameObject player, GameObject wicket) => player.Position.X > wicket.Position.X ? 1f : -1f;
 
-    /// <summary>Without a ball: the back legs towards what may come, so it is collected rather than let through.</summary>
-    private void Guard(GameObject player, PlayerBallInteractions holder, GameObject? ownTarget)
+    /// <summary>
+    /// Without a ball: the back legs towards what may come, so it is collected rather than let
+    /// through. A ball lying or rolling slowly within reach is always picked up; a shot of the
+    /// other player coming in is read in time only now and then (<see cref="CricketGuardChance"/>,
+    /// drawn once per shot), otherwise the bot keeps its back to the other wicket.
+    /// </summary>
+    private void Guard(GameObject player, GameObject? ownTarget)
     {
         var me = Flat(player.Position);
-        GameObject? best = null;
-        float bestScore = float.MaxValue;
+        GameObject? loose = null, incoming = null;
+        float looseDist = ReachDistance, incomingDist = float.MaxValue;
         foreach (var decay in _world.FindAll<BallDecay>())
         {
             var b = decay.GameObject;
             if (b.Parent != null) continue; // held by someone
             var toMe = me - Flat(b.Position);
             float dist = toMe.Length();
-            var rb = b.GetComponent<Rigidbody>();
-            var v = rb == null ? Vector3.Zero : Flat(rb.Velocity);
-            bool coming = Vector3.Dot(v, toMe) > 0.5f * dist;
-            if (dist > ReachDistance && !(coming && dist < 20f)) continue;
-            if (dist < bestScore) { bestScore = dist; best = b; }
+            var v = b.GetComponent<Rigidbody>() is { } rb ? Flat(rb.Velocity) : Vector3.Zero;
+            if (v.Length() < SlowBall && dist < looseDist) { loose = b; looseDist = dist; }
+            else if (Vector3.Dot(v, toMe) > 0.5f * v.Length() * dist && dist < incomingDist) { incoming = b; incomingDist = dist; }
         }
-        if (best != null)
+        if (incoming != _readBall)
         {
-            FineFace(player, Flat(best.Position) - me);
-            return;
+            _readBall = incoming;
+            _guarding = incoming != null && _random.Range(0f, 1f) < CricketGuardChance;
         }
-        if (ownTarget != null) FineFace(player, Flat(ownTarget.Position) - me);
+        var towards = loose ?? (_guarding ? incoming : null) ?? ownTarget;
+        if (towards != null) FineFace(player, Flat(towards.Position) - me);
     }
 
     /// <summary>

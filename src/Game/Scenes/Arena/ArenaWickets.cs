@@ -13,8 +13,12 @@ public static class ArenaWickets
     public const float EndX = 16f;
     /// <summary>The static base under each wicket: a flat mat, a little larger than the wicket's stand.</summary>
     public const float BaseHeight = 0.08f, BaseDepth = 1.1f;
-    // PROBE: tunables, folded into constants once measured.
-    public static float Mass = 2f, Friction = 0.8f, FD = FootDepth, FH = FootHeight;
+    /// <summary>
+    /// A light wicket (the ball weighs 3) with a grippy base: a ball that meets a stump squarely
+    /// knocks it over even at the end of a long, slow roll; one that only grazes the outer stump
+    /// turns it a little and leaves it standing.
+    /// </summary>
+    public const float Mass = 2f, BaseFriction = 0.8f;
 
     /// <summary>
     /// "Wicket" (credits blue) at the red end, "Wicket 2" (credits red) at the blue end, each on a
@@ -24,7 +28,7 @@ public static class ArenaWickets
     public static void BuildWickets(World world, GameAssets a, ArenaLook look, GameObject banner)
     {
         var bases = world.Create("wicket bases");
-        var grip = new PhysicsMaterial("wicket base", Friction);
+        var grip = new PhysicsMaterial("wicket base", BaseFriction);
         var wicket1 = BuildWicket(world, a, look, bases, grip, Names.Wicket, new Vector3(-EndX, 0, 0), 0, banner, out var base1);
         var wicket2 = BuildWicket(world, a, look, bases, grip, Names.Wicket2, new Vector3(EndX, 0, 0), 1, banner, out var base2);
         var mirror = bases.AddComponent<WicketBases>();
@@ -44,18 +48,18 @@ public static class ArenaWickets
         wicket.LocalPosition = at + new Vector3(0, BaseHeight, 0);
         wicket.AddComponent<Rigidbody>().Mass = Mass;
         var foot = world.Create("stand", wicket);
-        foot.LocalPosition = new Vector3(0, FH / 2, 0);
-        foot.AddComponent<BoxCollider>().Size = new Vector3(FD, FH, FootWidth);
+        foot.LocalPosition = new Vector3(0, FootHeight / 2, 0);
+        foot.AddComponent<BoxCollider>().Size = new Vector3(FootDepth, FootHeight, FootWidth);
         for (int i = -1; i <= 1; i++)
         {
             var stump = world.Create("stump", wicket);
-            stump.LocalPosition = new Vector3(0, FH + StumpHeight / 2, i * StumpSpacing);
+            stump.LocalPosition = new Vector3(0, FootHeight + StumpHeight / 2, i * StumpSpacing);
             stump.AddComponent<BoxCollider>().Size = new Vector3(2 * StumpRadius, StumpHeight, 2 * StumpRadius);
         }
         foreach (float z in new[] { -StumpSpacing / 2, StumpSpacing / 2 })
         {
             var bail = world.Create("bail", wicket);
-            bail.LocalPosition = new Vector3(0, FH + StumpHeight + BailRadius, z);
+            bail.LocalPosition = new Vector3(0, FootHeight + StumpHeight + BailRadius, z);
             bail.AddComponent<BoxCollider>().Size = new Vector3(2 * BailRadius, 2 * BailRadius, StumpSpacing);
         }
         // Stand, stumps and bails are parts of one body, so one mesh draws them all.
