@@ -169,12 +169,31 @@ public class WicketTests
     [InlineData(0.1f, 4f)]
     [InlineData(1.3f, 4f)]
     [InlineData(1.3f, 10f)]
-    public void AShotThatMeetsAStumpKnocksTheWicketOverAndItStandsUpAgainAtRest(float z, float charge)
+    public void AShotThatMeetsAStumpKnocksTheWicketOverAndItStandsUpAgainAtOnce(float z, float charge)
     {
         var (blue, _, c) = Shoot(z, charge);
         Assert.Equal(1, blue);
-        c.Rig.Step(20);
         Assert.True(Cricket.Standing(c.Wicket, c.Start1), $"wicket at {c.Wicket.Position}, up {c.Wicket.Up}");
+    }
+
+    [Fact]
+    public void ResetStandsATumblingWicketUpAtItsStartAndAtRest()
+    {
+        var c = new Cricket();
+        var body = c.Wicket2.GetComponent<Rigidbody>()!;
+        // Knocked up into the air and spinning, clear of "floor".
+        c.Wicket2.Position = new Vector3(10f, 4f, 5f);
+        c.Wicket2.Rotation = MathUtil.Euler(60f, 30f, 0f);
+        c.Rig.Step();
+        body.Velocity = new Vector3(3f, 1f, -2f);
+        body.AngularVelocity = new Vector3(0f, 0f, 6f);
+
+        c.Wicket2.GetComponent<CricketScoring>()!.reset();
+        c.Rig.Step(30);
+
+        Assert.False(body.IsKinematic);
+        Assert.True(Cricket.Standing(c.Wicket2, c.Start2), $"wicket 2 at {c.Wicket2.Position}, up {c.Wicket2.Up}");
+        Assert.Equal((0, 0), c.Score);
     }
 
     [Theory]

@@ -91,12 +91,12 @@ public sealed partial class PlayerBot
             if (v.Length() < SlowBall && dist < looseDist) { loose = b; looseDist = dist; }
             else if (Vector3.Dot(v, toMe) > 0.5f * v.Length() * dist && dist < incomingDist) { incoming = b; incomingDist = dist; }
         }
-        if (incoming != _readBall)
+        if (incoming != null && incoming != _readBall)
         {
             _readBall = incoming;
-            _guarding = incoming != null && _random.Range(0f, 1f) < CricketGuardChance;
+            _guarding = _random.Range(0f, 1f) < CricketGuardChance;
         }
-        var towards = loose ?? (_guarding ? incoming : null) ?? ownTarget;
+        var towards = loose ?? (_guarding && incoming == _readBall ? incoming : null) ?? ownTarget;
         if (towards != null) FineFace(player, Flat(towards.Position) - me);
     }
 
