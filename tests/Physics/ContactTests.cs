@@ -46,6 +46,25 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_ball_rolling_fast_over_the_floor_stays_in_touch_in_every_step()
+    {
+        var (world, host) = PhysicsKit.NewWorld();
+        PhysicsKit.Floor(world);
+        var ball = PhysicsKit.Ball(world, "ball", new Vector3(-15, 0.75f, 1), radius: 0.75f, mass: 3f);
+        var log = ball.AddComponent<ContactLog>();
+        host.RunFrames(20);
+        // Rolling, the contact point moves on in every step: the solver's contact breaks after
+        // the move and a new one is found in the next step, yet the ball never left the floor.
+        ball.Body().Velocity = new Vector3(11f, 0f, 1f);
+        host.RunFrames(10);
+        int before = log.Stays, calls = log.Calls;
+        host.RunFrames(90);
+        Assert.Equal(90, log.Stays - before);
+        Assert.Equal(90, log.Calls - calls);
+        Assert.True(ball.Position.X > -6f, $"the ball rolled only to {ball.Position}");
+    }
+
+    [Fact]
     public void Steps_go_to_behaviours_on_a_child_collider_and_on_its_body_once_each()
     {
         var (world, host) = PhysicsKit.NewWorld();

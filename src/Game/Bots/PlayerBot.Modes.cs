@@ -91,26 +91,6 @@ public sealed partial class PlayerBot
         return false;
     }
 
-    /// <summary>Turn the back towards a target, charge, release; in the turning-only modes that is the whole game.</summary>
-    private bool AimAndShoot(GameObject player, Vector3 target, int chargeFrames)
-    {
-        var holder = player.GetComponentInChildren<PlayerBallInteractions>();
-        bool holding = holder != null && holder.ball.IsAlive() && holder.ball!.Parent == holder.GameObject;
-        if (!holding) return false;
-        var aim = Vector3.Transform(Flat(target - player.Position), MathUtil.Yaw(Jitter() * 0.5f));
-        float left = Face(player, aim, withBack: true);
-        if (left > 8f) return _shootHeld && _chargeFrames < chargeFrames;
-        return _chargeFrames < chargeFrames;
-    }
-
-    private Vector3 Target(int mode, GameObject player) => mode switch
-    {
-        // Player 1 knocks down "Wicket" at the red end, player 2 "Wicket 2" at the blue end.
-        GameModes.Cricket => _world.Find(_number == 0 ? Names.Wicket : Names.Wicket2)?.Position ?? AttackedGoal,
-        GameModes.Bowling => new Vector3(-12f, 0, 9.5f),
-        _ => new Vector3(19f, 0, player.Position.Z * 0.3f),
-    };
-
     /// <summary>A small aiming error that changes now and then.</summary>
     private float Jitter()
     {

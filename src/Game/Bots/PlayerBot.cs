@@ -106,8 +106,7 @@ public sealed partial class PlayerBot : IInputSource
         BotPlay.Hockey => Hockey(player),
         BotPlay.Bowling => Bowling(player, rules),
         BotPlay.Coins => Coins(player),
-        BotPlay.AimAndShoot => AimAndShoot(player, Target(rules.Number, player),
-            chargeFrames: rules.BotChargeFrames + (rules.BotChargeSpread > 0 ? _random.Range(0, rules.BotChargeSpread) : 0)),
+        BotPlay.Cricket => Cricket(player),
         _ => Soccer(player),
     };
 

@@ -47,12 +47,17 @@ public sealed class CricketScoring : Component
         reset();
     }
 
-    /// <summary>Stands the wicket up at its start, as a free body.</summary>
+    /// <summary>Stands the wicket up at its start, as a free body at rest.</summary>
     public void reset()
     {
         if (_body != null) _body.IsKinematic = true;
         GameObject.Position = resetPos;
         GameObject.Rotation = resetAngle;
-        if (_body != null) _body.IsKinematic = false;
+        if (_body == null) return;
+        // The body keeps its motion through the kinematic switch: a wicket stood up while still
+        // tumbling would go straight down again.
+        _body.Velocity = Vector3.Zero;
+        _body.AngularVelocity = Vector3.Zero;
+        _body.IsKinematic = false;
     }
 }

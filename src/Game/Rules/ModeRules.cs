@@ -29,9 +29,10 @@ public readonly record struct StartSpot(float X, float DeltaZ = 0f, bool FromPla
 /// <summary>How the bots play a mode.</summary>
 /// <remarks>
 /// Coins: the coin-dozer throw at the pusher, its charge worked out from the distance. Bowling:
-/// the line from the held ball to the head pin, a seeded error per ball.
+/// the line from the held ball to the head pin, a seeded error per ball. Cricket: aim past the
+/// defender on the own ball's side, catch an incoming shot now and then.
 /// </remarks>
-public enum BotPlay { Soccer, Hockey, AimAndShoot, Coins, Bowling }
+public enum BotPlay { Soccer, Hockey, Coins, Bowling, Cricket }
 
 /// <summary>
 /// One row of the per-mode rules: everything that differs between the modes, read by the arena
@@ -130,7 +131,7 @@ public sealed class ModeRules
             ForgetsBallOnShot = true, ShotForceHor = 30f, ShotForceVer = 0f, TankSpeed = 0f, KinematicPlayers = true,
             RecordStartAgain = true, Player1Spot = new StartSpot(13f), Player2Spot = new StartSpot(-13f),
             ShowsWickets = true, RestartResetsWickets = true, BirdsEyeOnly = true,
-            Bot = BotPlay.AimAndShoot, BotChargeFrames = 40,
+            Bot = BotPlay.Cricket, BotChargeFrames = 40, BotChargeSpread = 60,
         },
         new()
         {

@@ -5,26 +5,33 @@ namespace BackKick.Game.Assets;
 
 public static partial class GameMeshes
 {
-    public const float StumpHeight = 1.4f, StumpRadius = 0.05f, StumpSpacing = 0.32f, BailLength = 0.3f, BailRadius = 0.028f;
+    public const float StumpHeight = 2.1f, StumpRadius = 0.08f, StumpSpacing = 1.3f, BailLength = 1.22f, BailRadius = 0.05f;
+    /// <summary>The wicket's stand: a low plank under the stumps, this deep (along x) and this high.</summary>
+    public const float FootDepth = 0.3f, FootHeight = 0.04f;
     public const float PinHeight = 1.2f, PinRadius = 0.2f;
 
     private static readonly Color Willow = new(0.93f, 0.85f, 0.64f);
+    private static readonly Color StandWood = new(0.55f, 0.4f, 0.26f);
+
+    /// <summary>Width of the stand along z: the row of stumps and a little on either side.</summary>
+    public static float FootWidth => 2 * StumpSpacing + 2 * StumpRadius + 0.2f;
 
     /// <summary>
-    /// A cricket wicket standing on y = 0: three stumps in a row along z, 0.32 apart and 1.4 tall,
-    /// with two bails resting on them. Shape: the box round it all.
+    /// A cricket wicket on its stand, standing on y = 0: a low dark plank, three stumps in a row
+    /// along z on it, <see cref="StumpSpacing"/> apart and <see cref="StumpHeight"/> tall, and two
+    /// bails resting on them. Shape: the box round it all.
     /// </summary>
     public static Mesh Wicket()
     {
         var stump = Stump();
         var bail = Bail();
-        var parts = new List<MeshPart>();
-        for (int i = -1; i <= 1; i++) parts.Add(Part(stump, new(0, 0, i * StumpSpacing), Vector3.One, Color.White));
+        var parts = new List<MeshPart> { Part(MeshFactory.Box(1f, 1f, 1f), new(0, FootHeight / 2, 0), new(FootDepth, FootHeight, FootWidth), StandWood) };
+        for (int i = -1; i <= 1; i++) parts.Add(Part(stump, new(0, FootHeight, i * StumpSpacing), Vector3.One, Color.White));
         foreach (float z in new[] { -StumpSpacing / 2, StumpSpacing / 2 })
-            parts.Add(Part(bail, new(0, StumpHeight + BailRadius, z), Vector3.One, Color.White));
+            parts.Add(Part(bail, new(0, FootHeight + StumpHeight + BailRadius, z), Vector3.One, Color.White));
         var wicket = MeshFactory.Combine("wicket", parts);
-        float height = StumpHeight + 2 * BailRadius, depth = 2 * StumpSpacing + 2 * StumpRadius;
-        wicket.Shape = new MeshShape(ShapeKind.Box, Size: new Vector3(2 * StumpRadius, height, depth), Center: new Vector3(0, height / 2, 0));
+        float height = FootHeight + StumpHeight + 2 * BailRadius;
+        wicket.Shape = new MeshShape(ShapeKind.Box, Size: new Vector3(FootDepth, height, FootWidth), Center: new Vector3(0, height / 2, 0));
         return wicket;
     }
 
