@@ -37,7 +37,7 @@ public static class ArenaPlayers
         shape.Material = a.PlayerSurface;
         player.AddComponent<Animator>();
 
-        var model = BuildModel(world, a, look, player, seat.Number == 0);
+        var model = BuildModel(world, a, look, player, seat);
         var tank = player.AddComponent<TankControls>();
         tank.horizontalInput = seat.Inputs.Turn;
         tank.verticalInput = seat.Inputs.Drive;
@@ -73,22 +73,33 @@ public static class ArenaPlayers
 
     /// <summary>
     /// "model" (turned by the tank controls to lean on slopes) holds the character's body and its
-    /// four legs, each a child of its own at a hip point so that <see cref="ModelBob"/> swings it.
+    /// four legs. Each leg hangs from its hip and reaches for its own foot, an object of the scene
+    /// (not of the player, so it stays where it stepped) that a <see cref="Leg"/> moves after the
+    /// hip's <see cref="StepAnchor"/> on the ground below.
     /// </summary>
-    private static GameObject BuildModel(World world, GameAssets a, ArenaLook look, GameObject player, bool blue)
+    private static GameObject BuildModel(World world, GameAssets a, ArenaLook look, GameObject player, Seat seat)
     {
-        var character = blue ? a.BlueCharacter : a.RedCharacter;
+        var character = seat.Number == 0 ? a.BlueCharacter : a.RedCharacter;
         var model = world.Create("model", player);
         var body = world.Prop("body", character.Body, look.Painted, Vector3.Zero, model);
-        var legs = new GameObject[character.Hips.Count];
-        for (int i = 0; i < legs.Length; i++)
-            legs[i] = world.Prop("leg", character.Leg, look.Painted, character.Hips[i], model);
+        float sole = -0.5f;
+        for (int i = 0; i < character.Hips.Count; i++)
+        {
+            var hip = character.Hips[i];
+            var anchor = world.Create("step anchor", model);
+            anchor.LocalPosition = new Vector3(hip.X, sole, hip.Z);
+            anchor.AddComponent<StepAnchor>();
+            var foot = world.Create(seat.Prefix + " foot");
+            foot.Position = player.TransformPoint(anchor.LocalPosition);
+            foot.AddComponent<Leg>().partToCompareTo = anchor;
+            var leg = world.Prop("leg", character.Leg, look.Painted, hip, model);
+            var reach = leg.AddComponent<LegReach>();
+            reach.foot = foot;
+            reach.length = character.LegLength;
+        }
         var bob = model.AddComponent<ModelBob>();
         bob.animator = player.GetComponent<Animator>();
         bob.body = body;
-        // Front left, front right, back left, back right: ModelBob swings even and odd legs in
-        // opposite phase, so diagonal legs step together.
-        bob.legs = [legs[0], legs[1], legs[3], legs[2]];
         return model;
     }
 
