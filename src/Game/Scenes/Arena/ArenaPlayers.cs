@@ -17,8 +17,10 @@ public static class ArenaPlayers
 
     public const float BodyMass = 12f;
 
-    /// <summary>The over-shoulder camera's start position in its rig (CameraCollision keeps its direction).</summary>
-    public static readonly Vector3 CameraOffset = new(0, 1.6f, -6f);
+    /// <summary>The over-shoulder camera's start position behind its pivot (CameraCollision keeps its direction).</summary>
+    public static readonly Vector3 CameraOffset = new(0, 0.75f, -4.6f);
+    /// <summary>The character drawn this much larger than its unit body, standing on the same ground.</summary>
+    public const float ModelScale = 1.25f;
 
     public static GameObject Build(World world, GameAssets a, ArenaLook look, Seat seat)
     {
@@ -81,6 +83,8 @@ public static class ArenaPlayers
     {
         var character = seat.Number == 0 ? a.BlueCharacter : a.RedCharacter;
         var model = world.Create("model", player);
+        model.LocalScale = new Vector3(ModelScale);
+        model.LocalPosition = new Vector3(0, 0.5f * (ModelScale - 1f), 0);
         var body = world.Prop("body", character.Body, look.Painted, Vector3.Zero, model);
         float sole = -0.5f;
         for (int i = 0; i < character.Hips.Count; i++)
@@ -90,7 +94,7 @@ public static class ArenaPlayers
             anchor.LocalPosition = new Vector3(hip.X, sole, hip.Z);
             anchor.AddComponent<StepAnchor>();
             var foot = world.Create(seat.Prefix + " foot");
-            foot.Position = player.TransformPoint(anchor.LocalPosition);
+            foot.Position = anchor.Position;
             foot.AddComponent<Leg>().partToCompareTo = anchor;
             var leg = world.Prop("leg", character.Leg, look.Painted, hip, model);
             var reach = leg.AddComponent<LegReach>();
@@ -106,13 +110,16 @@ public static class ArenaPlayers
     private static void BuildCameraRig(World world, GameObject player, GameObject model, Seat seat)
     {
         var anchor = world.Create("camera anchor", player);
-        anchor.LocalPosition = new Vector3(0, 1.3f, 0);
+        anchor.LocalPosition = new Vector3(0, 1.1f, 0);
         var rig = world.Create("camera rig", player);
         rig.LocalPosition = anchor.LocalPosition;
-        var cam = world.Create(seat.Prefix + " camera", rig);
+        // The camera's pivot at the rig's centre keeps the view low whatever the rig's pitch.
+        var pivot = world.Create("camera pivot", rig);
+        pivot.AddComponent<CameraLevel>();
+        var cam = world.Create(seat.Prefix + " camera", pivot);
         cam.Layer = Layers.IgnoreRaycast;
-        // Up and back along the rig's view: the own character sits low in the half, small enough
-        // that the ball and the field ahead stay in view.
+        // A little up and back along the view: the own character stands in the lower part of
+        // the half, big enough to read, with the ball and the field ahead up to the horizon.
         cam.LocalPosition = CameraOffset;
         var camera = cam.AddComponent<Camera>();
         camera.Viewport = seat.Viewport;
