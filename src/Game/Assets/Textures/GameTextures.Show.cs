@@ -84,7 +84,7 @@ public static partial class GameTextures
             float n = TexNoise.Fbm(u, v, 6, 6, 4, 71);
             float wear = Math.Clamp((n - 0.42f) * 3f + fade - 0.55f, 0f, 1f) * fade;
             var col = Color.Lerp(straw, earth, Math.Clamp(n * 1.4f - 0.2f, 0f, 1f));
-            return TexNoise.Shade(col, 0.85f + 0.3f * n).WithAlpha(Math.Clamp(wear * 1.6f, 0f, 0.85f));
+            return TexNoise.Shade(col, 0.85f + 0.3f * n).WithAlpha(Math.Clamp(wear * 1.3f, 0f, 0.6f));
         });
         return t;
     }

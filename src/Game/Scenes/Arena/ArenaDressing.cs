@@ -17,9 +17,9 @@ public static class ArenaDressing
     public static void Build(World world, GameAssets a, ArenaLook look)
     {
         var decals = world.Create("decals");
-        // Not in cricket, where the pitch strip runs through the centre.
+        // Not in cricket, where the pitch strip runs through the centre, nor on the bowling hall floor.
         Stamp(world, decals, look, a.Arena.CentreLogo, "centre badge", Vector3.Zero, new Vector2(5.6f, 5.6f),
-            ShownInModes.Mask(GameModes.Soccer, GameModes.Hockey, GameModes.Bowling, GameModes.CoinDozer));
+            ShownInModes.Mask(GameModes.Soccer, GameModes.Hockey, GameModes.CoinDozer));
         foreach (float side in new[] { -1f, 1f })
             Stamp(world, decals, look, a.Arena.Scuff, "goal mouth scuff", new Vector3(side * 16.2f, 0, 0), new Vector2(3.6f, 6.4f),
                 ShownInModes.Mask(GameModes.Soccer));

@@ -20,7 +20,7 @@ public static class ArenaPlayers
     /// <summary>The over-shoulder camera's start position behind its pivot (CameraCollision keeps its direction).</summary>
     public static readonly Vector3 CameraOffset = new(0, 0.75f, -4.6f);
     /// <summary>The character drawn this much larger than its unit body, standing on the same ground.</summary>
-    public const float ModelScale = 1.25f;
+    public const float ModelScale = 1.3f;
 
     public static GameObject Build(World world, GameAssets a, ArenaLook look, Seat seat)
     {

@@ -79,16 +79,16 @@ public static class ArenaScene
     }
 
     /// <summary>
-    /// The field camera's view per mode: soccer, hockey and cricket from end wall to end wall with
-    /// the goals or wickets at the sides; bowling along the lane, bowler below and pins above;
+    /// The field camera's view per mode: soccer and hockey the pitch from goal to goal, cricket a
+    /// little closer from wicket to wicket; bowling along the lane, bowler below and pins above;
     /// coin dozer over the players' spots and the machine.
     /// </summary>
     public static readonly FieldFraming.Shot[] FieldShots =
     [
-        new(new Vector3(0, 0, -0.2f), 58f, 41.5f),
-        new(new Vector3(0, 0, -0.2f), 58f, 41.5f),
-        new(new Vector3(0, 0, -0.2f), 58f, 41.5f),
+        new(new Vector3(0, 0, -0.4f), 58f, 39.5f),
+        new(new Vector3(0, 0, -0.4f), 58f, 39.5f),
+        new(new Vector3(0, 0, -0.4f), 58f, 36f),
         new(new Vector3(-12f, 0, 5.2f), 56f, 25f),
-        new(new Vector3(16.3f, 0.6f, 0), 54f, 21f),
+        new(new Vector3(16.8f, 0.6f, 0), 54f, 22.5f),
     ];
 }
