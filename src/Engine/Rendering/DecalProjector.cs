@@ -66,9 +66,11 @@ public sealed class DecalProjector : Component
         if (sprite != null && Size.X > 0f && Size.Y > 0f && Size.Z > 0f)
         {
             var self = GameObject;
+            var scale = Vector3.Abs(self.LossyScale);
+            var reach = new Sphere(self.Position, (Size * scale).Length() * 0.5f);
             if (Matrix4x4.Invert(WorldMatrix(self), out var toLocal))
                 foreach (var r in World.Objects.All<MeshRenderer>())
-                    if (Takes(r)) Collect(r, toLocal, sprite, b);
+                    if (Takes(r) && Near(r, reach)) Collect(r, toLocal, sprite, b);
         }
         if (b.SameAs(_front) && holder.Mesh.Version > 0) return;
         (_front, _back) = (_back, _front);
@@ -93,6 +95,34 @@ public sealed class DecalProjector : Component
         var obj = r.GameObject;
         if ((LayerMask & (1 << obj.Layer)) == 0) return false;
         return obj.GetComponent<DecalProjector>() == null;
+    }
+
+    private readonly record struct Sphere(Vector3 Centre, float Radius);
+
+    /// <summary>A quick test in world space, before the exact one: could the mesh reach the box at all?</summary>
+    private static bool Near(MeshRenderer r, in Sphere reach)
+    {
+        Pose(r.GameObject, out var position, out _, out var s);
+        s = Vector3.Abs(s);
+        var (min, max) = r.Mesh!.Bounds();
+        float scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        float radius = ((max - min).Length() * 0.5f + ((min + max) * 0.5f).Length()) * scale;
+        float d = radius + reach.Radius;
+        return Vector3.DistanceSquared(position, reach.Centre) <= d * d;
+    }
+
+    /// <summary>An object's world pose in one walk up its parents (the object's own properties walk the chain once per step).</summary>
+    private static void Pose(GameObject o, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (o.Parent is not { } parent)
+        {
+            (position, rotation, scale) = (o.LocalPosition, o.LocalRotation, o.LocalScale);
+            return;
+        }
+        Pose(parent, out var p, out var r, out var s);
+        position = p + Vector3.Transform(o.LocalPosition * s, r);
+        rotation = r * o.LocalRotation;
+        scale = s * o.LocalScale;
     }
 
     private void Collect(MeshRenderer r, in Matrix4x4 toLocal, Sprite sprite, Buffers b)
@@ -156,7 +186,10 @@ public sealed class DecalProjector : Component
     }
 
     private static Matrix4x4 WorldMatrix(GameObject o)
-        => Matrix4x4.CreateScale(o.LossyScale) * Matrix4x4.CreateFromQuaternion(o.Rotation) * Matrix4x4.CreateTranslation(o.Position);
+    {
+        Pose(o, out var position, out var rotation, out var scale);
+        return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation)) * Matrix4x4.CreateTranslation(position);
+    }
 
     /// <summary>One set of decal arrays; the projector keeps two and swaps them when a build differs.</summary>
     private sealed class Buffers

@@ -38,6 +38,7 @@ public static class ArenaDressing
         var projector = template.AddComponent<DecalProjector>();
         projector.Material = look.Decal;
         projector.Size = new Vector3(size.X, size.Y, StampDepth);
+        projector.MinFacing = 0.7f; // the floor and what lies flat on it
         template.AddComponent<MeshRenderer>();
         var script = stamp.AddComponent<Decal_Script>();
         script.ThisDecal = template;

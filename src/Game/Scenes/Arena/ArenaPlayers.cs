@@ -83,9 +83,12 @@ public static class ArenaPlayers
     {
         var character = seat.Number == 0 ? a.BlueCharacter : a.RedCharacter;
         var model = world.Create("model", player);
+        // On the players' layer like the body it belongs to: decals stamp the ground, not the characters.
+        model.Layer = Layers.Player;
         model.LocalScale = new Vector3(ModelScale);
         model.LocalPosition = new Vector3(0, 0.5f * (ModelScale - 1f), 0);
         var body = world.Prop("body", character.Body, look.Painted, Vector3.Zero, model);
+        body.Layer = Layers.Player;
         float sole = -0.5f;
         for (int i = 0; i < character.Hips.Count; i++)
         {
@@ -97,6 +100,7 @@ public static class ArenaPlayers
             foot.Position = anchor.Position;
             foot.AddComponent<Leg>().partToCompareTo = anchor;
             var leg = world.Prop("leg", character.Leg, look.Painted, hip, model);
+            leg.Layer = Layers.Player;
             var reach = leg.AddComponent<LegReach>();
             reach.foot = foot;
             reach.length = character.LegLength;
