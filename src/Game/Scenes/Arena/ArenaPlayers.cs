@@ -69,7 +69,7 @@ public static class ArenaPlayers
         var shadow = world.Create(seat.ShadowName);
         shadow.LocalPosition = new Vector3(seat.Start.X, 0, seat.Start.Z);
         shadow.AddComponent<Shadow>().parent = player;
-        BlobShadow.Decorate(a, world, shadow, 1.5f);
+        BlobShadow.Decorate(a, world, shadow, 1.5f * ModelScale);
         return player;
     }
 
