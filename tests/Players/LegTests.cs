@@ -136,4 +136,27 @@ public class LegTests
         // Whatever the move, the feet stay within reach of the body.
         Assert.All(feet, f => Assert.True(Vector3.Distance(f.Position, player.Position) < 1.6f, $"foot at {f.Position}, body at {player.Position}"));
     }
+
+    [Fact]
+    public void The_drawn_leg_reaches_its_foot_within_a_few_frames_of_a_step_and_lifts_on_the_way()
+    {
+        var rig = GameRig.Bare();
+        var body = rig.World.Create("body");
+        body.Position = new Vector3(0, 0.5f, 0);
+        var foot = rig.World.Create("foot");
+        foot.Position = new Vector3(0.2f, 0, 0.1f);
+        var leg = rig.World.Create("leg", body);
+        leg.LocalPosition = new Vector3(0.2f, -0.16f, 0.1f);
+        leg.Add<LegReach>(r => { r.foot = foot; r.length = 0.34f; });
+        Vector3 Sole() => leg.TransformPoint(new Vector3(0, -0.34f, 0));
+
+        rig.Step();
+        Assert.True(Vector3.Distance(foot.Position, Sole()) < 1e-3f, $"sole at {Sole()}");
+
+        foot.Position = new Vector3(0.2f, 0, 0.5f); // a step forwards
+        rig.Step(2);
+        Assert.True(Sole().Y > 0.02f, $"mid-step the sole is lifted: {Sole()}");
+        rig.Step(6);
+        Assert.True(Vector3.Distance(foot.Position, Sole()) < 1e-3f, $"sole at {Sole()}");
+    }
 }

@@ -106,4 +106,18 @@ public class ShadowTests
             Assert.True(Vector3.Distance(new Vector3(body.X, 0, body.Z), spot) < 0.01f, $"{shadow} at {spot}, {player} at {body}");
         }
     }
+
+    [Fact]
+    public void In_bowling_player_2s_shadow_is_off_from_the_set_up_and_player_1s_goes_at_the_hand_over()
+    {
+        var rig = GameRig.At(Names.ArenaScene, 3, Names.BirdsEyeView, frames: 3);
+        Assert.NotNull(rig.World.Find(Names.P1Shadow));
+        Assert.Null(rig.World.Find(Names.P2Shadow));
+
+        rig.World.Objects.First<UIUpdate>()!.numShots = 0; // player 1's balls are used up
+        rig.Run(2);
+
+        Assert.Null(rig.World.Find(Names.P1Shadow));
+        Assert.NotNull(rig.World.Find(Names.Player2));
+    }
 }
