@@ -16,7 +16,8 @@ public class LookSwitchTests
     private static Camera PlayerCamera(World world, string player)
     {
         foreach (var c in world.Objects.AllIncludingInactive<Camera>())
-            if (c.GameObject.Parent?.Parent?.Name == player) return c;
+            for (var up = c.GameObject.Parent; up != null; up = up.Parent)
+                if (up.Name == player) return c;
         throw new InvalidOperationException("no camera under " + player);
     }
 

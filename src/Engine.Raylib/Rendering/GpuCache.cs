@@ -113,10 +113,10 @@ internal sealed unsafe class GpuCache : IDisposable
     private static void Upload(Mesh src, GpuMesh gpu)
     {
         gpu.Mesh = default;
-        int triangles = src.Indices.Length / 3;
-        if (src.Vertices.Length == 0 || triangles == 0) return;
-        bool indexed = src.Vertices.Length <= ushort.MaxValue;
-        int n = indexed ? src.Vertices.Length : triangles * 3;
+        int triangles = src.IndexCount / 3;
+        if (src.VertexCount == 0 || triangles == 0) return;
+        bool indexed = src.VertexCount <= ushort.MaxValue;
+        int n = indexed ? src.VertexCount : triangles * 3;
         var m = new RlMesh { VertexCount = n, TriangleCount = triangles };
         m.Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));

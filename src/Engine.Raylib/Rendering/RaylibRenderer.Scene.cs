@@ -132,8 +132,8 @@ internal sealed unsafe partial class RaylibRenderer
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             for (int i = 0; i + 1 < pts.Length; i++)
             {
-                var a = RaylibSpace.Point(pts[i]);
-                var b = RaylibSpace.Point(pts[i + 1]);
+                var a = RaylibSpace.Point(line.WorldPoint(i));
+                var b = RaylibSpace.Point(line.WorldPoint(i + 1));
                 var side = Vector3.Cross(b - a, eye - (a + b) * 0.5f);
                 if (side.LengthSquared() < 1e-12f) continue;
                 side = Vector3.Normalize(side) * half;

@@ -14,4 +14,14 @@ public sealed class Camera : Component
     public float Depth { get; set; }
     public CameraClear Clear { get; set; } = CameraClear.Sky;
     public Color Background { get; set; } = new(0.45f, 0.65f, 0.9f);
+    /// <summary>Marks the scene's main camera (the one pointer work is measured against).</summary>
+    public bool IsMain { get; set; }
+
+    /// <summary>The first enabled camera on an active object that is marked main, or null.</summary>
+    public static Camera? Main(World world)
+    {
+        foreach (var cam in world.Objects.All<Camera>())
+            if (cam.IsMain && cam.Enabled) return cam;
+        return null;
+    }
 }

@@ -3,20 +3,6 @@ using BackKick.Engine;
 
 namespace BackKick.Game.Scenery;
 
-/// <summary>Turns the menu's preview ball slowly about the vertical, tilted so that a flat puck shows its face.</summary>
-public sealed class MenuBallSpin : Component
-{
-    public float degreesPerSecond = 40f;
-    public float tilt = 18f;
-    private float _yaw;
-
-    protected override void Update()
-    {
-        _yaw = MathUtil.Wrap360(_yaw + degreesPerSecond * Clock.UnscaledDeltaTime);
-        GameObject.Rotation = MathUtil.Yaw(_yaw) * MathUtil.Euler(tilt, 0f, 0f);
-    }
-}
-
 /// <summary>Makes the menu marker breathe: its arrows nudge outwards and back, its bar brightens and dims.</summary>
 public sealed class MenuMarkerPulse : Component
 {

@@ -28,7 +28,12 @@ public sealed class ArenaParts
     public readonly StandModel EndStand = GameMeshes.Stand(ArenaStands.EndLength, ArenaStands.Tiers, ArenaStands.TierDepth, ArenaStands.TierHeight);
     public readonly Mesh SideCrowd = ArenaMeshes.CrowdRows(ArenaStands.SideLength, ArenaStands.Tiers, ArenaStands.TierDepth, ArenaStands.TierHeight);
     public readonly Mesh EndCrowd = ArenaMeshes.CrowdRows(ArenaStands.EndLength, ArenaStands.Tiers, ArenaStands.TierDepth, ArenaStands.TierHeight);
-    public readonly Texture Crowd = GameTextures.Crowd();
+    /// <summary>The crowd's flip-book; the first picture is the crowd at rest.</summary>
+    public readonly Texture[] CrowdFrames = GameTextures.CrowdFrames();
+    public Texture Crowd => CrowdFrames[0];
+    public readonly Texture[] ScreenPictures = GameTextures.ScreenPictures();
+    public readonly Sprite CentreLogo = new("centre logo", GameTextures.CentreLogo());
+    public readonly Sprite Scuff = new("goal mouth scuff", GameTextures.Scuff());
     public readonly Texture Net = GameTextures.Net();
     public readonly Texture Lane = GameTextures.LaneWood();
     /// <summary>The advert strip; board meshes repeat it by their own UVs (one picture per <see cref="ArenaMeshes.AdvertRepeat"/> units).</summary>

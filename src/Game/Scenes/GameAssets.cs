@@ -24,7 +24,7 @@ public sealed partial class GameAssets
     public Mesh Cube { get; } = MeshFactory.Cube("cube");
     public Mesh Quad { get; } = MeshFactory.Plane(1f, 1f, name: "quad");
     /// <summary>The soft blob under players, balls and coins: black, drawn see-through and unlit.</summary>
-    public Material ShadowMaterial { get; } = new("shadow", new Color(1, 1, 1, 0.55f), GameTextures.BlobShadow()) { Transparent = true, Unlit = true };
+    public Material ShadowMaterial { get; } = new("shadow", new Color(1, 1, 1, 0.75f), GameTextures.BlobShadow()) { Transparent = true, Unlit = true };
     /// <summary>The players' models in the team colours (vertex-coloured: draw with a white material).</summary>
     public CharacterModel BlueCharacter { get; } = GameMeshes.Character(Blue);
     public CharacterModel RedCharacter { get; } = GameMeshes.Character(Red);

@@ -10,6 +10,7 @@ public static partial class MenuScene
 {
     public const float FloorLength = 16f, FloorWidth = 10f;
     public static readonly Vector3 PreviewBallHome = new(0f, 1.6f, -1.5f);
+    public const float PreviewTilt = 24f;
     // The camera looks from above the near left corner at a point left of the arena, so the
     // model sits in the right part of the screen, beside the row column.
     private static readonly Vector3 CameraSpot = new(-9.6f, 19.4f, -27f);
@@ -40,6 +41,7 @@ public static partial class MenuScene
         cam.Rotation = MathUtil.LookRotation(CameraTarget - cam.Position, Vector3.UnitY);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 40f;
+        camera.IsMain = true;
 
         menu.ball = BuildPreviewBall(world, a);
         menu.arena = arena;
@@ -106,7 +108,11 @@ public static partial class MenuScene
         return texture;
     }
 
-    /// <summary>The preview ball: shown, spun slowly and held in place (kinematic, no gravity).</summary>
+    /// <summary>
+    /// The preview ball: held in place (kinematic, no gravity) and turned by dragging it with the
+    /// pointer. It rests tilted towards the camera, so a flat puck shows its face, and from that
+    /// tilt <see cref="Cameras.mouseRotation"/> keeps it turning slowly by itself.
+    /// </summary>
     private static GameObject BuildPreviewBall(World world, GameAssets a)
     {
         var ball = world.Create("preview ball");
@@ -117,7 +123,8 @@ public static partial class MenuScene
         var body = ball.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        ball.AddComponent<MenuBallSpin>();
+        ball.Rotation = MathUtil.Euler(PreviewTilt, 20f, 0f);
+        ball.AddComponent<Cameras.mouseRotation>();
         var shadow = world.Create("preview ball shadow");
         shadow.Position = new Vector3(PreviewBallHome.X, 0f, PreviewBallHome.Z);
         BlobShadow.Decorate(a, world, shadow, 1.6f);

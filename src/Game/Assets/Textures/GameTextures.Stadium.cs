@@ -56,10 +56,19 @@ public static partial class GameTextures
     /// are empty. 256 × 128, 21 seats by 8 rows; no tiling of its own, as the stand's crowd mesh
     /// (<see cref="GameMeshes.Stand"/>) repeats it along each row.
     /// </summary>
-    public static Texture Crowd()
+    public static Texture Crowd() => Crowd(0);
+
+    /// <summary>
+    /// The crowd's flip-book: the same supporters in every picture. In picture 0 everyone sits;
+    /// in pictures 1 and 2 one third of them (a different third each) jumps up with both arms
+    /// raised, so the stands cheer when the pictures take turns.
+    /// </summary>
+    public static Texture[] CrowdFrames() => [Crowd(0), Crowd(1), Crowd(2)];
+
+    private static Texture Crowd(int frame)
     {
         const int rows = 8, seat = 12;
-        var t = new Texture("crowd", 256, 128);
+        var t = new Texture(frame == 0 ? "crowd" : "crowd cheering " + frame, 256, 128);
         int rowHeight = t.Height / rows, seats = t.Width / seat;
         var rng = new GameRandom(61);
         Color[] shirts = [new(0.16f, 0.42f, 0.98f), new(0.96f, 0.22f, 0.2f), new(1f, 0.85f, 0.2f), new(0.95f, 0.95f, 0.95f), new(0.3f, 0.8f, 0.35f), new(0.95f, 0.5f, 0.15f)];
@@ -81,6 +90,17 @@ public static partial class GameTextures
                 var skin = skins[rng.Range(0, skins.Length)];
                 float cx = s * seat + seat / 2f + rng.Range(-1.5f, 1.5f);
                 float baseY = r * rowHeight + rowHeight - 2;
+                // Drawn for every picture alike, so that each picture has the same supporters.
+                bool up = frame != 0 && (r * 7 + s * 3) % 3 == frame - 1;
+                if (up)
+                {
+                    baseY -= 2f;
+                    foreach (float side in new[] { -1f, 1f })
+                    {
+                        Disc(t, cx + side * 4.2f, baseY - 11f, 1.5f, shirt);
+                        Disc(t, cx + side * 4.6f, baseY - 14f, 1.4f, skin);
+                    }
+                }
                 Disc(t, cx, baseY - 4f, 4.6f, shirt);
                 Disc(t, cx, baseY - 10.5f, 2.8f, skin);
             }

@@ -11,6 +11,8 @@ public sealed class ArenaLook
     /// <summary>The floor (field and run-off) per mode.</summary>
     public readonly Material[] Floors;
     public readonly Material Base, Lane, Table, Graphite, Cabinet, Chrome, Acrylic, Pusher, Pit;
+    /// <summary>The stadium screens' face (each screen draws its own copy) and the decals' see-through stamp.</summary>
+    public readonly Material Screen, Decal;
 
     public ArenaLook(GameAssets a)
     {
@@ -41,5 +43,7 @@ public sealed class ArenaLook
         Acrylic = new Material("acrylic", new Color(0.75f, 0.9f, 1f, 0.32f));
         Pusher = new Material("pusher", new Color(0.95f, 0.74f, 0.32f));
         Pit = new Material("pit", new Color(0.06f, 0.05f, 0.08f));
+        Screen = new Material("stadium screen", Color.White, a.Arena.ScreenPictures[0]) { Unlit = true };
+        Decal = new Material("decal", Color.White) { Transparent = true };
     }
 }

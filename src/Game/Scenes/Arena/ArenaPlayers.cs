@@ -17,8 +17,10 @@ public static class ArenaPlayers
 
     public const float BodyMass = 12f;
 
-    /// <summary>The over-shoulder camera's start position in its rig (CameraCollision keeps its direction).</summary>
-    public static readonly Vector3 CameraOffset = new(0, 1.6f, -6f);
+    /// <summary>The over-shoulder camera's start position behind its pivot (CameraCollision keeps its direction).</summary>
+    public static readonly Vector3 CameraOffset = new(0, 0.75f, -4.6f);
+    /// <summary>The character drawn this much larger than its unit body, standing on the same ground.</summary>
+    public const float ModelScale = 1.3f;
 
     public static GameObject Build(World world, GameAssets a, ArenaLook look, Seat seat)
     {
@@ -37,7 +39,7 @@ public static class ArenaPlayers
         shape.Material = a.PlayerSurface;
         player.AddComponent<Animator>();
 
-        var model = BuildModel(world, a, look, player, seat.Number == 0);
+        var model = BuildModel(world, a, look, player, seat);
         ArenaMarks.Add(world, a, model, seat.Number);
         var tank = player.AddComponent<TankControls>();
         tank.horizontalInput = seat.Inputs.Turn;
@@ -68,41 +70,61 @@ public static class ArenaPlayers
         var shadow = world.Create(seat.ShadowName);
         shadow.LocalPosition = new Vector3(seat.Start.X, 0, seat.Start.Z);
         shadow.AddComponent<Shadow>().parent = player;
-        BlobShadow.Decorate(a, world, shadow, 1.5f);
+        BlobShadow.Decorate(a, world, shadow, 1.5f * ModelScale);
         return player;
     }
 
     /// <summary>
     /// "model" (turned by the tank controls to lean on slopes) holds the character's body and its
-    /// four legs, each a child of its own at a hip point so that <see cref="ModelBob"/> swings it.
+    /// four legs. Each leg hangs from its hip and reaches for its own foot, an object of the scene
+    /// (not of the player, so it stays where it stepped) that a <see cref="Leg"/> moves after the
+    /// hip's <see cref="StepAnchor"/> on the ground below.
     /// </summary>
-    private static GameObject BuildModel(World world, GameAssets a, ArenaLook look, GameObject player, bool blue)
+    private static GameObject BuildModel(World world, GameAssets a, ArenaLook look, GameObject player, Seat seat)
     {
-        var character = blue ? a.BlueCharacter : a.RedCharacter;
+        var character = seat.Number == 0 ? a.BlueCharacter : a.RedCharacter;
         var model = world.Create("model", player);
+        // On the players' layer like the body it belongs to: decals stamp the ground, not the characters.
+        model.Layer = Layers.Player;
+        model.LocalScale = new Vector3(ModelScale);
+        model.LocalPosition = new Vector3(0, 0.5f * (ModelScale - 1f), 0);
         var body = world.Prop("body", character.Body, look.Painted, Vector3.Zero, model);
-        var legs = new GameObject[character.Hips.Count];
-        for (int i = 0; i < legs.Length; i++)
-            legs[i] = world.Prop("leg", character.Leg, look.Painted, character.Hips[i], model);
+        body.Layer = Layers.Player;
+        float sole = -0.5f;
+        for (int i = 0; i < character.Hips.Count; i++)
+        {
+            var hip = character.Hips[i];
+            var anchor = world.Create("step anchor", model);
+            anchor.LocalPosition = new Vector3(hip.X, sole, hip.Z);
+            anchor.AddComponent<StepAnchor>();
+            var foot = world.Create(seat.Prefix + " foot");
+            foot.Position = anchor.Position;
+            foot.AddComponent<Leg>().partToCompareTo = anchor;
+            var leg = world.Prop("leg", character.Leg, look.Painted, hip, model);
+            leg.Layer = Layers.Player;
+            var reach = leg.AddComponent<LegReach>();
+            reach.foot = foot;
+            reach.length = character.LegLength;
+        }
         var bob = model.AddComponent<ModelBob>();
         bob.animator = player.GetComponent<Animator>();
         bob.body = body;
-        // Front left, front right, back left, back right: ModelBob swings even and odd legs in
-        // opposite phase, so diagonal legs step together.
-        bob.legs = [legs[0], legs[1], legs[3], legs[2]];
         return model;
     }
 
     private static void BuildCameraRig(World world, GameObject player, GameObject model, Seat seat)
     {
         var anchor = world.Create("camera anchor", player);
-        anchor.LocalPosition = new Vector3(0, 1.3f, 0);
+        anchor.LocalPosition = new Vector3(0, 1.1f, 0);
         var rig = world.Create("camera rig", player);
         rig.LocalPosition = anchor.LocalPosition;
-        var cam = world.Create(seat.Prefix + " camera", rig);
+        // The camera's pivot at the rig's centre keeps the view low whatever the rig's pitch.
+        var pivot = world.Create("camera pivot", rig);
+        pivot.AddComponent<CameraLevel>();
+        var cam = world.Create(seat.Prefix + " camera", pivot);
         cam.Layer = Layers.IgnoreRaycast;
-        // Up and back along the rig's view: the own character sits low in the half, small enough
-        // that the ball and the field ahead stay in view.
+        // A little up and back along the view: the own character stands in the lower part of
+        // the half, big enough to read, with the ball and the field ahead up to the horizon.
         cam.LocalPosition = CameraOffset;
         var camera = cam.AddComponent<Camera>();
         camera.Viewport = seat.Viewport;

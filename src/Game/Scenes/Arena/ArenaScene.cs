@@ -26,6 +26,7 @@ public static class ArenaScene
         var ui = ArenaUi.Build(world, look);
         ArenaPause.Build(world, assets, ui);
         ArenaGoals.Build(world, assets, look, ui.GoalBanner);
+        ArenaDressing.Build(world, assets, look);
         var ball = ArenaBall.Build(world, assets);
         ui.CountDown.ball = ball;
         var p1 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.One);
@@ -53,27 +54,42 @@ public static class ArenaScene
         cover.covered = cams;
         for (int i = 0; i < 2; i++) cams[i].AddComponent<SoloView>().partner = cams[1 - i];
         divider.cameras = cams;
+        divider.GameObject.AddComponent<barActive>();
     }
 
     private static GameObject OwnCamera(GameObject player) => player.GetComponentInChildren<CameraFollow>()!.CameraObj!;
 
     /// <summary>
     /// "Controller" is the field camera's pivot; coin dozer turns it half round. The camera looks
-    /// down over one long side at a point just past the centre, so that the whole arena from end
-    /// wall to end wall (x ±24.5) fits across the screen and the near boards stay above its bottom edge.
+    /// down from the pivot's near side at the mode's part of the arena (<see cref="FieldShots"/>),
+    /// with a long lens so that the pitch keeps its shape and fills the screen.
     /// </summary>
     private static GameObject BuildFieldCamera(World world)
     {
-        const float pitch = 58f, distance = 48.2f, aimZ = 1f;
         var pivot = world.Create(Names.Controller);
         var cam = world.Create("Field Camera", pivot);
-        float rad = pitch * MathUtil.Deg2Rad;
-        cam.LocalPosition = new Vector3(0, distance * MathF.Sin(rad), aimZ - distance * MathF.Cos(rad));
-        cam.LocalRotation = MathUtil.Euler(pitch, 0f, 0f);
+        var first = FieldShots[0];
+        cam.LocalRotation = MathUtil.Euler(first.Pitch, 0f, 0f);
+        cam.LocalPosition = first.Aim - Vector3.Transform(Vector3.UnitZ, cam.LocalRotation) * first.Distance;
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
+        camera.FieldOfView = 32f;
         camera.Depth = 10;
         camera.FarClip = 300f;
+        cam.AddComponent<FieldFraming>().shots = FieldShots;
         return cam;
     }
+
+    /// <summary>
+    /// The field camera's view per mode: soccer and hockey the pitch from goal to goal, cricket a
+    /// little closer from wicket to wicket; bowling along the lane, bowler below and pins above;
+    /// coin dozer over the players' spots and the machine.
+    /// </summary>
+    public static readonly FieldFraming.Shot[] FieldShots =
+    [
+        new(new Vector3(0, 0, -0.4f), 58f, 39.5f),
+        new(new Vector3(0, 0, -0.4f), 58f, 39.5f),
+        new(new Vector3(0, 0, -0.4f), 58f, 36f),
+        new(new Vector3(-12f, 0, 5.2f), 56f, 25f),
+        new(new Vector3(16.8f, 0.6f, 0), 54f, 22.5f),
+    ];
 }
