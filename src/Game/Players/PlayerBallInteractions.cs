@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Assets;
 using BackKick.Game.Rules;
 
 namespace BackKick.Game.Players;
@@ -66,6 +67,8 @@ public sealed partial class PlayerBallInteractions : Component
     private void ShootWithPower()
     {
         float drive = Tank?.curSpeed ?? 0f;
+        // The kick's loudness follows the charge, so it is heard before the shot resets it.
+        World.AudioManager()?.Play(GameSounds.Kick, GameSounds.KickScale(shotForceAdditive));
         shot(shotForceHor + drive + shotForceAdditive, shotForceAdditive + shotForceVer);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Assets;
 using BackKick.Game.Players;
 
 namespace BackKick.Game.Rules;
@@ -36,6 +37,7 @@ public sealed class CricketScoring : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (World.Find(Names.GoalUI) != null || collision.GameObject.Name != Names.Floor) return;
+        World.PlaySound(GameSounds.WicketFall);
         GoalScroll?.SetActive(true);
         foreach (var tank in World.FindAll<TankControls>()) tank.control = false;
         var info = World.InfoHolder();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Assets;
 
 namespace BackKick.Game.Rules;
 
@@ -50,8 +51,15 @@ public sealed class bowlingPinScoring : Component
         if (World.Physics.Raycast(origin, down, ProbeLength, out var hit) && hit.GameObject.Name != Names.Floor) score();
     }
 
+    /// <summary>A shot ball striking the pin clacks.</summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.GetComponent<BallDecay>() != null) World.PlaySound(GameSounds.PinStrike);
+    }
+
     private void score()
     {
+        World.PlaySound(GameSounds.PinsFall);
         var info = World.InfoHolder();
         if (info != null)
         {
