@@ -15,6 +15,7 @@ public sealed partial class TankControls : Component
     public string verticalInput = InputNames.Vertical;
     public float speed = 1f;
     public float maxSpeed = 5f;
+    // "Deacceleration" (and "rotDeAcceleration" below) are the tuning names the scenes set: keep them.
     public float speedDeacceleration = 0.1f;
     public float speedDeaccelerationAmount = 1f;
     public float rotationSpeed = 1f;

@@ -9,6 +9,7 @@ namespace BackKick.Game.Rules;
 /// A ball carried in does not score; dropped or kicked loose while still inside the mouth, it
 /// has got in at that moment and scores then.
 /// </summary>
+/// <remarks>"Gaol" is the component's contract name, spelling included.</remarks>
 public sealed class GaolCollision : Component
 {
     public GameObject? GoalScroll;

@@ -22,6 +22,7 @@ public sealed class mobileActive : Component
 }
 
 /// <summary>Switches its object off at creation when the game runs as the phone.</summary>
+/// <remarks>The lower-case "i" is the contract's spelling; <see cref="mobileActive"/> is its counterpart.</remarks>
 public sealed class mobileinactive : Component
 {
     protected override void Awake()
