@@ -148,7 +148,12 @@ public static class Program
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static int RunInWindow(World game, FrameLoop loop, Session session, LaunchOptions options, Stopwatch wall)
     {
-        var window = new WindowHost(game, loop, new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
+        var window = new WindowHost(game, loop, new WindowOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            Msaa = session.Settings.Current.Antialiasing,
+        });
         BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));
         wall.Restart();
         // The menu (its sounds and pictures are made in code) builds while the window opens.

@@ -19,7 +19,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData(PlayerTwo.BotHard)]
     public void Every_setting_comes_back_as_it_was_saved(PlayerTwo kind)
     {
-        var s = new GameSettings { Player2 = kind, MusicPercent = 30, EffectsPercent = 0, Fullscreen = true };
+        var s = new GameSettings { Player2 = kind, MusicPercent = 30, EffectsPercent = 0, Fullscreen = true, Antialiasing = false };
         Assert.True(s.Keys.TryRebind(0, PlayerAction.Kick, Key.K, out _));
         Assert.True(s.Keys.TryRebind(1, PlayerAction.Follow, Key.N, out _));
         SettingsFile.Save(FilePath, s);
@@ -27,7 +27,7 @@ public sealed class SettingsFileTests : IDisposable
         var back = SettingsFile.Load(FilePath, out string? problem);
 
         Assert.Null(problem);
-        Assert.Equal((kind, 30, 0, true), (back.Player2, back.MusicPercent, back.EffectsPercent, back.Fullscreen));
+        Assert.Equal((kind, 30, 0, true, false), (back.Player2, back.MusicPercent, back.EffectsPercent, back.Fullscreen, back.Antialiasing));
         foreach (var action in KeyBindings.Actions)
             for (int p = 0; p < 2; p++)
                 Assert.Equal(s.Keys.Of(p, action), back.Keys.Of(p, action));

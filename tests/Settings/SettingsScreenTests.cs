@@ -37,7 +37,7 @@ public sealed class SettingsScreenTests : IDisposable
         Move(rig, InputNames.Horizontal, 1);
         Assert.Equal((row, mode), (menu.MenuIndex, menu.SelectedMode));
 
-        for (int i = 0; i < 4; i++) Move(rig, InputNames.Vertical, -1); // on to BACK
+        for (int i = 0; i < SettingsMenu.BackRow - 1; i++) Move(rig, InputNames.Vertical, -1); // on to BACK
         Assert.Equal(SettingsMenu.BackRow, screen.Row);
         rig.Press(InputNames.Enter).Run(2);
 
@@ -60,7 +60,7 @@ public sealed class SettingsScreenTests : IDisposable
         rig.Press(InputNames.MenuBack).Run(2);
         Assert.False(screen.IsOpen);
         rig.Press(InputNames.Settings).Run(2);
-        for (int i = 0; i < 5; i++) Move(rig, InputNames.Vertical, -1);
+        for (int i = 0; i < SettingsMenu.BackRow; i++) Move(rig, InputNames.Vertical, -1);
         rig.Press(InputNames.Enter).Run(40);
         Assert.False(screen.IsOpen);
         Assert.Equal(Names.MainMenuScene, rig.Scene);
@@ -103,7 +103,7 @@ public sealed class SettingsScreenTests : IDisposable
     public void A_key_is_rebound_on_the_controls_page_and_a_taken_key_is_refused()
     {
         var (rig, screen, _, keeper) = Open();
-        for (int i = 0; i < 4; i++) Move(rig, InputNames.Vertical, -1); // CONTROLS
+        for (int i = 0; i < SettingsMenu.ControlsRow; i++) Move(rig, InputNames.Vertical, -1); // CONTROLS
         rig.Press(InputNames.Enter).Run(2);
         Assert.True(screen.OnControlsPage);
         for (int i = 0; i < 4; i++) Move(rig, InputNames.Vertical, -1); // KICK, player 1

@@ -10,7 +10,7 @@ namespace BackKick.Game.Scenes;
 public static partial class MenuScene
 {
     private const int SettingsLayer = 300;
-    public static readonly float[] SettingsRowY = [150f, 90f, 30f, -30f, -100f, -160f];
+    public static readonly float[] SettingsRowY = [160f, 106f, 52f, -2f, -56f, -118f, -172f];
     public static readonly Vector2 SettingsButtonCentre = new(530f, 318f);
 
     private static void BuildSettings(World world, SettingsKeeper keeper)
@@ -53,12 +53,12 @@ public static partial class MenuScene
     {
         var page = world.Create("settings main page", root);
         screen.mainPage = page;
-        string[] captions = ["PLAYER 2", "MUSIC", "EFFECTS", "FULLSCREEN", "CONTROLS", "BACK"];
+        string[] captions = ["PLAYER 2", "MUSIC", "EFFECTS", "FULLSCREEN", "ANTI-ALIASING", "CONTROLS", "BACK"];
         var rows = new UIText[captions.Length];
-        var values = new UIText[4];
+        var values = new UIText[SettingsMenu.ControlsRow];
         for (int r = 0; r < captions.Length; r++)
         {
-            bool valued = r < 4;
+            bool valued = r < SettingsMenu.ControlsRow;
             var x = valued ? -170f : 0f;
             rows[r] = world.Text("settings row " + r, captions[r], new Vector2(x, SettingsRowY[r]), valued ? 26 : 30, valued ? Muted : Ink, page, layer: SettingsLayer + 10);
             if (!valued) continue;

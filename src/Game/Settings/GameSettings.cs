@@ -15,6 +15,8 @@ public sealed class GameSettings
     /// <summary>0 to 100 per cent.</summary>
     public int EffectsPercent { get; set; } = 100;
     public bool Fullscreen { get; set; }
+    /// <summary>4× multisampled edges; the window reads it when it opens (the next start).</summary>
+    public bool Antialiasing { get; set; } = true;
     public KeyBindings Keys { get; set; } = KeyBindings.Defaults();
 
     public GameSettings Clone() => new()
@@ -23,6 +25,7 @@ public sealed class GameSettings
         MusicPercent = MusicPercent,
         EffectsPercent = EffectsPercent,
         Fullscreen = Fullscreen,
+        Antialiasing = Antialiasing,
         Keys = Keys.Clone(),
     };
 }

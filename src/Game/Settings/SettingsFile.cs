@@ -96,6 +96,8 @@ public static class SettingsFile
         s.EffectsPercent = Percent(root, "effectsVolume", s.EffectsPercent);
         if (root.TryGetProperty("fullscreen", out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False)
             s.Fullscreen = fs.GetBoolean();
+        if (root.TryGetProperty("antialiasing", out var aa) && aa.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            s.Antialiasing = aa.GetBoolean();
         if (root.TryGetProperty("keys", out var keys) && keys.ValueKind == JsonValueKind.Object)
             s.Keys = ReadKeys(keys);
         return s;
@@ -165,6 +167,7 @@ public static class SettingsFile
             w.WriteNumber("musicVolume", s.MusicPercent);
             w.WriteNumber("effectsVolume", s.EffectsPercent);
             w.WriteBoolean("fullscreen", s.Fullscreen);
+            w.WriteBoolean("antialiasing", s.Antialiasing);
             w.WriteStartObject("keys");
             for (int p = 0; p < KeyBindings.Players; p++)
             {
