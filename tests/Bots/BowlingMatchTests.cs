@@ -42,6 +42,8 @@ public class BowlingMatchTests
             }
             foreach (var decay in world.FindAll<BallDecay>())
             {
+                // A recycled ball's decay serves again: switched off until the ball's next shot.
+                if (!decay.Enabled) { shot.Remove(decay); continue; }
                 if (!shot.Add(decay)) continue;
                 var shooter = ShooterOf(decay.player!);
                 ballsShot[shooter] = ballsShot.GetValueOrDefault(shooter) + 1;

@@ -65,4 +65,66 @@ public class RecyclingTests
         for (int i = 0; i < 100; i++) { world.Instantiate(template, default, System.Numerics.Quaternion.Identity); host.RunFrames(8); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>A child that leaves its parent on its first frame and goes a frame after it, as ball shadows do.</summary>
+    private sealed class Follower : Component
+    {
+        public GameObject? caster;
+        protected internal override void OnDestroy() => caster = null;
+        protected internal override void Update()
+        {
+            if (caster == null) { caster = GameObject.Parent; GameObject.SetParent(null); return; }
+            if (!caster.IsAlive()) World.Destroy(GameObject);
+        }
+    }
+
+    private static Template TreeTemplate(World world)
+        => world.Templates.Register("tree", static w =>
+        {
+            var o = w.Create("tree");
+            o.LocalScale = new System.Numerics.Vector3(2f);
+            o.AddComponent<Puff>();
+            var child = w.Create("follower", o);
+            child.LocalPosition = new System.Numerics.Vector3(0, -1, 0);
+            child.AddComponent<Follower>();
+            w.Create("look", child).AddComponent<Spinner>();
+            return o;
+        }, recycles: true);
+
+    [Fact]
+    public void A_tree_comes_back_as_built_once_all_of_it_is_gone_and_costs_nothing_once_warm()
+    {
+        var (world, host) = Headless.Create();
+        var template = TreeTemplate(world);
+        template.Prewarm(world, 3);
+        Assert.Null(world.Find("tree")); // pooled, not created
+        var first = world.Instantiate(template, new System.Numerics.Vector3(5, 0, 0), System.Numerics.Quaternion.Identity);
+        var follower = first.Children[0];
+        first.LocalScale = new System.Numerics.Vector3(7f);
+        host.RunFrames(2);
+        Assert.Null(follower.Parent); // left on its first frame
+        host.RunFrames(12);
+        Assert.False(first.IsAlive());
+        Assert.False(follower.IsAlive());
+
+        for (int i = 0; i < 10; i++) { world.Instantiate(template, default, System.Numerics.Quaternion.Identity); host.RunFrames(14); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GameObject again = first;
+        for (int i = 0; i < 50; i++)
+        {
+            again = world.Instantiate(template, new System.Numerics.Vector3(1, 0, 0), System.Numerics.Quaternion.Identity);
+            host.RunFrames(14);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var older = world.Create("older");
+        again = world.Instantiate(template, new System.Numerics.Vector3(1, 0, 0), System.Numerics.Quaternion.Identity);
+        var child = again.Children[0];
+        Assert.Equal(new System.Numerics.Vector3(2f), again.LocalScale);
+        Assert.Equal(new System.Numerics.Vector3(1, -2, 0), child.Position); // under its parent at the built pose
+        Assert.Equal("look", child.Children[0].Name);
+        Assert.Null(child.GetComponent<Follower>()!.caster);
+        Assert.Same(again, world.Find("tree"));
+        Assert.True(again.Id > older.Id, "a recycled object counts as newer than objects made before it came back");
+    }
 }

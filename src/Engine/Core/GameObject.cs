@@ -19,8 +19,8 @@ public sealed partial class GameObject
     private Vector3 _localScale = Vector3.One;
     private bool _activeSelf = true;
 
-    /// <summary>Creation order; larger is newer. Unique within a <see cref="World"/>.</summary>
-    public long Id { get; }
+    /// <summary>Creation order (a recycled object counts as created when it comes back); larger is newer. Unique within a <see cref="World"/>.</summary>
+    public long Id { get; private set; }
     public World World { get; }
     public int Layer { get; set; }
     public bool IsDestroyed { get; internal set; }
@@ -33,18 +33,44 @@ public sealed partial class GameObject
     internal int activationEpoch;
     internal bool activeInHierarchy;
     internal bool awakened;
-    /// <summary>The recycling template this object came from, if any.</summary>
+    /// <summary>The recycling template this object came from, if any (on the built tree's root).</summary>
     internal Template? recycleTemplate;
+    /// <summary>On a recycled tree's root: every object the template built, root first, parents before children.</summary>
+    internal GameObject[]? recycleGroup;
+    /// <summary>On a recycled tree's root: how many of its members are destroyed; all of them frees the tree for reuse.</summary>
+    internal int recycleDormant;
+    /// <summary>On each member of a recycled tree: its root.</summary>
+    internal GameObject? recycleRoot;
+    private GameObject? _builtParent;
+    private Vector3 _builtPosition, _builtScale;
+    private Quaternion _builtRotation;
+    private bool _builtActive;
 
-    /// <summary>Alive again as a fresh, active root (recycling).</summary>
+    /// <summary>Remembers the state the template built, to come back to it when recycled.</summary>
+    internal void NoteBuiltState(GameObject root)
+    {
+        recycleRoot = root;
+        _builtParent = _parent;
+        _builtPosition = _localPosition;
+        _builtRotation = _localRotation;
+        _builtScale = _localScale;
+        _builtActive = _activeSelf;
+    }
+
+    /// <summary>Alive again as the template built it (recycling): parent, local pose, scale and switch.</summary>
     internal void ReviveForReuse()
     {
         IsDestroyed = false;
         destroyRequested = false;
-        _activeSelf = true;
-        activeInHierarchy = true;
-        _localPosition = default;
-        _localRotation = Quaternion.Identity;
+        Id = World.NextObjectId(); // as new as a newly built object in look-ups
+        _children.Clear(); // what was attached at run time went with it
+        _parent = _builtParent;
+        _parent?._children.Add(this);
+        _activeSelf = _builtActive;
+        activeInHierarchy = (_parent?.activeInHierarchy ?? true) && _activeSelf;
+        _localPosition = _builtPosition;
+        _localRotation = _builtRotation;
+        _localScale = _builtScale;
         PoseVersion++;
     }
 

@@ -63,25 +63,60 @@ public sealed partial class Lifecycle
         obj.IsDestroyed = true;
         obj.Parent?.DetachChildForDestroy(obj);
         _listsDirty = true;
-        if (obj.recycleTemplate != null && obj.Parent == null && obj.Children.Count == 0) _toRecycle.Add(obj);
+        var root = obj.recycleRoot;
+        if (root != null && ++root.recycleDormant == root.recycleGroup!.Length) _toRecycle.Add(root);
     }
 
     /// <summary>Brings a recycled object back as if newly built (inside a construction block).</summary>
-    internal GameObject Revive(GameObject obj)
+    internal GameObject Revive(GameObject root)
     {
-        obj.ReviveForReuse();
-        _game.Objects.Register(obj);
-        var list = obj.components;
-        for (int i = 0; i < list.Count; i++)
+        var group = root.recycleGroup!;
+        root.recycleDormant = 0;
+        for (int m = 0; m < group.Length; m++)
         {
-            var c = list[i];
-            c.phase = ComponentPhase.Created;
-            c.enableSent = false;
-            _game.Objects.RegisterComponent(c);
-            AddToStepLists(c);
-            _pendingAwake.Add(c);
+            var obj = group[m];
+            obj.ReviveForReuse();
+            _game.Objects.Register(obj);
+            var list = obj.components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                c.phase = ComponentPhase.Created;
+                c.enableSent = false;
+                _game.Objects.RegisterComponent(c);
+                AddToStepLists(c);
+                _pendingAwake.Add(c);
+            }
         }
-        return obj;
+        return root;
+    }
+
+    /// <summary>Builds a tree from a recycling template straight into its pool, its creation steps not run.</summary>
+    internal void BuildDormant(Template template)
+    {
+        _constructionDepth++;
+        int awaitingBefore = _pendingAwake.Count;
+        var root = template.Build(_game);
+        // Nothing of it was created yet: take it out again as if it had been built and destroyed unawoken.
+        _pendingAwake.RemoveRange(awaitingBefore, _pendingAwake.Count - awaitingBefore);
+        _constructionDepth--;
+        var group = root.recycleGroup!;
+        for (int m = group.Length - 1; m >= 0; m--)
+        {
+            var obj = group[m];
+            var list = obj.components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                list[i].phase = ComponentPhase.Destroyed;
+                _game.Objects.UnregisterComponent(list[i]);
+            }
+            _game.Objects.Unregister(obj);
+            obj.IsDestroyed = true;
+            obj.Parent?.DetachChildForDestroy(obj);
+        }
+        _listsDirty = true;
+        Compact();
+        template.pool.Push(root);
     }
 
     private void AddToStepLists(Component c)

@@ -62,6 +62,8 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable() => World.Physics.Register(this);
     protected internal override void OnDisable() => World.Physics.Unregister(this);
+    /// <summary>A recycled collider registers anew, ordered like a new one.</summary>
+    protected internal override void OnDestroy() => physicsId = 0;
 
     /// <summary>Rebuilds the body's shapes now, if the collider is simulated.</summary>
     internal void ShapeChanged()

@@ -169,6 +169,9 @@ public sealed class Rigidbody : Component
         World.Physics.Unregister(this);
     }
 
+    /// <summary>A recycled body comes back at rest.</summary>
+    protected internal override void OnDestroy() => _velocity = _angularVelocity = Vector3.Zero;
+
     /// <summary>Copies every setting into a new Jitter body.</summary>
     internal void ApplyAll()
     {

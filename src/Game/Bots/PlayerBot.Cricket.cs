@@ -84,7 +84,7 @@ public sealed partial class PlayerBot
         foreach (var decay in _world.FindAll<BallDecay>())
         {
             var b = decay.GameObject;
-            if (b.Parent != null) continue; // held by someone
+            if (!decay.Enabled || b.Parent != null) continue; // not shot, or held by someone
             var toMe = me - Flat(b.Position);
             float dist = toMe.Length();
             var v = b.GetComponent<Rigidbody>() is { } rb ? Flat(rb.Velocity) : Vector3.Zero;

@@ -28,7 +28,7 @@ public sealed partial class PlayerBallInteractions
             float size = shotForceAdditive + 15f;
             rb?.AddImpulse(back * size);
             rb?.AddImpulse(up * size);
-            var coin = b.AddComponent<CoinDozerStuff>();
+            var coin = SpareOrNew<CoinDozerStuff>(b);
             coin.StartRoutine(nameof(CoinDozerStuff.shot));
             coin.whichPlayer = whichPlayerAmI;
         }
@@ -39,13 +39,32 @@ public sealed partial class PlayerBallInteractions
         }
         if (rules.ShotBallsDecay)
         {
-            var decay = b.AddComponent<BallDecay>();
+            var decay = SpareOrNew<BallDecay>(b);
             decay.player = GameObject;
         }
         b.SetParent(null);
         if (rules.ForgetsBallOnShot) ball = null;
         shotForceAdditive = 0f;
         StartRoutine(nameof(allowCollect));
+    }
+
+    /// <summary>
+    /// A shot adds its own component to the ball (a ball shot again carries one per shot). A
+    /// recycled ball still has those of its earlier life, switched off since its removal: the
+    /// first of them that is off serves again, so the ball ends up as a new one would.
+    /// </summary>
+    private static T SpareOrNew<T>(GameObject b) where T : Component, new()
+    {
+        var list = b.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is T spare && !spare.Enabled)
+            {
+                spare.Enabled = true;
+                return spare;
+            }
+        }
+        return b.AddComponent<T>();
     }
 
     /// <summary>Gives the player a new ball or coin at its back, unless it holds one.</summary>
@@ -69,7 +88,16 @@ public sealed partial class PlayerBallInteractions
             b.LocalScale = rules.BallScale;
             if (collider != null && meshes.Length > 1) collider.Mesh = meshes[1];
         }
-        else if (renderer != null && rules.Number < ballMaterials.Length) renderer.Material = ballMaterials[rules.Number];
+        else
+        {
+            // A recycled ball may have been a coin in an earlier match.
+            if (ballMesh != null)
+            {
+                if (renderer != null) renderer.Mesh = ballMesh;
+                if (collider != null) collider.Mesh = ballMesh;
+            }
+            if (renderer != null && rules.Number < ballMaterials.Length) renderer.Material = ballMaterials[rules.Number];
+        }
         SetHeld(b, held: true);
         canCollectBall = false;
         KeepInside(b); // a player backed up to a wall gets its ball in front of the wall, not beyond it

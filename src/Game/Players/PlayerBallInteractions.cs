@@ -20,6 +20,8 @@ public sealed partial class PlayerBallInteractions : Component
     private bool canCollectBall = true;
     private bool hasStartedCollect = false;
     public Template? ballTemplate;
+    /// <summary>The template's ball mesh: a recycled ball that was a coin in an earlier match gets it back.</summary>
+    public Mesh? ballMesh;
     private Mesh[] meshes = [];
     public int whichPlayerAmI = 0;
     public Material[] playerMaterials = [];
@@ -60,7 +62,7 @@ public sealed partial class PlayerBallInteractions : Component
         }
     }
     private bool PlayIsHeld => World.Find(Names.GoalUI) != null || World.Find(Names.CountDown) != null;
-    private bool IsShotCoin => ball.IsAlive() && ball!.GetComponent<CoinDozerStuff>() != null;
+    private bool IsShotCoin => ball.IsAlive() && ball!.GetComponent<CoinDozerStuff>() is { Enabled: true };
 
     private TankControls? Tank => GameObject.Parent?.Parent?.GetComponent<TankControls>();
 

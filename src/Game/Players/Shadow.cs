@@ -15,6 +15,9 @@ public sealed class Shadow : Component
     /// <summary>The ray looks past the players (their own bodies would catch it).</summary>
     private const int GroundMask = Layers.DefaultCastMask & ~(1 << Layers.Player);
 
+    /// <summary>A recycled shadow takes its caster again on its first frame.</summary>
+    protected override void OnDestroy() => parent = null;
+
     protected override void Update()
     {
         if (!parent.IsAlive())

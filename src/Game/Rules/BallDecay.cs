@@ -43,6 +43,16 @@ public sealed class BallDecay : Component
 
     protected override void OnDestroy()
     {
+        HandOut();
+        // A recycled ball comes back without a running decay: the next shot switches this on again.
+        canDestroy = false;
+        _removalScheduled = false;
+        player = null;
+        Enabled = false;
+    }
+
+    private void HandOut()
+    {
         // Balls still lying about when the arena unloads go with it; nothing is handed out then.
         if (World.Scenes.IsUnloading) return;
         if (player.IsAlive()) player!.GetComponent<PlayerBallInteractions>()?.ballSpawn();

@@ -21,10 +21,36 @@ public sealed class CoinDozerStuff : Component
     /// <summary>The coins' surface: they slide a little and hardly bounce, so a landed coin stays where it lands.</summary>
     public static readonly PhysicsMaterial Surface = new("coin", friction: 0.5f, bounciness: 0.05f);
 
+    private PhysicsMaterial? _builtSurface;
+    private bool _builtCcd;
+    private bool _started;
+
     protected override void Start()
     {
         var shape = GameObject.GetComponent<MeshCollider>();
-        if (shape != null) shape.Material = Surface;
+        if (shape != null)
+        {
+            _builtSurface = shape.Material;
+            shape.Material = Surface;
+        }
+        _builtCcd = GameObject.GetComponent<Rigidbody>()?.UseCcd ?? false;
+        _started = true;
+    }
+
+    /// <summary>A recycled coin comes back as the ball template built it, this switched off until its next shot.</summary>
+    protected override void OnDestroy()
+    {
+        if (_started)
+        {
+            _started = false;
+            var shape = GameObject.GetComponent<MeshCollider>();
+            if (shape != null) shape.Material = _builtSurface;
+            var body = GameObject.GetComponent<Rigidbody>();
+            if (body != null) body.UseCcd = _builtCcd;
+        }
+        hasBeenShot = hasHit = onThing = _scored = false;
+        whichPlayer = 0;
+        Enabled = false;
     }
 
     /// <summary>The coin's latest contact was with the pusher, so it rides along.</summary>

@@ -74,7 +74,7 @@ public sealed partial class GameAssets
             new Material("red coin", new Color(1f, 0.4f, 0.35f)) { Emission = 0.1f },
         ];
         Sounds = GameSounds.Shared;
-        BallTemplate = world.Templates.Register("player ball", BuildPlayerBall);
+        BallTemplate = world.Templates.Register("player ball", BuildPlayerBall, recycles: true);
         DustTemplate = world.Templates.Register("dust", BuildDust, recycles: true);
     }
 

@@ -62,6 +62,7 @@ public static class ArenaPlayers
         pbi.shotForceVer = 8f;
         pbi.whichPlayerAmI = seat.Number;
         pbi.ballTemplate = a.BallTemplate;
+        pbi.ballMesh = a.Ball;
         pbi.playerMaterials = a.CoinMaterials;
         pbi.ballMaterials = a.BallMaterials;
 

@@ -11,6 +11,9 @@ namespace BackKick.Game.Scenes.Arena;
 /// </summary>
 public static class ArenaScene
 {
+    /// <summary>Enough for every coin of a coin-dozer match in the air and on the table at once.</summary>
+    internal const int PrewarmedBalls = 48;
+
     public static void Build(World world)
     {
         var assets = GameAssets.Of(world);
@@ -31,6 +34,8 @@ public static class ArenaScene
         ui.CountDown.ball = ball;
         var p1 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.One);
         var p2 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.Two);
+        // The players' balls and coins come from the pool in play: fill it here, where building allocates anyway.
+        if (assets.BallTemplate.Recycles) assets.BallTemplate.Prewarm(world, PrewarmedBalls);
         ArenaWickets.BuildWickets(world, assets, look, ui.GoalBanner);
         ArenaPins.BuildBowlingPins(world, assets, look);
         ArenaDozer.Build(world, assets, look);
