@@ -6,10 +6,13 @@ namespace BackKick.Game.Scenes;
 
 public sealed partial class GameAssets
 {
-    private ArenaParts? _arena;
+    // Made in code from fixed inputs and never changed after, so one set serves every world of
+    // the process: the window's warm-up thread makes it behind the menu, and the first arena
+    // build finds it ready (or waits for it).
+    private static readonly Lazy<ArenaParts> SharedArena = new(() => new ArenaParts());
 
-    /// <summary>The arena's meshes and pictures, made the first time the arena is built in this world.</summary>
-    public ArenaParts Arena => _arena ??= new ArenaParts();
+    /// <summary>The arena's meshes and pictures, made once per process the first time any world asks.</summary>
+    public ArenaParts Arena => SharedArena.Value;
 }
 
 /// <summary>
