@@ -31,13 +31,10 @@ internal sealed class ColliderCylinderShape(float height, float radius) : Cylind
     public bool Trigger { get; set; }
 }
 
-internal sealed class ColliderHullShape(ReadOnlySpan<JVector> vertices) : PointCloudShape(vertices), IColliderShape
-{
-    public Collider Owner { get; set; } = null!;
-    public bool Trigger { get; set; }
-}
-
-/// <summary>A shape placed off the body's centre of mass or turned against the body's axes.</summary>
+/// <summary>
+/// A shape placed off the body's centre of mass or turned against the body's axes; hulls always
+/// come in one (a clone of the process's shared hull, see <see cref="ShapeGeometry"/>).
+/// </summary>
 internal sealed class ColliderTransformedShape(RigidBodyShape shape, JVector translation, JMatrix transformation)
     : TransformedShape(shape, translation, transformation), IColliderShape
 {

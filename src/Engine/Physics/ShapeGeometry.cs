@@ -8,7 +8,7 @@ namespace BackKick.Engine;
 internal readonly record struct CachedShape(ShapeGeometry Geometry, RigidBodyShape? Shape, Vector3 Centroid, float Volume);
 
 /// <summary>A collider's geometry in its object's axes, already scaled, before it is placed on a body.</summary>
-internal readonly struct ShapeGeometry
+internal readonly partial struct ShapeGeometry
 {
     public enum Form : byte { Box, Sphere, Cylinder, Hull }
 
@@ -96,15 +96,60 @@ internal readonly struct ShapeGeometry
             volume = s.X * s.Y * s.Z;
             return new ColliderBoxShape(s);
         }
-        var verts = new JVector[unique.Count];
-        for (int i = 0; i < verts.Length; i++) verts[i] = unique[i];
-        var hull = new ColliderHullShape(verts);
-        hull.CalculateMassInertia(out _, out JVector com, out float mass);
-        hull.Shift = -com;
-        hull.UpdateShape();
-        centroid = com;
-        volume = mass;
-        return hull;
+        var proto = Prototype(unique);
+        centroid = proto.Centroid;
+        volume = proto.Volume;
+        // A clone shares the prototype's points and keeps its mass, inertia and shift: building
+        // the hull of the same points again (ten pins, every wicket) would cost milliseconds each.
+        return new ColliderTransformedShape(proto.Shape.Clone(), JVector.Zero, JMatrix.Identity);
+    }
+}
+
+/// <summary>A hull built once per set of points: the physics library's shape centred on its centroid.</summary>
+internal sealed record HullPrototype(PointCloudShape Shape, Vector3 Centroid, float Volume);
+
+internal readonly partial struct ShapeGeometry
+{
+    // Keyed by the points as they enter the hull (already scaled and offset); hulls made in
+    // every world of the process, on any thread, share the entry.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<HullKey, HullPrototype> Hulls = new();
+
+    /// <summary>More distinct hulls than a game has (a collider scaled as it plays makes a new one each time): start over.</summary>
+    private const int MaxHulls = 256;
+
+    private static HullPrototype Prototype(List<Vector3> unique)
+    {
+        if (Hulls.Count > MaxHulls) Hulls.Clear();
+        var key = new HullKey(unique.ToArray());
+        return Hulls.GetOrAdd(key, static k =>
+        {
+            var verts = new JVector[k.Points.Length];
+            for (int i = 0; i < verts.Length; i++) verts[i] = k.Points[i];
+            var hull = new PointCloudShape(verts);
+            hull.CalculateMassInertia(out _, out JVector com, out float mass);
+            hull.Shift = -com;
+            hull.UpdateShape();
+            return new HullPrototype(hull, com, mass);
+        });
+    }
+
+    /// <summary>A point list compared by its contents, in order.</summary>
+    private sealed class HullKey(Vector3[] points) : IEquatable<HullKey>
+    {
+        private readonly int _hash = Hash(points);
+        public Vector3[] Points { get; } = points;
+
+        private static int Hash(Vector3[] p)
+        {
+            var h = new HashCode();
+            h.Add(p.Length);
+            foreach (var v in p) h.Add(v);
+            return h.ToHashCode();
+        }
+
+        public bool Equals(HullKey? o) => o != null && _hash == o._hash && Points.AsSpan().SequenceEqual(o.Points);
+        public override bool Equals(object? obj) => Equals(obj as HullKey);
+        public override int GetHashCode() => _hash;
     }
 }
 
