@@ -13,7 +13,6 @@ public sealed class NetPair : IDisposable
         public required World World { get; init; }
         public required FrameLoop Loop { get; init; }
         public required LockstepSession Session { get; init; }
-        public List<string> Lines { get; } = new();
         public bool HandedBack;
         public bool Ended;
     }
@@ -31,16 +30,15 @@ public sealed class NetPair : IDisposable
         var gs = LockstepSession.Join(Setup(gw, guestGame == null, delay, latencyMs, lossPercent), "127.0.0.1", hs.Port, TimeSpan.FromSeconds(10));
         Host = new Side { World = hw, Loop = new FrameLoop(hw), Session = hs };
         Guest = new Side { World = gw, Loop = new FrameLoop(gw), Session = gs };
-        Host.Lines.AddRange(hostLines);
-        hostLinesSink = hostLines;
-        guestLinesSink = guestLines;
+        _hostLines = hostLines;
+        _guestLines = guestLines;
         hs.Attach(hw);
         gs.Attach(gw);
     }
 
-    private readonly List<string> hostLinesSink, guestLinesSink;
-    public IReadOnlyList<string> HostLines => hostLinesSink;
-    public IReadOnlyList<string> GuestLines => guestLinesSink;
+    private readonly List<string> _hostLines, _guestLines;
+    public IReadOnlyList<string> HostLines => _hostLines;
+    public IReadOnlyList<string> GuestLines => _guestLines;
 
     private static World Build(SessionOptions? options, int seed, List<string> lines)
     {

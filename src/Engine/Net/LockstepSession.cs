@@ -57,6 +57,14 @@ public sealed class LockstepSession : IInputExchange, IDisposable
     private bool _remoteLeft, _welcomed;
     private World? _world;
 
+    private const int LineSlots = 1024, LineBytes = 1500;
+    private readonly byte[][] _line = new byte[LineSlots][];
+    private readonly int[] _lineLength = new int[LineSlots];
+    private readonly long[] _lineDue = new long[LineSlots];
+    private int _lineHead, _lineCount, _lineLoss;
+    private long _lineDelayTicks;
+    private Random? _lineRandom;
+
     public NetRole Role { get; }
     public NetState State { get; private set; } = NetState.Connecting;
     /// <summary>Why the session ended, in a sentence for the player; null while it runs.</summary>
@@ -100,7 +108,7 @@ public sealed class LockstepSession : IInputExchange, IDisposable
         _merged = new InputFrame(_axes, _buttons);
         _scratch = new InputFrame(_axes, _buttons);
         _maxFrameBytes = _axes * 5 + (_buttons + 7) / 8 + 1 + 8 + 4 + 8 + 4 + ((int)Key.Count + 7) / 8;
-        _send = new byte[1 + 4 + 4 + 1 + MaxFramesPerPacket * _maxFrameBytes];
+        _send = new byte[1 + 4 + 4 + 1 + MaxFramesPerPacket * (1 + _maxFrameBytes)];
         Seed = setup.Seed;
         Platform = setup.Platform;
         _connectTimeoutTicks = (long)(connectTimeout.TotalSeconds * Stopwatch.Frequency);
@@ -116,16 +124,14 @@ public sealed class LockstepSession : IInputExchange, IDisposable
             UpdateTime = 5,
             ChannelsCount = 1,
         };
-        if (setup.SimulatedLatencyMs > 0)
+        // LiteNetLib's own latency and loss simulation is compiled out of its release package, so
+        // a bad line is played here, on what arrives: every packet waits, unreliable ones get lost
+        if (setup.SimulatedLatencyMs > 0 || setup.SimulatedLossPercent > 0)
         {
-            _net.SimulateLatency = true;
-            _net.SimulationMinLatency = setup.SimulatedLatencyMs;
-            _net.SimulationMaxLatency = setup.SimulatedLatencyMs;
-        }
-        if (setup.SimulatedLossPercent > 0)
-        {
-            _net.SimulatePacketLoss = true;
-            _net.SimulationPacketLossChance = setup.SimulatedLossPercent;
+            _lineDelayTicks = setup.SimulatedLatencyMs * Stopwatch.Frequency / 1000;
+            _lineLoss = setup.SimulatedLossPercent;
+            _lineRandom = new Random(setup.Seed ^ (int)role);
+            for (int i = 0; i < LineSlots; i++) _line[i] = new byte[LineBytes];
         }
         _listener.ConnectionRequestEvent += OnConnectionRequest;
         _listener.PeerConnectedEvent += OnPeerConnected;
@@ -184,6 +190,7 @@ public sealed class LockstepSession : IInputExchange, IDisposable
     {
         if (State == NetState.Ended) return;
         _net.PollEvents();
+        if (_lineRandom != null) DeliverDelayed();
         if (State == NetState.Ended) return;
         long now = Stopwatch.GetTimestamp();
         if (State == NetState.Connecting && now - _connectStarted > _connectTimeoutTicks)
@@ -405,8 +412,34 @@ public sealed class LockstepSession : IInputExchange, IDisposable
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
         if (peer != _peer || State == NetState.Ended) return;
+        var p = reader.GetRemainingBytesSpan();
+        if (_lineRandom != null)
+        {
+            // the simulated bad line: unreliable packets may be lost, all wait their time
+            if (method == DeliveryMethod.Unreliable && _lineRandom.Next(100) < _lineLoss) return;
+            if (_lineCount == LineSlots || p.Length > LineBytes) return;
+            int slot = (_lineHead + _lineCount) % LineSlots;
+            p.CopyTo(_line[slot]);
+            _lineLength[slot] = p.Length;
+            _lineDue[slot] = Stopwatch.GetTimestamp() + _lineDelayTicks;
+            _lineCount++;
+            return;
+        }
         _lastHeard = Stopwatch.GetTimestamp();
-        Handle(reader.GetRemainingBytesSpan());
+        Handle(p);
+    }
+
+    private void DeliverDelayed()
+    {
+        long now = Stopwatch.GetTimestamp();
+        while (_lineCount > 0 && _lineDue[_lineHead] <= now && State != NetState.Ended)
+        {
+            int slot = _lineHead;
+            _lineHead = (_lineHead + 1) % LineSlots;
+            _lineCount--;
+            _lastHeard = now;
+            Handle(_line[slot].AsSpan(0, _lineLength[slot]));
+        }
     }
 
     // ---- packets ------------------------------------------------------------------------------
@@ -505,9 +538,16 @@ public sealed class LockstepSession : IInputExchange, IDisposable
         int at = 10;
         for (long f = first; f <= last; f++)
         {
-            int used = Decode(p[at..], sender, _scratch, out string? fault);
-            if (fault != null) { Malformed($"input for frame {f} that does not parse ({fault})"); return; }
-            at += used;
+            if (at >= p.Length) { Malformed($"input for frame {f} that does not parse (cut short)"); return; }
+            byte kind = p[at++];
+            if (kind == RepeatFrame && f == first) { Malformed("a repeated frame with nothing before it"); return; }
+            if (kind == FullFrame)
+            {
+                int used = Decode(p[at..], sender, _scratch, out string? fault);
+                if (fault != null) { Malformed($"input for frame {f} that does not parse ({fault})"); return; }
+                at += used;
+            }
+            else if (kind != RepeatFrame) { Malformed($"input for frame {f} of unknown kind {kind}"); return; }
             if (f < _remoteNext || _remoteAt[f % Ring] == f) continue;
             _scratch.CopyTo(_remoteRing[f % Ring]);
             _remoteAt[f % Ring] = f;
@@ -535,8 +575,14 @@ public sealed class LockstepSession : IInputExchange, IDisposable
         int limit = Math.Min(b.Length, _peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable));
         for (long f = first; f <= _localNewest && count < MaxFramesPerPacket; f++)
         {
-            if (at + _maxFrameBytes > limit) break;
-            at += Encode(_localRing[f % Ring], Role, b.AsSpan(at));
+            if (at + 1 + _maxFrameBytes > limit) break;
+            var frame = _localRing[f % Ring];
+            if (count > 0 && Same(frame, _localRing[(f - 1) % Ring], Role)) b[at++] = RepeatFrame;
+            else
+            {
+                b[at++] = FullFrame;
+                at += Encode(frame, Role, b.AsSpan(at));
+            }
             count++;
         }
         b[9] = (byte)count;
@@ -545,6 +591,20 @@ public sealed class LockstepSession : IInputExchange, IDisposable
     }
 
     // ---- one frame on the wire -------------------------------------------------------------
+
+    private const byte FullFrame = 0, RepeatFrame = 1;
+
+    /// <summary>Whether two frames agree in everything <paramref name="sender"/> sends.</summary>
+    private bool Same(InputFrame a, InputFrame b, NetRole sender)
+    {
+        for (int i = 0; i < _axes; i++)
+            if (InputRoles.Sends(sender, _roles.AxisOwner[i]) && BitConverter.SingleToInt32Bits(a.Axes[i]) != BitConverter.SingleToInt32Bits(b.Axes[i])) return false;
+        for (int i = 0; i < _buttons; i++)
+            if (InputRoles.Sends(sender, _roles.ButtonOwner[i]) && a.Buttons[i] != b.Buttons[i]) return false;
+        if (sender != NetRole.Host) return true;
+        return a.Pointer == b.Pointer && a.PrimaryHeld == b.PrimaryHeld && a.PointerAxes == b.PointerAxes && a.Wheel == b.Wheel
+            && a.WindowWidth == b.WindowWidth && a.WindowHeight == b.WindowHeight && a.Keys.AsSpan().SequenceEqual(b.Keys);
+    }
 
     private const byte AxisZero = 0, AxisPlus = 1, AxisMinus = 2, AxisValue = 3;
     private const byte HasPrimary = 1, HasPointerAxes = 2, HasWheel = 4, HasKeys = 8;
