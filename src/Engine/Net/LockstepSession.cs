@@ -87,6 +87,9 @@ public sealed class LockstepSession : IInputExchange, IDisposable
     public long BytesSent => _net.Statistics.BytesSent;
     public long BytesReceived => _net.Statistics.BytesReceived;
     public long PacketsSent => _net.Statistics.PacketsSent;
+    /// <summary>Milliseconds per played frame spent on the network (taking packets in, hashing, sending), besides the frame itself.</summary>
+    public double NetMsPerFrame => _frame == 0 ? 0 : _netTicks * 1000.0 / Stopwatch.Frequency / _frame;
+    private long _netTicks;
     /// <summary>The measured round trip in milliseconds.</summary>
     public int RoundTripMs => _peer?.RoundTripTime ?? 0;
 
@@ -208,7 +211,9 @@ public sealed class LockstepSession : IInputExchange, IDisposable
     /// </summary>
     public bool TryStep(FrameLoop loop, DeviceSnapshot? devices)
     {
+        long t0 = Stopwatch.GetTimestamp();
         Poll();
+        _netTicks += Stopwatch.GetTimestamp() - t0;
         if (State != NetState.Playing) return false;
         if (_remoteAt[_frame % Ring] != _frame)
         {
@@ -224,9 +229,11 @@ public sealed class LockstepSession : IInputExchange, IDisposable
         }
         loop.Exchange = this;
         loop.Tick(HeadlessHost.FrameTime, devices);
+        long t1 = Stopwatch.GetTimestamp();
         _frame++;
         if (_frame % HashInterval == 0 && _world != null) SendHash(_world);
         SendInputs();
+        _netTicks += Stopwatch.GetTimestamp() - t1;
         return true;
     }
 
