@@ -20,4 +20,32 @@ public class LockstepMatchTests
         Assert.Null(pair.Host.Session.EndReason);
         Assert.False(pair.Host.Session.Desynced);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pause_from_either_side_pauses_both_at_the_same_frame(bool guestPauses)
+    {
+        using var pair = new NetPair(Soccer, Soccer, seed: 3);
+        var side = guestPauses ? pair.Guest : pair.Host;
+        side.World.Input.Sources.Add(new ScriptedInput().HoldButton(InputNames.Pause, 1500, 1503));
+        Assert.True(pair.Connect());
+        long[] pausedAt = [-1, -1], resumedAt = [-1, -1];
+        void Watch(int i, World w)
+        {
+            if (w.Clock.Paused && pausedAt[i] < 0) pausedAt[i] = w.Clock.FrameCount;
+            if (!w.Clock.Paused && pausedAt[i] >= 0 && resumedAt[i] < 0) resumedAt[i] = w.Clock.FrameCount;
+        }
+        Assert.True(pair.RunUntil(() =>
+        {
+            Watch(0, pair.Host.World);
+            Watch(1, pair.Guest.World);
+            return resumedAt[0] > 0 && resumedAt[1] > 0;
+        }, maxFrames: 4000));
+        Assert.Equal(pausedAt[0], pausedAt[1]);
+        Assert.InRange(pausedAt[0], 1500, 1520);
+        // the autoplay resumes after its ten seconds, on both
+        Assert.Equal(resumedAt[0], resumedAt[1]);
+        Assert.Null(pair.Host.Session.EndReason);
+    }
 }
