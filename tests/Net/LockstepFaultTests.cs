@@ -141,4 +141,21 @@ public class LockstepFaultTests
         Assert.Equal("the other player left the game", stayed.EndReason);
         Assert.Empty(pair.HostLines);
     }
+
+    [Fact]
+    public void Five_seconds_of_silence_drop_the_other_machine()
+    {
+        using var pair = new NetPair(seed: 2);
+        Assert.True(pair.Connect());
+        pair.RunUntil(() => pair.Host.World.Clock.FrameCount >= 60 && pair.Guest.World.Clock.FrameCount >= 60, maxFrames: 60, seconds: 20);
+        // the guest's game hangs: its socket still answers, its game sends nothing
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool handedBack = false;
+        while (pair.Host.Session.State != NetState.Ended && clock.Elapsed.TotalSeconds < 15)
+        {
+            BackKick.App.NetPlay.Step(pair.Host.Session, pair.Host.Loop, null, ref handedBack);
+            Thread.Sleep(5);
+        }
+        Assert.Equal("no answer from the other machine for 5 s", pair.Host.Session.EndReason);
+    }
 }

@@ -48,4 +48,20 @@ public class LockstepMatchTests
         Assert.Equal(resumedAt[0], resumedAt[1]);
         Assert.Null(pair.Host.Session.EndReason);
     }
+
+    [Fact]
+    public void Worlds_that_part_stop_both_sides_with_a_clear_message()
+    {
+        using var pair = new NetPair(Soccer, Soccer, seed: 3);
+        Assert.True(pair.Connect());
+        Assert.True(pair.RunUntil(() => pair.Guest.World.Scenes.ActiveSceneName == Names.ArenaScene && pair.Guest.World.Find(Names.Ball) != null, maxFrames: 3000));
+        // something only one machine sees: the ball jumps on the guest's side
+        var ball = pair.Guest.World.Find(Names.Ball)!;
+        ball.Position += new System.Numerics.Vector3(3, 2, 1);
+        Assert.True(pair.RunUntil(() => pair.Host.Ended && pair.Guest.Ended, maxFrames: 100_000, seconds: 30));
+        Assert.True(pair.Host.Session.Desynced && pair.Guest.Session.Desynced);
+        Assert.StartsWith("the two machines no longer play the same game", pair.Guest.Session.EndReason);
+        Assert.StartsWith("the two machines no longer play the same game", pair.Host.Session.EndReason);
+        Assert.Empty(pair.HostLines);
+    }
 }

@@ -410,7 +410,12 @@ public sealed class LockstepSession : IInputExchange, IDisposable
                     _peer = null;
                     return;
                 }
-                if (kind == DesyncKind) Desynced = true;
+                if (kind == DesyncKind)
+                {
+                    Desynced = true;
+                    End("the two machines no longer play the same game (the other machine found their states differ)", null);
+                    break;
+                }
                 End(kind == LeftKind ? "the other player left the game" : $"the other machine ended the game: {text ?? "no reason given"}", null);
                 break;
         }
