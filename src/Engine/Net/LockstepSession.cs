@@ -52,7 +52,7 @@ public sealed class LockstepSession : IInputExchange, IDisposable
     private readonly long[] _localHashAt = new long[HashRing], _remoteHashAt = new long[HashRing];
     private readonly ulong[] _localHash = new ulong[HashRing], _remoteHash = new ulong[HashRing];
     private long _frame, _localNewest = -1, _remoteNext, _remoteAck;
-    private long _lastHeard, _lastSent, _connectStarted;
+    private long _lastHeard, _lastSent, _connectStarted, _connectedAt;
     private readonly long _connectTimeoutTicks;
     private bool _remoteLeft, _welcomed;
     private World? _world;
@@ -140,6 +140,7 @@ public sealed class LockstepSession : IInputExchange, IDisposable
         _listener.PeerConnectedEvent += OnPeerConnected;
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
+        _listener.NetworkLatencyUpdateEvent += OnLatency;
     }
 
     /// <summary>Opens <paramref name="port"/> (0: any free one) on the loopback address and waits for one guest.</summary>
@@ -196,6 +197,8 @@ public sealed class LockstepSession : IInputExchange, IDisposable
         if (_lineRandom != null) DeliverDelayed();
         if (State == NetState.Ended) return;
         long now = Stopwatch.GetTimestamp();
+        if (State == NetState.Connecting && Role == NetRole.Host && _peer != null && _connectedAt != 0 && now - _connectedAt > Stopwatch.Frequency)
+            Welcome(DelayFor(_peer.RoundTripTime));
         if (State == NetState.Connecting && now - _connectStarted > _connectTimeoutTicks)
         {
             End(Role == NetRole.Host ? "no player joined in time" : "the host did not answer in time", null);
@@ -367,7 +370,22 @@ public sealed class LockstepSession : IInputExchange, IDisposable
         _peer = peer;
         _lastHeard = Stopwatch.GetTimestamp();
         if (Role != NetRole.Host) return;
-        Delay = _setup.Delay is { } d ? Math.Clamp(d, MinDelay, MaxDelay) : DelayFor(peer.RoundTripTime);
+        _connectedAt = _lastHeard;
+        // with the delay to choose, the welcome waits for the first measured round trip (or a second)
+        if (_setup.Delay == null) return;
+        Welcome(_setup.Delay.Value);
+    }
+
+    private void OnLatency(NetPeer peer, int latency)
+    {
+        if (peer != _peer || Role != NetRole.Host || State != NetState.Connecting) return;
+        Welcome(DelayFor(peer.RoundTripTime));
+    }
+
+    private void Welcome(int delay)
+    {
+        var peer = _peer!;
+        Delay = Math.Clamp(delay, MinDelay, MaxDelay);
         Span<byte> w = stackalloc byte[7];
         w[0] = WelcomePacket;
         BinaryPrimitives.WriteInt32LittleEndian(w[1..], Seed);
