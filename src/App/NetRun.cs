@@ -94,6 +94,7 @@ public static class NetRun
         }
         else
         {
+            game.Device.OwnView = true;
             string waiting = $"waiting for host · delay {net.Delay}", delay = $"delay {net.Delay}";
             var window = new WindowHost(game, loop, new WindowOptions
             {
@@ -105,6 +106,7 @@ public static class NetRun
                     if (r == NetFrame.Ended) stderr.WriteLine($"network: {net.EndReason}");
                     return r != NetFrame.Stalled;
                 },
+                Views = (camera, viewport) => OwnView(viewport, hosting),
                 Mark = () => handedBack ? null
                     : !hosting && game.Scenes.ActiveSceneName is Names.MainMenuScene or Names.PreGameScene ? waiting : delay,
             });
@@ -121,6 +123,20 @@ public static class NetRun
         if (net.Desynced) SaveForDiagnosis(memory, options.Record, hosting, stderr);
         if (options.Stats) stdout.WriteLine(Stats(loop, net, wall));
         return exit;
+    }
+
+    private static readonly ViewRect LeftHalf = new(0f, 0f, 0.5f, 1f), RightHalf = new(0.5f, 0f, 0.5f, 1f);
+
+    /// <summary>
+    /// Each machine shows its own player: of the two halves of a split screen (over the
+    /// shoulder) its player's camera fills the window and the other's is not drawn; every other
+    /// view (the field camera, the menus) is drawn as it is.
+    /// </summary>
+    public static ViewRect? OwnView(ViewRect viewport, bool hosting)
+    {
+        if (viewport == LeftHalf) return hosting ? ViewRect.Full : null;
+        if (viewport == RightHalf) return hosting ? null : ViewRect.Full;
+        return viewport;
     }
 
     private static (World, Session) Build(LaunchOptions options, TextWriter stdout)

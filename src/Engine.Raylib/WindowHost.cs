@@ -24,6 +24,8 @@ public sealed record WindowOptions
     public Func<DeviceSnapshot, bool>? Step { get; init; }
     /// <summary>When set, the tag in the corner, asked for every frame (null: none).</summary>
     public Func<string?>? Mark { get; init; }
+    /// <summary>When set, where each camera is drawn on this machine (see <see cref="RaylibRenderer.Views"/>).</summary>
+    public Func<Camera, ViewRect, ViewRect?>? Views { get; init; }
 }
 
 /// <summary>
@@ -96,7 +98,7 @@ public sealed class WindowHost
 
         build?.GetAwaiter().GetResult();
         var replay = _loop.Replay;
-        var renderer = new RaylibRenderer { Mark = replay != null ? ReplayMark : null };
+        var renderer = new RaylibRenderer { Mark = replay != null ? ReplayMark : null, Views = _options.Views };
         var input = new RaylibInput();
         var previousRenderer = _loop.Renderer;
         _loop.Renderer = renderer;
