@@ -49,6 +49,20 @@ public class NetOptionsTests
         Assert.Equal(["--autoplay", "0"], CommandLine.GameArguments(["--join", "127.0.0.1:5", "--autoplay", "0"]));
     }
 
+    [Theory]
+    [InlineData(true, 0f, 0f, 1f, 1f)]   // the host's own half fills the window
+    [InlineData(false, -1f, 0f, 0f, 0f)] // the guest does not draw the host's half
+    public void Each_machine_draws_its_own_half_alone(bool hosting, float x, float y, float w, float h)
+    {
+        var left = new ViewRect(0f, 0f, 0.5f, 1f);
+        var right = new ViewRect(0.5f, 0f, 0.5f, 1f);
+        var shown = NetRun.OwnView(left, hosting);
+        if (x < 0) Assert.Null(shown);
+        else Assert.Equal(new ViewRect(x, y, w, h), shown);
+        Assert.Equal(hosting ? null : ViewRect.Full, NetRun.OwnView(right, hosting));
+        Assert.Equal(ViewRect.Full, NetRun.OwnView(ViewRect.Full, hosting)); // the field camera as it is
+    }
+
     /// <summary>Collects what a run writes and says when a line containing a word has come.</summary>
     private sealed class Watch : TextWriter
     {
