@@ -38,7 +38,7 @@ public class LockstepFaultTests
         { "unknown kind", [99, 1, 2, 3] },
         { "input header cut short", [LockstepSession.InputPacket, 0, 0] },
         { "no frames", Input(0, 10, 0) },
-        { "too many frames", Input(0, 10, 9, new byte[200]) },
+        { "too many frames", Input(0, 10, LockstepSession.MaxFramesPerPacket + 1, new byte[400]) },
         { "frames far ahead", Input(0, 100_000, 1, 0, 0, 0, 0, 0, 0) },
         { "a frame number at the top of the range", Input(0, 0xFFFF_FF00, 1, 0) },
         { "acknowledges frames never sent", Input(1_000_000, 10, 1, 1) },

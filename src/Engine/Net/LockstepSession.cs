@@ -27,7 +27,11 @@ public sealed class LockstepSession : IInputExchange, IDisposable
     public const int DefaultPort = 47800;
     public const ushort ProtocolVersion = 1;
     public const int MinDelay = 2, MaxDelay = 6;
-    public const int MaxFramesPerPacket = 8;
+    /// <summary>
+    /// Enough for every frame the other side can lack: a machine runs at most twice the delay
+    /// ahead of what the other has acknowledged.
+    /// </summary>
+    public const int MaxFramesPerPacket = 2 * MaxDelay + 4;
     /// <summary>How far (in frames) a packet's frames may lie from the frame in play.</summary>
     public const int Window = 120;
     public const int HashInterval = 60;
@@ -589,8 +593,8 @@ public sealed class LockstepSession : IInputExchange, IDisposable
     private void SendInputs()
     {
         if (_peer == null || State != NetState.Playing) return;
-        long first = Math.Max(_remoteAck, _localNewest - (MaxFramesPerPacket - 1));
-        first = Math.Max(first, Delay); // the frames before the delay are never sent
+        // every frame the other side still lacks, oldest first (the frames before the delay are never sent)
+        long first = Math.Max(_remoteAck, Delay);
         if (first > _localNewest)
         {
             // nothing new to say: still tell the other side what arrived here
@@ -605,13 +609,18 @@ public sealed class LockstepSession : IInputExchange, IDisposable
         int limit = Math.Min(b.Length, _peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable));
         for (long f = first; f <= _localNewest && count < MaxFramesPerPacket; f++)
         {
-            if (at + 1 + _maxFrameBytes > limit) break;
             var frame = _localRing[f % Ring];
+            int before = at;
             if (count > 0 && Same(frame, _localRing[(f - 1) % Ring], Role)) b[at++] = RepeatFrame;
             else
             {
                 b[at++] = FullFrame;
                 at += Encode(frame, Role, b.AsSpan(at));
+            }
+            if (at > limit && count > 0)
+            {
+                at = before; // the rest goes in the next packet
+                break;
             }
             count++;
         }
