@@ -15,6 +15,8 @@ public static partial class CommandLine
         ["--seed"] = true, ["--platform"] = true,
         // a replay plays with default settings, never the user's folder; player 2's kind is recorded as it was in effect
         ["--config"] = true, ["--p2"] = true,
+        // network play is how a run is hosted; a recording of it replays on one machine
+        ["--join"] = true,
     };
 
     private static readonly Dictionary<PlayerTwo, string> P2Names = new()
@@ -39,6 +41,12 @@ public static partial class CommandLine
         var kept = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
+            if (args[i] == "--host")
+            {
+                // its port is optional
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) i++;
+                continue;
+            }
             if (RunOnly.TryGetValue(args[i], out bool takesValue))
             {
                 if (takesValue) i++;

@@ -27,6 +27,11 @@ public sealed record LaunchOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public bool ReplayAnyway { get; init; }
+    /// <summary>--host: the port to wait on for a guest (0: any free one, printed).</summary>
+    public int? HostPort { get; init; }
+    /// <summary>--join: the host's address and port.</summary>
+    public string? JoinHost { get; init; }
+    public int JoinPort { get; init; } = LockstepSession.DefaultPort;
 }
 
 /// <summary>Reads the command line; a bad argument gives the reason (and the caller prints the usage and exits 2).</summary>
@@ -60,6 +65,11 @@ public static partial class CommandLine
                                       headless); it brings its own seed, platform and options
           --replay-anyway             with --replay: play a file from another game version, or
                                       one cut short, as far as it goes (warned)
+          --host [PORT]               network play: wait for one player to join on PORT
+                                      (default 47800; 0 any free port, printed); you are
+                                      player 1 and choose the mode, view and minutes
+          --join HOST[:PORT]          network play: join the game a --host waits with (this
+                                      build reaches 127.0.0.1 only); you are player 2
           --help                      show this text
         """;
 
@@ -124,13 +134,16 @@ public static partial class CommandLine
                 case "--record": o = o with { Record = FileValue(a, Value()) }; break;
                 case "--replay": o = o with { Replay = FileValue(a, Value()) }; break;
                 case "--replay-anyway": o = o with { ReplayAnyway = true }; break;
-                default: throw new UsageException($"unknown option '{a}'");
+                default:
+                    if (!ParseNetOption(ref o, args, ref i)) throw new UsageException($"unknown option '{a}'");
+                    break;
             }
         }
         if (o.Matches != null && o.AutoplayMode == null) throw new UsageException("--matches needs --autoplay");
         if (o.AutoplayPlan != null && o.AutoplayMode == null) throw new UsageException("--pause and --rematches need --autoplay");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs the window (drop --headless)");
         CheckReplayOptions(o, args);
+        CheckNetOptions(o, args);
         return o;
     }
 

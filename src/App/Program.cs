@@ -39,6 +39,8 @@ public static class Program
             return 2;
         }
 
+        if (CommandLine.IsNetworkRun(options)) return NetRun.Run(options, args, stdout, stderr);
+
         ReplayCheck? check = null;
         if (options.Replay is { } replayPath)
         {

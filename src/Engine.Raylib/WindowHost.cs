@@ -17,6 +17,15 @@ public sealed record WindowOptions
     public bool Msaa { get; init; } = true;
     /// <summary>Start the sound device (off: the silent backend).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>
+    /// When set, plays each frame in place of the frame loop's tick (network play): false when
+    /// it played nothing, and the standing world is drawn again.
+    /// </summary>
+    public Func<DeviceSnapshot, bool>? Step { get; init; }
+    /// <summary>When set, the tag in the corner, asked for every frame (null: none).</summary>
+    public Func<string?>? Mark { get; init; }
+    /// <summary>When set, where each camera is drawn on this machine (see <see cref="RaylibRenderer.Views"/>).</summary>
+    public Func<Camera, ViewRect, ViewRect?>? Views { get; init; }
 }
 
 /// <summary>
@@ -89,7 +98,7 @@ public sealed class WindowHost
 
         build?.GetAwaiter().GetResult();
         var replay = _loop.Replay;
-        var renderer = new RaylibRenderer { Mark = replay != null ? ReplayMark : null };
+        var renderer = new RaylibRenderer { Mark = replay != null ? ReplayMark : null, Views = _options.Views };
         var input = new RaylibInput();
         var previousRenderer = _loop.Renderer;
         _loop.Renderer = renderer;
@@ -113,7 +122,9 @@ public sealed class WindowHost
                     dt = replay.Delta;
                 }
                 RL.BeginDrawing();
-                _loop.Tick(dt, input.Snapshot);
+                if (_options.Mark != null) renderer.Mark = _options.Mark();
+                if (_options.Step == null) _loop.Tick(dt, input.Snapshot);
+                else if (!_options.Step(input.Snapshot)) renderer.Render(_game);
                 RL.EndDrawing();
             }
             if (_options.ScreenshotPath != null && !SaveScreenshot(renderer, _options.ScreenshotPath)) exitCode = 1;

@@ -40,6 +40,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>A tag drawn over the finished picture (the window shows "REPLAY" while it plays one); null for none.</summary>
     public string? Mark { get; set; }
+    /// <summary>
+    /// When set, the part of the window each camera is drawn in, from the camera and its own
+    /// viewport (null: not drawn on this machine); the world's cameras stay as they are.
+    /// </summary>
+    public Func<Camera, ViewRect, ViewRect?>? Views { get; set; }
 
     public void Render(World world)
     {
@@ -109,6 +114,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private void DrawCamera(World world, Camera cam, PixelRect box)
     {
         var v = cam.Viewport;
+        if (Views != null)
+        {
+            if (Views(cam, v) is not { } shown) return;
+            v = shown;
+        }
         var rect = new PixelRect(box.X + v.X * box.W, box.Y + v.Y * box.H, v.Width * box.W, v.Height * box.H);
         int x = rect.IX, y = rect.IY, w = rect.IW, h = rect.IH;
         if (w <= 0 || h <= 0) return;

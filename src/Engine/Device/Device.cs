@@ -5,6 +5,11 @@ public sealed class Device
 {
     public Platform Platform { get; set; } = Platform.Desktop;
     public bool IsAndroid => Platform == Platform.Android;
+    /// <summary>
+    /// Network play: this machine's window shows its own player's camera alone, so nothing may
+    /// mark the split between two halves. Only looks depend on it, never the game.
+    /// </summary>
+    public bool OwnView { get; set; }
     public DebugLog Log { get; } = new();
     public AdvertisingClient Ads { get; }
     public bool QuitRequested { get; private set; }

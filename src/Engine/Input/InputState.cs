@@ -190,6 +190,41 @@ public sealed class InputState
     }
 
     /// <summary>
+    /// A frame of lockstep play: the input sources and the devices are read into
+    /// <paramref name="local"/> without touching this state (raw values, as a replay carries
+    /// them), the exchange merges them with the other machine's frame, and the merged frame
+    /// becomes this frame's input, as a replayed one would. The window's focus is left as it
+    /// stands: it is this machine's alone and must not steer the shared game.
+    /// </summary>
+    internal void PollExchanged(DeviceSnapshot? devices, float realDelta, long frame, IInputExchange exchange, InputFrame local)
+    {
+        Array.Clear(_axisOverridden);
+        Array.Clear(_axisOverride);
+        Array.Clear(_buttonOverride);
+        _pointerOverride = null;
+        _primaryOverride = false;
+        for (int i = 0; i < Sources.Count; i++) Sources[i].Feed(frame, this);
+        for (int i = 0; i < _raw.Length; i++)
+        {
+            float raw = devices != null ? ReadAxis(_map.Axes[i], devices) : 0f;
+            if (_axisOverridden[i] && MathF.Abs(_axisOverride[i]) >= MathF.Abs(raw)) raw = Math.Clamp(_axisOverride[i], -1f, 1f);
+            local.Axes[i] = raw;
+        }
+        for (int i = 0; i < _held.Length; i++)
+            local.Buttons[i] = _buttonOverride[i] || (devices != null && ReadButton(_map.Buttons[i], devices));
+        if (devices != null) Array.Copy(devices.Keys, local.Keys, Math.Min(local.Keys.Length, devices.Keys.Length));
+        else Array.Clear(local.Keys);
+        local.RealDelta = realDelta;
+        local.PrimaryHeld = _primaryOverride || (devices?.PrimaryHeld ?? false);
+        local.Pointer = _pointerOverride ?? devices?.PointerPosition ?? PointerPosition;
+        local.PointerAxes = devices != null ? new Vector2(devices.PointerDelta.X * 0.1f, devices.PointerDelta.Y * 0.1f) : Vector2.Zero;
+        local.Wheel = devices?.Wheel ?? 0f;
+        local.WindowWidth = devices?.WindowWidth ?? (int)WindowSize.X;
+        local.WindowHeight = devices?.WindowHeight ?? (int)WindowSize.Y;
+        Apply(exchange.Exchange(local), realDelta);
+    }
+
+    /// <summary>
     /// Keeps the last frame of play (held buttons, smoothed axes) while the game is paused, so
     /// the first frame after the pause compares with it: a button held across the pause does
     /// not go down again, one let go during the pause goes up, and axes ramp on from where

@@ -28,6 +28,22 @@ public sealed class FrameLoop
     /// presses (the host moves it on and ticks with its frame time).
     /// </summary>
     public ReplayPlayer? Replay { get; set; }
+    /// <summary>
+    /// While set, each frame's input is this machine's devices and sources merged with another
+    /// machine's by the exchange (network play in lockstep); the host ticks only when the
+    /// exchange has both frames.
+    /// </summary>
+    public IInputExchange? Exchange
+    {
+        get => _exchange;
+        set
+        {
+            _exchange = value;
+            if (value != null && _local == null) _local = new InputFrame(World.Input.Map.Axes.Count, World.Input.Map.Buttons.Count);
+        }
+    }
+    private IInputExchange? _exchange;
+    private InputFrame? _local;
 
     public FrameLoop(World game) => World = game;
 
@@ -54,7 +70,8 @@ public sealed class FrameLoop
         if (paused != _paused) SwitchPause(paused, keepInput: !loadEndsPause);
         // 1. input, fixed for the whole frame (a replay's frame in place of the devices); a
         //    recording writes it down, a replay compares the poses with the recorded ones
-        g.Input.Poll(devices, realDelta, g.Clock.FrameCount + 1, Replay?.Current);
+        if (_exchange != null) g.Input.PollExchanged(devices, realDelta, g.Clock.FrameCount + 1, _exchange, _local!);
+        else g.Input.Poll(devices, realDelta, g.Clock.FrameCount + 1, Replay?.Current);
         Recorder?.Write(g, realDelta);
         Replay?.Verify(g);
         // 2. clock; then on-screen buttons react to the pointer, so their callbacks see this frame's time

@@ -25,7 +25,8 @@ public sealed class SplitDivider : Component
         var panel = GameObject.GetComponent<UIPanel>();
         if (panel == null) return;
         bool both = World.Device.IsAndroid;
-        if (!both)
+        if (World.Device.OwnView) both = false; // network play: one camera has this window
+        else if (!both)
         {
             both = true;
             foreach (var cam in cameras) both &= cam.IsAlive() && cam.ActiveInHierarchy;

@@ -1,0 +1,59 @@
+using System.Globalization;
+using BackKick.Engine;
+
+namespace BackKick.App;
+
+/// <summary>The command line's side of network play: --host [PORT] and --join HOST[:PORT].</summary>
+public static partial class CommandLine
+{
+    private static bool ParseNetOption(ref LaunchOptions o, IReadOnlyList<string> args, ref int i)
+    {
+        switch (args[i])
+        {
+            case "--host":
+                int port = LockstepSession.DefaultPort;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) port = Port("--host PORT", args[++i], allowAny: true);
+                o = o with { HostPort = port };
+                return true;
+            case "--join":
+                if (i + 1 >= args.Count) throw new UsageException("--join needs the host's address (HOST[:PORT])");
+                string v = args[++i];
+                string host = v;
+                int joinPort = LockstepSession.DefaultPort;
+                int colon = v.LastIndexOf(':');
+                if (colon >= 0)
+                {
+                    host = v[..colon];
+                    joinPort = Port("--join PORT", v[(colon + 1)..], allowAny: false);
+                }
+                if (host.Length == 0 || host.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"--join needs the host's address (HOST[:PORT]), not '{v}'");
+                if (LockstepSession.Loopback(host) == null) throw new UsageException($"--join: this build plays over the network on this machine only (127.0.0.1 or localhost), not '{host}'");
+                o = o with { JoinHost = host, JoinPort = joinPort };
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static int Port(string what, string v, bool allowAny)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < (allowAny ? 0 : 1) || n > 65535)
+            throw new UsageException($"{what} must be a port number from {(allowAny ? 0 : 1)} to 65535, not '{v}'");
+        return n;
+    }
+
+    private static void CheckNetOptions(LaunchOptions o, IReadOnlyList<string> args)
+    {
+        if (o.HostPort == null && o.JoinHost == null) return;
+        if (o.HostPort != null && o.JoinHost != null) throw new UsageException("--host and --join cannot be used together");
+        if (o.Replay != null) throw new UsageException("--replay plays on one machine; drop --host and --join");
+        if (o.Player2 != null) throw new UsageException("in network play player 2 is the guest; drop --p2");
+        if (o.JoinHost != null)
+            foreach (string a in args)
+                if (a is "--seed" or "--platform")
+                    throw new UsageException($"--join plays with the host's seed and platform; drop {a}");
+    }
+
+    /// <summary>True for a network run.</summary>
+    public static bool IsNetworkRun(LaunchOptions o) => o.HostPort != null || o.JoinHost != null;
+}

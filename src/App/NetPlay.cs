@@ -1,0 +1,80 @@
+using BackKick.Engine;
+using BackKick.Game;
+using BackKick.Game.GameFlow;
+
+namespace BackKick.App;
+
+/// <summary>
+/// The game's side of network play: who decides which input (the host player 1 and the menus,
+/// the guest player 2, either machine the pause), what the state hash adds to the poses (the
+/// scores), and the frames of a run: one lockstep step when both inputs are there, and the way
+/// back to the menu when the connection ends.
+/// </summary>
+public static class NetPlay
+{
+    /// <summary>
+    /// The roles of an input map's names. With <paramref name="guestUsesPlayerOneKeys"/> the
+    /// guest's player 1 keys move player 2 too (a person at the guest's machine uses the keys
+    /// they know); a guest driven by bots leaves them out.
+    /// </summary>
+    public static InputRoles Roles(InputMap map, bool guestUsesPlayerOneKeys)
+        => new(map, Owner, guestUsesPlayerOneKeys ? PlayerOneTwin : null);
+
+    private static InputOwner Owner(string name)
+    {
+        if (name == InputNames.Pause) return InputOwner.Either;
+        if (name.StartsWith("P2", StringComparison.Ordinal) || name.StartsWith("p2", StringComparison.Ordinal)) return InputOwner.Guest;
+        return InputOwner.Host;
+    }
+
+    private static string? PlayerOneTwin(string playerTwoName)
+        => playerTwoName.StartsWith("P2", StringComparison.Ordinal) ? "P1" + playerTwoName[2..]
+            : playerTwoName.StartsWith("p2", StringComparison.Ordinal) ? "p1" + playerTwoName[2..] : null;
+
+    /// <summary>The match's scores, for the state hash.</summary>
+    public static ulong GameHash(World world)
+        => world.InfoHolder() is { } info ? ((ulong)(uint)info.p1Score << 32) | (uint)info.p2Score : 0UL;
+
+    /// <summary>
+    /// One frame of a network run: the next lockstep frame when both inputs are there. When the
+    /// session has ended the world is sent back to the menu (once) and plays on by itself; the
+    /// result says which happened.
+    /// </summary>
+    public static NetFrame Step(LockstepSession session, FrameLoop loop, DeviceSnapshot? devices, ref bool handedBack)
+    {
+        if (!handedBack && session.TryStep(loop, devices)) return NetFrame.Played;
+        if (session.State != NetState.Ended) return NetFrame.Stalled;
+        if (!handedBack)
+        {
+            handedBack = true;
+            loop.Exchange = null;
+            BackToMenu(loop.World);
+            return NetFrame.Ended;
+        }
+        loop.Tick(HeadlessHost.FrameTime, devices);
+        return NetFrame.Local;
+    }
+
+    /// <summary>Leaves the match for the menu (the usual way out when possible).</summary>
+    public static void BackToMenu(World world)
+    {
+        if (world.Scenes.ActiveSceneName == Names.MainMenuScene && !world.Scenes.HasPendingLoad) return;
+        if (!MatchExit.ToMenu(world))
+        {
+            if (world.Find(Names.InfoHolder) is { } record) world.Destroy(record);
+            world.Scenes.Load(Names.MainMenuScene);
+        }
+    }
+}
+
+public enum NetFrame
+{
+    /// <summary>A lockstep frame was played.</summary>
+    Played,
+    /// <summary>The other machine's input is late: nothing was played.</summary>
+    Stalled,
+    /// <summary>The session ended in this call; the world is on its way to the menu.</summary>
+    Ended,
+    /// <summary>After the end: a frame of the game on this machine alone.</summary>
+    Local,
+}

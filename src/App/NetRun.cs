@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Globalization;
+using BackKick.Engine;
+using BackKick.Engine.Raylib;
+using BackKick.Game;
+using BackKick.Game.Settings;
+
+namespace BackKick.App;
+
+/// <summary>
+/// A run of network play (--host or --join): connects, sets the game up with the host's seed
+/// and platform, plays it in lockstep headless or in the window, and reports. Both machines
+/// play with the default settings (the menus must start alike on both); each records its run
+/// in memory and saves it when the two games part, for diagnosis.
+/// </summary>
+public static class NetRun
+{
+    /// <summary>How long a host waits for its guest, and a guest for the host.</summary>
+    public static TimeSpan HostWait { get; set; } = TimeSpan.FromSeconds(120);
+    public static TimeSpan JoinWait { get; set; } = TimeSpan.FromSeconds(10);
+
+    public static int Run(LaunchOptions options, IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        bool hosting = options.HostPort != null;
+        var (game, session) = Build(options, stdout);
+        World? hashed = null;
+        var setup = new NetSetup
+        {
+            GameVersion = ReplayFiles.GameVersion,
+            Roles = NetPlay.Roles(game.Input.Map, guestUsesPlayerOneKeys: options.AutoplayMode == null),
+            Seed = options.Seed,
+            Platform = (byte)options.Platform,
+            GameHash = () => hashed is { } w ? NetPlay.GameHash(w) : 0UL,
+        };
+        LockstepSession net;
+        try
+        {
+            net = hosting
+                ? LockstepSession.Host(setup, options.HostPort!.Value, HostWait)
+                : LockstepSession.Join(setup, options.JoinHost!, options.JoinPort, JoinWait);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or System.Net.Sockets.SocketException)
+        {
+            stderr.WriteLine($"backkick: network: {e.Message}");
+            return 1;
+        }
+        using var _ = net;
+        stderr.WriteLine(hosting
+            ? $"network: waiting for a player on 127.0.0.1 port {net.Port}"
+            : $"network: joining {options.JoinHost}:{options.JoinPort}");
+        // bounded by the session's own time limits
+        while (net.State == NetState.Connecting)
+        {
+            net.Poll();
+            Thread.Sleep(2);
+        }
+        if (net.State != NetState.Playing)
+        {
+            stderr.WriteLine($"network: {net.EndReason}");
+            return 1;
+        }
+        stderr.WriteLine($"network: connected as player {(hosting ? 1 : 2)}; input delay {net.Delay} frames");
+        if (net.Seed != game.Random.Seed || net.Platform != (byte)game.Device.Platform)
+        {
+            options = options with { Seed = net.Seed, Platform = (Platform)net.Platform };
+            (game, session) = Build(options, stdout);
+        }
+        hashed = game;
+        net.Attach(game);
+        var loop = new FrameLoop(game);
+
+        // every network run keeps a replay: the file asked for, or one in memory saved if the games part
+        var memory = options.Record == null ? new MemoryStream(capacity: 4 << 20) : null; // hours of play before it grows
+        var header = ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, net.Seed, (Platform)net.Platform,
+            CommandLine.RecordedArguments(args, PlayerTwo.Human));
+        using var recorder = memory != null ? new ReplayRecorder(memory, header, ownsStream: false, name: "the network replay")
+            : ReplayFiles.StartRecording(options.Record!, header, stderr);
+        loop.Recorder = recorder;
+
+        // a measured run plays its mode once in a throwaway world first, so the figures are of play
+        if (options.Stats && options.Headless) BackKickGame.WarmUp([options.AutoplayMode ?? 0]);
+        var wall = Stopwatch.StartNew();
+        bool handedBack = false;
+        game.Scenes.LoadNow(session.FirstScene);
+        if (options.Headless)
+        {
+            long limit = options.Frames ?? long.MaxValue;
+            while (game.Clock.FrameCount < limit && !game.Device.QuitRequested)
+            {
+                var r = NetPlay.Step(net, loop, null, ref handedBack);
+                if (r == NetFrame.Stalled) Thread.Sleep(1);
+                if (r == NetFrame.Ended) break; // headless: nothing more to play alone
+            }
+        }
+        else
+        {
+            game.Device.OwnView = true;
+            string waiting = $"waiting for host · delay {net.Delay}", delay = $"delay {net.Delay}";
+            var window = new WindowHost(game, loop, new WindowOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.Screenshot,
+                Step = devices =>
+                {
+                    var r = NetPlay.Step(net, loop, devices, ref handedBack);
+                    if (r == NetFrame.Ended) stderr.WriteLine($"network: {net.EndReason}");
+                    return r != NetFrame.Stalled;
+                },
+                Views = (camera, viewport) => OwnView(viewport, hosting),
+                Mark = () => handedBack ? null
+                    : !hosting && game.Scenes.ActiveSceneName is Names.MainMenuScene or Names.PreGameScene ? waiting : delay,
+            });
+            window.Run();
+        }
+        wall.Stop();
+        recorder?.Close(ReplayEnding.Ended, game.Physics.PoseHash());
+        int exit = 0;
+        if (net.State == NetState.Ended && !net.OtherLeft && !game.Device.QuitRequested)
+        {
+            if (options.Headless) stderr.WriteLine($"network: {net.EndReason}");
+            exit = 3;
+        }
+        if (net.Desynced) SaveForDiagnosis(memory, options.Record, hosting, stderr);
+        if (options.Stats) stdout.WriteLine(Stats(loop, net, wall));
+        return exit;
+    }
+
+    private static readonly ViewRect LeftHalf = new(0f, 0f, 0.5f, 1f), RightHalf = new(0.5f, 0f, 0.5f, 1f);
+
+    /// <summary>
+    /// Each machine shows its own player: of the two halves of a split screen (over the
+    /// shoulder) its player's camera fills the window and the other's is not drawn; every other
+    /// view (the field camera, the menus) is drawn as it is.
+    /// </summary>
+    public static ViewRect? OwnView(ViewRect viewport, bool hosting)
+    {
+        if (viewport == LeftHalf) return hosting ? ViewRect.Full : null;
+        if (viewport == RightHalf) return hosting ? null : ViewRect.Full;
+        return viewport;
+    }
+
+    private static (World, Session) Build(LaunchOptions options, TextWriter stdout)
+    {
+        var game = new World(options.Seed);
+        game.Device.Platform = options.Platform;
+        game.Device.Log.EchoToStandardError = options.DebugLog;
+        var settings = SettingsKeeper.InMemory();
+        settings.RunPlayer2 = PlayerTwo.Human;
+        var session = BackKickGame.Install(game, new SessionOptions
+        {
+            Settings = settings,
+            AutoplayMode = options.AutoplayMode,
+            AutoplayView = options.AutoplayView,
+            AutoplayMinutes = options.AutoplayMinutes,
+            Matches = options.Matches,
+            MatchLine = stdout.WriteLine,
+            AutoplayPlan = options.AutoplayPlan,
+        });
+        return (game, session);
+    }
+
+    private static void SaveForDiagnosis(MemoryStream? memory, string? recordPath, bool hosting, TextWriter stderr)
+    {
+        if (memory == null)
+        {
+            stderr.WriteLine($"network: the run's replay is in {recordPath}");
+            return;
+        }
+        string path = Path.Combine(Path.GetTempPath(), $"backkick-desync-{(hosting ? "host" : "guest")}-{DateTime.UtcNow:yyyyMMdd-HHmmss}.bkr");
+        try
+        {
+            File.WriteAllBytes(path, memory.ToArray());
+            stderr.WriteLine($"network: the run's replay is saved in {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"network: could not save the run's replay ({e.Message})");
+        }
+    }
+
+    private static string Stats(FrameLoop loop, LockstepSession net, Stopwatch wall)
+    {
+        var s = loop.Stats;
+        double seconds = Math.Max(1e-9, net.Frame / 60.0);
+        return string.Format(CultureInfo.InvariantCulture,
+            "stats: frames={0} wall_s={1:0.000} update_ms_p50={2:0.000} update_ms_p99={3:0.000} alloc_bytes_per_frame={4:0} " +
+            "net_delay={5} net_stalls={6} net_ms_per_frame={7:0.0000} net_sent_kb_s={8:0.00} net_received_kb_s={9:0.00} net_packets_sent={10}",
+            s.Frames, wall.Elapsed.TotalSeconds, s.UpdateMs(50), s.UpdateMs(99), s.AllocatedBytesPerFrame,
+            net.Delay, net.Stalls, net.NetMsPerFrame, net.BytesSent / 1024.0 / seconds, net.BytesReceived / 1024.0 / seconds, net.PacketsSent);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using BackKick.App;
+using BackKick.Engine;
+using Xunit;
+
+namespace BackKick.Tests.App;
+
+/// <summary>--host and --join on the command line, and two whole runs of the executable playing each other.</summary>
+public class NetOptionsTests
+{
+    [Theory]
+    [InlineData(new[] { "--host" }, LockstepSession.DefaultPort, null, 0)]
+    [InlineData(new[] { "--host", "0", "--headless" }, 0, null, 0)]
+    [InlineData(new[] { "--host", "5000" }, 5000, null, 0)]
+    [InlineData(new[] { "--join", "127.0.0.1" }, null, "127.0.0.1", LockstepSession.DefaultPort)]
+    [InlineData(new[] { "--join", "localhost:6000" }, null, "localhost", 6000)]
+    public void Network_options_are_read(string[] args, int? hostPort, string? joinHost, int joinPort)
+    {
+        var o = CommandLine.Parse(args);
+        Assert.Equal(hostPort, o.HostPort);
+        Assert.Equal(joinHost, o.JoinHost);
+        if (joinHost != null) Assert.Equal(joinPort, o.JoinPort);
+        Assert.True(CommandLine.IsNetworkRun(o));
+    }
+
+    [Theory]
+    [InlineData("--host", "70000")]
+    [InlineData("--host", "x")]
+    [InlineData("--join")]
+    [InlineData("--join", "127.0.0.1:0")]
+    [InlineData("--join", ":5000")]
+    [InlineData("--join", "192.0.2.7:5000")]
+    [InlineData("--host", "--join", "127.0.0.1")]
+    [InlineData("--host", "--p2", "easy")]
+    [InlineData("--join", "127.0.0.1", "--seed", "4")]
+    [InlineData("--host", "--replay", "x.bkr")]
+    public void Bad_network_options_are_refused_with_a_reason(params string[] args)
+    {
+        var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void A_recording_of_a_network_run_keeps_the_game_options_only()
+    {
+        Assert.Equal(["--autoplay", "0"], CommandLine.GameArguments(["--host", "0", "--autoplay", "0"]));
+        Assert.Equal(["--autoplay", "0"], CommandLine.GameArguments(["--autoplay", "0", "--host"]));
+        Assert.Equal(["--autoplay", "0"], CommandLine.GameArguments(["--join", "127.0.0.1:5", "--autoplay", "0"]));
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 0f, 1f, 1f)]   // the host's own half fills the window
+    [InlineData(false, -1f, 0f, 0f, 0f)] // the guest does not draw the host's half
+    public void Each_machine_draws_its_own_half_alone(bool hosting, float x, float y, float w, float h)
+    {
+        var left = new ViewRect(0f, 0f, 0.5f, 1f);
+        var right = new ViewRect(0.5f, 0f, 0.5f, 1f);
+        var shown = NetRun.OwnView(left, hosting);
+        if (x < 0) Assert.Null(shown);
+        else Assert.Equal(new ViewRect(x, y, w, h), shown);
+        Assert.Equal(hosting ? null : ViewRect.Full, NetRun.OwnView(right, hosting));
+        Assert.Equal(ViewRect.Full, NetRun.OwnView(ViewRect.Full, hosting)); // the field camera as it is
+    }
+
+    /// <summary>Collects what a run writes and says when a line containing a word has come.</summary>
+    private sealed class Watch : TextWriter
+    {
+        private readonly StringBuilder _text = new();
+        public override Encoding Encoding => Encoding.UTF8;
+        public override void Write(char value) { lock (_text) _text.Append(value); }
+        public string Text { get { lock (_text) return _text.ToString(); } }
+    }
+
+    [Fact]
+    public void Two_runs_of_the_executable_play_the_same_bot_match()
+    {
+        var hostOut = new Watch();
+        var hostErr = new Watch();
+        var guestOut = new Watch();
+        var guestErr = new Watch();
+        int hostExit = -1;
+        var host = new Thread(() => hostExit = Program.Run(["--headless", "--host", "0", "--autoplay", "0,0,1", "--matches", "1", "--seed", "3"], hostOut, hostErr));
+        host.Start();
+        Match port = Match.Empty;
+        for (int i = 0; i < 1000 && !(port = Regex.Match(hostErr.Text, @"port (\d+)")).Success; i++) Thread.Sleep(10);
+        Assert.True(port.Success, hostErr.Text);
+        int guestExit = Program.Run(["--headless", "--join", "127.0.0.1:" + port.Groups[1].Value, "--autoplay", "0,0,1", "--matches", "1"], guestOut, guestErr);
+        Assert.True(host.Join(TimeSpan.FromSeconds(120)));
+        Assert.Equal((0, 0), (hostExit, guestExit));
+        Assert.StartsWith("match 1: mode=SOCCER", hostOut.Text);
+        Assert.Equal(hostOut.Text, guestOut.Text);
+        Assert.Contains("connected as player 1", hostErr.Text);
+        Assert.Contains("connected as player 2", guestErr.Text);
+    }
+}
