@@ -134,6 +134,8 @@ public sealed partial class InfoHolder
             world.Find(Names.Net)?.SetActive(false);
             world.Find(Names.Net2)?.SetActive(false);
         }
+        // With every other mode's props away, the coin heap can lie where the goal stood.
+        if (rules.ShowsDozer) world.Find<Scenery.CoinHeap>(Names.CoinDozer)?.LayNow();
     }
 
     private static void SetUpCoinDozer(World world, ModeRules rules)

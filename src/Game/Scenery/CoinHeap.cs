@@ -9,9 +9,10 @@ namespace BackKick.Game.Scenery;
 /// On "CoinDozer": at start-up in coin dozer, lays a heap of coins on the table in front of the
 /// pusher, in offset layers that rest as they are laid, so the first landed coin can already
 /// push others over the edge. Half are blue and half red, in an order drawn from the world's
-/// seed; each scores for its colour's player. In the other modes it lays nothing. The heap is
-/// laid a frame after start-up, once the arena set-up has put away the other modes' props (the
-/// goal at this end stands where the heap lies).
+/// seed; each scores for its colour's player. In the other modes it lays nothing. The arena
+/// set-up lays the heap (<see cref="LayNow"/>) once it has put away the other modes' props (the
+/// goal at this end stands where the heap lies), in the frame that builds the arena; without a
+/// set-up it is laid a frame after start-up.
 /// </summary>
 public sealed class CoinHeap : Component
 {
@@ -32,14 +33,24 @@ public sealed class CoinHeap : Component
         if (World.Rules().ShowsDozer) StartRoutine(nameof(lay));
     }
 
+    private bool _laid;
+
     private Wait lay(int stage)
     {
         if (stage == 0) return Wait.NextFrame;
+        LayNow();
+        return Wait.Done;
+    }
+
+    /// <summary>Lays the heap, once.</summary>
+    public void LayNow()
+    {
+        if (_laid) return;
+        _laid = true;
         var assets = GameAssets.Of(World);
         var places = Places();
         var colours = Colours(places.Count, new GameRandom(World.Random.Seed * 7573 + 11));
         for (int i = 0; i < places.Count; i++) Laid.Add(Lay(assets, places[i], colours[i]));
-        return Wait.Done;
     }
 
     /// <summary>
