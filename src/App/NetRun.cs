@@ -141,22 +141,10 @@ public static class NetRun
 
     private static (World, Session) Build(LaunchOptions options, TextWriter stdout)
     {
-        var game = new World(options.Seed);
-        game.Device.Platform = options.Platform;
-        game.Device.Log.EchoToStandardError = options.DebugLog;
+        // Both machines start alike: default settings, player 2 a person (or the guest's bots).
         var settings = SettingsKeeper.InMemory();
         settings.RunPlayer2 = PlayerTwo.Human;
-        var session = BackKickGame.Install(game, new SessionOptions
-        {
-            Settings = settings,
-            AutoplayMode = options.AutoplayMode,
-            AutoplayView = options.AutoplayView,
-            AutoplayMinutes = options.AutoplayMinutes,
-            Matches = options.Matches,
-            MatchLine = stdout.WriteLine,
-            AutoplayPlan = options.AutoplayPlan,
-        });
-        return (game, session);
+        return Program.BuildGame(options, settings, stdout);
     }
 
     private static void SaveForDiagnosis(MemoryStream? memory, string? recordPath, bool hosting, TextWriter stderr)

@@ -52,9 +52,6 @@ public static class Program
         if (CommandLine.RunsUntilInterrupted(options))
             stderr.WriteLine("headless: nothing ends this run (no --frames, --autoplay with --matches, or --replay); it runs until interrupted (Ctrl+C)");
 
-        var game = new World(options.Seed);
-        game.Device.Platform = options.Platform;
-        game.Device.Log.EchoToStandardError = options.DebugLog;
         // The window reads and writes the user's settings; a headless run plays with defaults unless
         // --config names a folder, and never writes. A replay plays with defaults and the recorded
         // player 2 (the only setting that changes the game rather than its keys, sound or window).
@@ -62,16 +59,7 @@ public static class Program
             ? SettingsKeeper.Open(options.ConfigDir ?? SettingsFile.DefaultFolder(), saves: !options.Headless, stderr.WriteLine)
             : SettingsKeeper.InMemory();
         settings.RunPlayer2 = options.Player2;
-        var session = BackKickGame.Install(game, new SessionOptions
-        {
-            Settings = settings,
-            AutoplayMode = options.AutoplayMode,
-            AutoplayView = options.AutoplayView,
-            AutoplayMinutes = options.AutoplayMinutes,
-            Matches = options.Matches,
-            MatchLine = stdout.WriteLine,
-            AutoplayPlan = options.AutoplayPlan,
-        });
+        var (game, session) = BuildGame(options, settings, stdout);
         var loop = new FrameLoop(game);
 
         using var replay = check != null ? ReplayFiles.OpenPlayer(check, game.Input.Map, stderr) : null;
@@ -138,6 +126,25 @@ public static class Program
             stdout.WriteLine(line);
         }
         return exitCode;
+    }
+
+    /// <summary>The game's world with BackKick installed as the options and settings ask; one way for every run.</summary>
+    internal static (World game, Session session) BuildGame(LaunchOptions options, SettingsKeeper settings, TextWriter stdout)
+    {
+        var game = new World(options.Seed);
+        game.Device.Platform = options.Platform;
+        game.Device.Log.EchoToStandardError = options.DebugLog;
+        var session = BackKickGame.Install(game, new SessionOptions
+        {
+            Settings = settings,
+            AutoplayMode = options.AutoplayMode,
+            AutoplayView = options.AutoplayView,
+            AutoplayMinutes = options.AutoplayMinutes,
+            Matches = options.Matches,
+            MatchLine = stdout.WriteLine,
+            AutoplayPlan = options.AutoplayPlan,
+        });
+        return (game, session);
     }
 
     private static ulong? SafePoseHash(World game)
