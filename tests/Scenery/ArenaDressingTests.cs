@@ -44,8 +44,11 @@ public class ArenaDressingTests
         var rig = GameRig.At(Names.ArenaScene, 0, Names.BirdsEyeView, frames: 3);
         var crowd = All<textureAnimate>(rig.World)[0].GetComponent<MeshRenderer>()!;
         var screens = All<JumbotronCamera>(rig.World).Select(j => j.GetComponent<MeshRenderer>()!).ToList();
-        var shared = screens[0].Material!;
-        var pictureAtStart = shared.MainTexture;
+        // Each screen has its own copy from the start (made while the arena builds), showing the look's picture.
+        var copies = screens.Select(s => s.Material!).ToList();
+        var pictureAtStart = copies[0].MainTexture;
+        Assert.NotSame(copies[0], copies[1]);
+        Assert.Same(pictureAtStart, copies[1].MainTexture);
 
         var crowdPictures = new HashSet<Texture?>();
         for (int i = 0; i < 60 * 30; i++)
@@ -56,8 +59,7 @@ public class ArenaDressingTests
 
         Assert.Equal(3, crowdPictures.Count);
         Assert.All(screens, s => Assert.NotSame(pictureAtStart, s.Material!.MainTexture));
-        Assert.NotSame(screens[0].Material, screens[1].Material);
-        Assert.Same(pictureAtStart, shared.MainTexture);
+        Assert.Equal(copies, screens.Select(s => s.Material!));
     }
 
     [Fact]

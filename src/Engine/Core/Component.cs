@@ -33,7 +33,6 @@ public abstract class Component
     /// <summary><see cref="OnEnable"/> has been sent and <see cref="OnDisable"/> not since.</summary>
     internal bool enableSent;
     internal StepMask steps;
-    internal RoutineTable? routines;
 
     public GameObject GameObject { get; internal set; } = null!;
     public World World => GameObject.World;

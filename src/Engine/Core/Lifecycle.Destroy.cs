@@ -35,7 +35,7 @@ public sealed partial class Lifecycle
         _destroyQueue.Clear();
         if (_listsDirty) Compact();
         // Pooled only now, after the step lists have let go of the old components.
-        for (int i = 0; i < _toRecycle.Count; i++) _toRecycle[i].recycleTemplate!.pool.Push(_toRecycle[i]);
+        for (int i = 0; i < _toRecycle.Count; i++) Pool(_toRecycle[i].recycleTemplate!, _toRecycle[i]);
         _toRecycle.Clear();
     }
 
@@ -109,6 +109,7 @@ public sealed partial class Lifecycle
             {
                 list[i].phase = ComponentPhase.Destroyed;
                 _game.Objects.UnregisterComponent(list[i]);
+                if (list[i] is Rigidbody rb) _game.Physics.PreparePark(rb);
             }
             _game.Objects.Unregister(obj);
             obj.IsDestroyed = true;
@@ -116,7 +117,45 @@ public sealed partial class Lifecycle
         }
         _listsDirty = true;
         Compact();
+        Pool(template, root);
+    }
+
+    private void Pool(Template template, GameObject root)
+    {
         template.pool.Push(root);
+        if (!_pooling.Contains(template)) _pooling.Add(template);
+    }
+
+    /// <summary>
+    /// Makes room in the step lists and the registry's lists for every tree waiting in a
+    /// template's pool, so trees coming back in play add to them without growing them. The
+    /// frame loop calls it at the end of a frame that built a scene.
+    /// </summary>
+    internal void ReservePools()
+    {
+        _reserveByType.Clear();
+        int fixedSteps = 0, updates = 0, lates = 0, guis = 0, components = 0;
+        for (int t = 0; t < _pooling.Count; t++)
+            foreach (var root in _pooling[t].pool)
+                foreach (var obj in root.recycleGroup!)
+                    foreach (var c in obj.components)
+                    {
+                        components++;
+                        if ((c.steps & StepMask.FixedUpdate) != 0) fixedSteps++;
+                        if ((c.steps & StepMask.Update) != 0) updates++;
+                        if ((c.steps & StepMask.LateUpdate) != 0) lates++;
+                        if ((c.steps & StepMask.OnGUI) != 0) guis++;
+                        for (Type? type = c.GetType(); type != null && type != typeof(object); type = type.BaseType)
+                            _reserveByType[type] = _reserveByType.GetValueOrDefault(type) + 1;
+                    }
+        _fixed.EnsureCapacity(_fixed.Count + fixedSteps);
+        _update.EnsureCapacity(_update.Count + updates);
+        _late.EnsureCapacity(_late.Count + lates);
+        _gui.EnsureCapacity(_gui.Count + guis);
+        _pendingAwake.EnsureCapacity(components);
+        _pendingStart.EnsureCapacity(components);
+        _pendingStartNext.EnsureCapacity(components);
+        foreach (var (type, count) in _reserveByType) _game.Objects.ReserveComponents(type, count);
     }
 
     private void AddToStepLists(Component c)

@@ -12,13 +12,16 @@ public sealed partial class Lifecycle
     private readonly List<Component> _update = new();
     private readonly List<Component> _late = new();
     private readonly List<Component> _gui = new();
-    private List<Component> _pendingStart = new();
-    private List<Component> _pendingStartNext = new();
-    private List<Component> _pendingAwake = new();
+    private List<Component> _pendingStart = new(64);
+    private List<Component> _pendingStartNext = new(64);
+    private List<Component> _pendingAwake = new(64);
     private List<Component>? _spareAwake;
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<GameObject> _toRecycle = new();
-    private readonly List<(GameObject obj, double due)> _delayedDestroys = new();
+    private readonly List<GameObject> _destroyQueue = new(64);
+    private readonly List<GameObject> _toRecycle = new(64);
+    private readonly List<(GameObject obj, double due)> _delayedDestroys = new(64);
+    /// <summary>Templates with trees in their pools (see <see cref="ReservePools"/>).</summary>
+    private readonly List<Template> _pooling = new(8);
+    private readonly Dictionary<Type, int> _reserveByType = new();
     private int _constructionDepth;
     private bool _listsDirty;
 

@@ -125,6 +125,13 @@ public sealed class ObjectRegistry
         }
     }
 
+    /// <summary>Room for <paramref name="count"/> more components listed under <paramref name="type"/> (their own type or a base) without growing its list.</summary>
+    internal void ReserveComponents(Type type, int count)
+    {
+        if (!_byType.TryGetValue(type, out var list)) _byType[type] = list = new List<Component>();
+        list.EnsureCapacity(list.Count + count);
+    }
+
     internal void UnregisterComponent(Component c)
     {
         for (Type? t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)

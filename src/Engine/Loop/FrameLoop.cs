@@ -116,10 +116,12 @@ public sealed class FrameLoop
         long t2 = Phase(FramePhase.Draw, t1);
         g.Lifecycle.RunGui();
         t = Phase(FramePhase.Gui, t2);
-        // 10. end of frame: destructions take effect; sound and device timers advance
+        // 10. end of frame: destructions take effect; sound and device timers advance; a frame that built a
+        //     scene also makes room for what the templates' pools will bring back
         g.Lifecycle.ProcessDestroys();
         g.Audio.Advance(realDelta);
         g.Device.Advance(realDelta);
+        if (builtScene) g.Lifecycle.ReservePools();
         long t3 = Phase(FramePhase.End, t);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta);

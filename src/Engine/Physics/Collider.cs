@@ -23,6 +23,8 @@ public abstract class Collider : Component
     /// <summary>What the current shape was built from, to spot changes at run time.</summary>
     internal ShapeSource built;
     internal CachedShape cachedShape;
+    /// <summary>The shape made before <see cref="cachedShape"/>: a ball turned into a coin at every spawn goes back and forth between two.</summary>
+    internal CachedShape cachedShapeBefore;
     /// <summary>Which contact steps the behaviours here take, and the component counts that answer is for.</summary>
     internal StepMask listenerMask;
     internal GameObject? listenerBody;

@@ -85,24 +85,33 @@ internal sealed partial class PhysicsBody
         RigidBodyShape shape;
         Vector3 centroid;
         float volume;
-        var cache = c.cachedShape;
-        if (cache.Shape != null && cache.Shape.RigidBody == null && cache.Geometry.SameAs(geometry))
+        if (Fits(c.cachedShape, geometry))
         {
             // Same geometry as last time (a trigger switched, a body rebuilt): reuse the free shape.
-            shape = cache.Shape;
-            centroid = cache.Centroid;
-            volume = cache.Volume;
+        }
+        else if (Fits(c.cachedShapeBefore, geometry))
+        {
+            (c.cachedShape, c.cachedShapeBefore) = (c.cachedShapeBefore, c.cachedShape);
         }
         else
         {
-            shape = geometry.Create(out centroid, out volume);
-            c.cachedShape = new CachedShape(geometry, shape, centroid, volume);
+            var made = geometry.Create(out centroid, out volume);
+            c.cachedShapeBefore = c.cachedShape;
+            c.cachedShape = new CachedShape(geometry, made, centroid, volume);
         }
+        var cache = c.cachedShape;
+        shape = cache.Shape!;
+        centroid = cache.Centroid;
+        volume = cache.Volume;
         c.built.Pending = shape;
         c.built.Centroid = relPos + Vector3.Transform(centroid, relRot);
         c.built.Volume = volume;
         return true;
     }
+
+    /// <summary>A kept shape that is free (on no body) and made from this geometry.</summary>
+    private static bool Fits(in CachedShape cache, in ShapeGeometry geometry)
+        => cache.Shape != null && cache.Shape.RigidBody == null && cache.Geometry.SameAs(geometry);
 
     /// <summary>Places a prepared shape relative to the centre of mass and adds it to the body.</summary>
     private void AttachShape(Collider c)

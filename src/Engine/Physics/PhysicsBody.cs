@@ -17,8 +17,8 @@ internal sealed partial class PhysicsBody
     /// <summary>The body's object: the rigidbody's object, or the static collider's own object.</summary>
     internal readonly GameObject Object;
     internal readonly Rigidbody? Rigidbody;
-    /// <summary>Creation order within the world.</summary>
-    internal readonly long Order;
+    /// <summary>Creation order within the world (a parked body taken again counts as new).</summary>
+    internal long Order;
     internal readonly List<Collider> Colliders = new(2);
     internal Vector3 Com;
     /// <summary>Sum of pose versions up the object's parent chain, as last pushed into the body.</summary>

@@ -9,8 +9,15 @@ public sealed partial class PhysicsWorld
     {
         if (rb.body != null) return;
         var obj = rb.GameObject;
-        var jb = _world.CreateRigidBody();
-        var pb = new PhysicsBody(this, jb, obj, rb, ++_nextBodyOrder);
+        var pb = rb.parked;
+        rb.parked = null;
+        if (pb != null)
+        {
+            pb.Removed = false;
+            pb.Order = ++_nextBodyOrder;
+        }
+        else pb = new PhysicsBody(this, _world.CreateRigidBody(), obj, rb, ++_nextBodyOrder);
+        var jb = pb.Body;
         InitBody(pb);
         rb.body = pb;
         jb.Position = obj.Position;
@@ -39,7 +46,8 @@ public sealed partial class PhysicsWorld
             list[i].body = null;
         }
         list.Clear();
-        RemoveBody(pb);
+        if (rb.GameObject.recycleRoot != null) ParkBody(pb);
+        else RemoveBody(pb);
         rb.body = null;
         rb.hasMovePosition = rb.hasMoveRotation = false;
     }
@@ -107,7 +115,9 @@ public sealed partial class PhysicsWorld
         jb.Friction = DefaultFriction;
         jb.Restitution = 0f;
         jb.BeginCollide += _onBeginCollide;
+        ReserveBody(jb);
         _bodies.Add(pb);
+        ReserveForBodies();
     }
 
     private void RemoveBody(PhysicsBody pb)
@@ -118,6 +128,34 @@ public sealed partial class PhysicsWorld
         if (pb.Body.IsValid) _world.Remove(pb.Body);
         _bodies.Remove(pb);
         _rebuild.Remove(pb);
+    }
+
+    /// <summary>
+    /// Takes the body of an object going into its template's pool out of the simulation but
+    /// keeps it, shapes off, static and at rest, for the object's return: a recycled ball costs
+    /// the library no new body.
+    /// </summary>
+    private void ParkBody(PhysicsBody pb)
+    {
+        if (pb.Removed) return;
+        pb.Removed = true;
+        var jb = pb.Body;
+        jb.BeginCollide -= _onBeginCollide;
+        _bodies.Remove(pb);
+        _rebuild.Remove(pb);
+        if (!jb.IsValid) return;
+        jb.MotionType = MotionType.Static; // also stops it
+        pb.Rigidbody!.parked = pb;
+    }
+
+    /// <summary>Makes the parked body of a rigidbody whose object waits in a pool unbuilt, so its first use makes none.</summary>
+    internal void PreparePark(Rigidbody rb)
+    {
+        if (rb.body != null || rb.parked != null) return;
+        var jb = _world.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        ReserveBody(jb);
+        rb.parked = new PhysicsBody(this, jb, rb.GameObject, rb, 0) { Removed = true };
     }
 
     internal void NoteTrigger(Collider c) => _triggers.Add(c);

@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         _stepIndex++;
+        if (!t_narrowPhaseReady) PrepareNarrowPhase();
         FlushRebuilds();
         RefreshShapes();
         PushPoses(dt);

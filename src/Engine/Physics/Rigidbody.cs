@@ -26,6 +26,8 @@ public sealed class Rigidbody : Component
     private RotationLock _rotationLock;
 
     internal PhysicsBody? body;
+    /// <summary>The body this component had before its object went into its template's pool, kept for its return.</summary>
+    internal PhysicsBody? parked;
     internal bool hasMovePosition;
     internal bool hasMoveRotation;
     internal Vector3 movePosition;

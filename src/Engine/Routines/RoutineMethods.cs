@@ -2,29 +2,38 @@ using System.Reflection;
 
 namespace BackKick.Engine;
 
-/// <summary>Per-component cache of the routine delegates started by name, made on the first start of each name.</summary>
-internal sealed class RoutineTable
-{
-    public readonly List<(string name, Func<int, Wait> body)> entries = new(2);
-
-    public Func<int, Wait> Get(Component owner, string name)
-    {
-        for (int i = 0; i < entries.Count; i++)
-            if (ReferenceEquals(entries[i].name, name) || entries[i].name == name) return entries[i].body;
-        var method = RoutineMethods.Find(owner.GetType(), name);
-        var body = method.CreateDelegate<Func<int, Wait>>(owner);
-        entries.Add((name, body));
-        return body;
-    }
-}
-
 /// <summary>Finds routine methods by name: instance methods of the exact shape <c>Wait name(int stage)</c>.</summary>
 internal static class RoutineMethods
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public
                                           | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly Dictionary<(Type, string), MethodInfo> Cache = new();
+    private static readonly Dictionary<(Type, string), Func<Component, int, Wait>> Bodies = new();
+    private static readonly MethodInfo OpenOf = typeof(RoutineMethods).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly object Gate = new();
+
+    /// <summary>
+    /// The routine of this name as one delegate for every component of the type (the component
+    /// is its first argument), made on the first start of the name in the process, so starting
+    /// a routine on a new component allocates nothing.
+    /// </summary>
+    public static Func<Component, int, Wait> Body(Type type, string name)
+    {
+        lock (Gate)
+        {
+            if (Bodies.TryGetValue((type, name), out var body)) return body;
+            var method = Find(type, name);
+            body = (Func<Component, int, Wait>)OpenOf.MakeGenericMethod(type).Invoke(null, [method])!;
+            Bodies[(type, name)] = body;
+            return body;
+        }
+    }
+
+    private static Func<Component, int, Wait> Open<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Func<T, int, Wait>>();
+        return (owner, stage) => call((T)owner, stage);
+    }
 
     public static bool HasRoutineShape(MethodInfo m)
     {

@@ -9,7 +9,10 @@ public sealed class RoutineScheduler
     private struct Entry
     {
         public Component owner;
-        public Func<int, Wait> body;
+        /// <summary>A routine started by name: the type's delegate, called with the owner.</summary>
+        public Func<Component, int, Wait>? named;
+        /// <summary>A routine started by its method: bound to the owner already.</summary>
+        public Func<int, Wait>? body;
         public int stage;
         public int epoch;
         public WaitKind kind;
@@ -37,9 +40,8 @@ public sealed class RoutineScheduler
 
     internal void Start(Component owner, string name)
     {
-        owner.routines ??= new RoutineTable();
         // Looked up before the switched-off check, so a wrong name fails on any object.
-        Run(owner, owner.routines.Get(owner, name));
+        Run(owner, RoutineMethods.Body(owner.GetType(), name), null);
     }
 
     internal void Start(Component owner, Func<int, Wait> routine)
@@ -49,17 +51,18 @@ public sealed class RoutineScheduler
             throw new ArgumentException(
                 $"A routine started on {owner.GetType().Name} must be one of its own instance methods, not {routine.Method.DeclaringType?.Name}.{routine.Method.Name}.",
                 nameof(routine));
-        Run(owner, routine);
+        Run(owner, null, routine);
     }
 
-    private void Run(Component owner, Func<int, Wait> body)
+    private void Run(Component owner, Func<Component, int, Wait>? named, Func<int, Wait>? body)
     {
         if (!owner.GameObject.ActiveInHierarchy) return; // like a switched-off object: nothing runs
-        var first = body(0);
+        var first = named != null ? named(owner, 0) : body!(0);
         if (first.Kind == WaitKind.Done) return;
         if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         ref var e = ref _entries[_count++];
         e.owner = owner;
+        e.named = named;
         e.body = body;
         e.stage = 1;
         e.epoch = owner.GameObject.activationEpoch;
@@ -96,9 +99,8 @@ public sealed class RoutineScheduler
             if (clock.FrameCount < e.notBeforeFrame) continue;
             double now = e.kind == WaitKind.Real ? clock.RealTime : clock.Time;
             if (now + 1e-7 < e.due) continue;
-            var body = e.body;
             int stage = e.stage;
-            var next = body(stage);
+            var next = e.named != null ? e.named(e.owner, stage) : e.body!(stage);
             // The body may have started routines and grown the array: take the slot again.
             ref var again = ref _entries[i];
             if (!again.alive) continue;

@@ -37,6 +37,7 @@ public sealed partial class Autoplay : IInputSource
     private bool _ended;
     private int _lastBlue, _lastRed;
     private string _lastView = "";
+    private readonly System.Text.StringBuilder _line = new(160);
 
     public int MatchesPlayed => _matchesPlayed;
 
@@ -141,6 +142,10 @@ public sealed partial class Autoplay : IInputSource
     {
         _matchesPlayed++;
         string result = _lastBlue > _lastRed ? "BLUE WINS" : _lastRed > _lastBlue ? "RED WINS" : "DRAW";
-        _matchLine?.Invoke($"match {_matchesPlayed}: mode={GameModes.Names[_mode]} view={_lastView} minutes={_minutes} blue={_lastBlue} red={_lastRed} result={result} frames={_sceneFrames}");
+        // Built in a kept builder: the line itself is the one thing a match's end allocates.
+        var line = _line.Clear().Append("match ").Append(_matchesPlayed).Append(": mode=").Append(GameModes.Names[_mode])
+            .Append(" view=").Append(_lastView).Append(" minutes=").Append(_minutes).Append(" blue=").Append(_lastBlue)
+            .Append(" red=").Append(_lastRed).Append(" result=").Append(result).Append(" frames=").Append(_sceneFrames);
+        _matchLine?.Invoke(line.ToString());
     }
 }

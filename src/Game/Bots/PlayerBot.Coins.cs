@@ -29,7 +29,7 @@ public sealed partial class PlayerBot
     {
         var holder = player.GetComponentInChildren<PlayerBallInteractions>();
         bool holding = holder != null && holder.ball.IsAlive() && holder.ball!.Parent == holder.GameObject
-                       && holder.ball.GetComponent<Rules.CoinDozerStuff>() == null;
+                       && !Rules.CoinDozerStuff.IsOn(holder.ball);
         if (!holding)
         {
             _coinAimed = false;

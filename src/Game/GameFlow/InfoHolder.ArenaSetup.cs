@@ -112,6 +112,11 @@ public sealed partial class InfoHolder
         if (box != null) box.Enabled = on;
     }
 
+    /// <summary>Coins a player shoots in a match that are still on the table at its end, at most (bots: about 30).</summary>
+    private const int CoinsReadiedPerPlayer = 40;
+    /// <summary>Cricket and bowling balls of one player alive at once, at most (a shot one lasts a few seconds).</summary>
+    private const int BallsReadiedPerPlayer = 4;
+
     private void GiveEachPlayerABall(World world, ModeRules rules)
     {
         world.Destroy(world.Find(Names.Ball));
@@ -121,6 +126,8 @@ public sealed partial class InfoHolder
             if (rules.ShotForceVer is { } ver) holder.shotForceVer = ver;
             holder.ballMaterials = ballMaterials;
             holder.ballSpawn();
+            // Ready the balls of a match now, in the frame that builds the arena: coins pile up on the table.
+            holder.WarmBalls(rules.Coins ? CoinsReadiedPerPlayer : BallsReadiedPerPlayer);
         }
         foreach (var tank in world.FindAll<TankControls>())
         {

@@ -73,9 +73,23 @@ public sealed partial class PlayerBallInteractions
         if (ball.IsAlive() || ballTemplate == null) return;
         var rules = Rules;
         var pos = GameObject.Position - 0.5f * GameObject.Forward - 0.5f * GameObject.Right + 0.25f * GameObject.Up;
-        var b = World.Instantiate(ballTemplate, pos, GameObject.Rotation);
+        GameObject b;
+        // Dressed and held before it comes to life, so its body is made once, as what it is.
+        using (World.Lifecycle.Construct())
+        {
+            b = World.Instantiate(ballTemplate, pos, GameObject.Rotation);
+            b.SetParent(GameObject);
+            Dress(b, rules);
+            SetHeld(b, held: true);
+        }
         ball = b;
-        b.SetParent(GameObject);
+        canCollectBall = false;
+        KeepInside(b); // a player backed up to a wall gets its ball in front of the wall, not beyond it
+    }
+
+    /// <summary>Gives a new ball this mode's look: a coin's disc, scale and colour, or the round ball.</summary>
+    private void Dress(GameObject b, ModeRules rules)
+    {
         var renderer = b.GetComponentInChildren<MeshRenderer>();
         var collider = b.GetComponent<MeshCollider>();
         if (rules.Coins)
@@ -98,9 +112,29 @@ public sealed partial class PlayerBallInteractions
             }
             if (renderer != null && rules.Number < ballMaterials.Length) renderer.Material = ballMaterials[rules.Number];
         }
-        SetHeld(b, held: true);
-        canCollectBall = false;
-        KeepInside(b); // a player backed up to a wall gets its ball in front of the wall, not beyond it
+    }
+
+    /// <summary>
+    /// Readies <paramref name="count"/> balls of the template's pool for this mode: each is taken,
+    /// dressed as <see cref="ballSpawn"/> dresses it and given back at the end of the frame, so
+    /// in play every ball comes with its body and shape already made. For the arena's set-up frame.
+    /// </summary>
+    public void WarmBalls(int count)
+    {
+        if (ballTemplate == null) return;
+        var rules = Rules;
+        var taken = new List<GameObject>(count);
+        for (int i = 0; i < count; i++)
+        {
+            using (World.Lifecycle.Construct())
+            {
+                // Far below the arena, out of every cast, for the rest of this frame.
+                var b = World.Instantiate(ballTemplate, new Vector3(0f, -100f - 3f * i, 0f), Quaternion.Identity);
+                Dress(b, rules);
+                taken.Add(b);
+            }
+        }
+        foreach (var b in taken) World.Destroy(b);
     }
 
     /// <summary>

@@ -62,7 +62,7 @@ public sealed partial class PlayerBallInteractions : Component
         }
     }
     private bool PlayIsHeld => World.Find(Names.GoalUI) != null || World.Find(Names.CountDown) != null;
-    private bool IsShotCoin => ball.IsAlive() && ball!.GetComponent<CoinDozerStuff>() is { Enabled: true };
+    private bool IsShotCoin => ball.IsAlive() && CoinDozerStuff.IsOn(ball!);
 
     private TankControls? Tank => GameObject.Parent?.Parent?.GetComponent<TankControls>();
 

@@ -65,7 +65,7 @@ public sealed partial class TankControls
         var holder = GameObject.GetComponentInChildren<PlayerBallInteractions>();
         if (holder == null || !holder.ball.IsAlive()) return;
         if (collision.GameObject.Tag != Names.PlayerTag) return;
-        if (World.Rules().Coins && holder.ball!.GetComponent<Rules.CoinDozerStuff>() != null) return;
+        if (World.Rules().Coins && Rules.CoinDozerStuff.IsOn(holder.ball!)) return;
         holder.shot(0f, 0f);
     }
 }

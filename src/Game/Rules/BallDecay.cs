@@ -53,6 +53,8 @@ public sealed class BallDecay : Component
 
     private void HandOut()
     {
+        // Only the decay of a shot ball is on: a ball that was never shot hands out nothing.
+        if (!Enabled) return;
         // Balls still lying about when the arena unloads go with it; nothing is handed out then.
         if (World.Scenes.IsUnloading) return;
         if (player.IsAlive()) player!.GetComponent<PlayerBallInteractions>()?.ballSpawn();

@@ -53,6 +53,12 @@ public sealed class CoinDozerStuff : Component
         Enabled = false;
     }
 
+    /// <summary>
+    /// True when the coin carries this component switched on: it has been shot. A coin made
+    /// from the ball template carries one switched off until its shot.
+    /// </summary>
+    public static bool IsOn(GameObject coin) => coin.GetComponent<CoinDozerStuff>() is { Enabled: true };
+
     /// <summary>The coin's latest contact was with the pusher, so it rides along.</summary>
     internal bool OnThing => onThing;
     /// <summary>The coin has passed "TurnToTrigger" and now falls through everything.</summary>

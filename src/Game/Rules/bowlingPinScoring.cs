@@ -54,7 +54,7 @@ public sealed class bowlingPinScoring : Component
     /// <summary>A shot ball striking the pin clacks.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.GetComponent<BallDecay>() != null) World.PlaySound(GameSounds.PinStrike);
+        if (collision.GameObject.GetComponent<BallDecay>() is { Enabled: true }) World.PlaySound(GameSounds.PinStrike);
     }
 
     private void score()

@@ -25,6 +25,8 @@ public sealed class JumbotronCamera : Component
     protected override void Awake()
     {
         amountToWait = World.Random.Range(minAmnt, maxAmnt);
+        // The own copy is made now, while the scene builds, not at the first change in play; it looks the same until then.
+        if (textures.Length > 0) _ = GetComponent<MeshRenderer>()?.OwnMaterial;
         StartRoutine(_change ??= changeMaterial);
     }
 

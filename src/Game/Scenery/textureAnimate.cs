@@ -21,6 +21,9 @@ public sealed class textureAnimate : Component
     protected override void Awake()
     {
         renderer = GetComponent<MeshRenderer>();
+        // The own copy is made now, in the frame that builds the scene, not at the first flip in play;
+        // it looks the same until then.
+        if (textures.Length > 0) _ = renderer?.OwnMaterial;
         StartRoutine(_animate ??= animate);
     }
 

@@ -103,6 +103,10 @@ public sealed partial class GameAssets
         var shadow = world.Create("ball shadow", ball);
         Scenery.BlobShadow.Decorate(this, world, shadow, 1.2f);
         shadow.AddComponent<Players.Shadow>();
+        // What a shot adds, built switched off: the shot switches it on (as on a recycled ball), so a
+        // ball's first shot builds nothing in play.
+        ball.AddComponent<Rules.BallDecay>().Enabled = false;
+        ball.AddComponent<Rules.CoinDozerStuff>().Enabled = false;
         return ball;
     }
 

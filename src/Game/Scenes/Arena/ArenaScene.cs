@@ -12,7 +12,9 @@ namespace BackKick.Game.Scenes.Arena;
 public static class ArenaScene
 {
     /// <summary>Enough for every coin of a coin-dozer match in the air and on the table at once.</summary>
-    internal const int PrewarmedBalls = 48;
+    internal const int PrewarmedBalls = 112;
+    /// <summary>Dust puffs alive at once, at most (each lasts well under a second).</summary>
+    internal const int PrewarmedDust = 12;
 
     public static void Build(World world)
     {
@@ -36,6 +38,7 @@ public static class ArenaScene
         var p2 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.Two);
         // The players' balls and coins come from the pool in play: fill it here, where building allocates anyway.
         if (assets.BallTemplate.Recycles) assets.BallTemplate.Prewarm(world, PrewarmedBalls);
+        if (assets.DustTemplate.Recycles) assets.DustTemplate.Prewarm(world, PrewarmedDust);
         ArenaWickets.BuildWickets(world, assets, look, ui.GoalBanner);
         ArenaPins.BuildBowlingPins(world, assets, look);
         ArenaDozer.Build(world, assets, look);

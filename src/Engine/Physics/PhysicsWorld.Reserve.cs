@@ -1,0 +1,132 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JWorld = Jitter2.World;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace BackKick.Engine;
+
+/// <summary>
+/// Room made ahead of play. Jitter grows its pools, tables and per-body sets on first use
+/// (a new pair of bodies, a first merge of islands), which would allocate in the middle of a
+/// match. Whenever the world's body count passes what was reserved for (bodies are made while
+/// a scene builds), the containers are grown for twice that many bodies, so play itself only
+/// reuses them. The library exposes none of these, hence the reflection: it runs only when a
+/// reserve grows, never per step.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Pairs a body takes part in at most, in a heap of coins (each touches about six).</summary>
+    private const int PairsPerBody = 4;
+    /// <summary>Per-body room for contacts and connections.</summary>
+    private const int ContactsPerBody = 16;
+
+    private int _reservedBodies;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPoolOf(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPoolOf(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> BodiesOf(Island island);
+
+    private static readonly BoxShape PrimeBox = new(1f);
+    [ThreadStatic] private static bool t_narrowPhaseReady;
+
+    /// <summary>
+    /// The library's narrow phase keeps a work heap per thread, made on the first deep overlap
+    /// it resolves; one overlap solved here makes it before play can need it.
+    /// </summary>
+    private static void PrepareNarrowPhase()
+    {
+        t_narrowPhaseReady = true;
+        NarrowPhase.Collision(PrimeBox, PrimeBox, Jitter2.LinearMath.JQuaternion.Identity, Jitter2.LinearMath.JVector.Zero,
+            out _, out _, out _, out _);
+    }
+
+    /// <summary>Gives a new Jitter body room for the contacts a crowded body has.</summary>
+    private static void ReserveBody(JBody body)
+    {
+        ContactsOf(body).EnsureCapacity(ContactsPerBody);
+        ConnectionsOf(body).EnsureCapacity(ContactsPerBody);
+    }
+
+    /// <summary>Grows the world's reserves once the body count passes the last reserve.</summary>
+    private void ReserveForBodies()
+    {
+        if (_bodies.Count <= _reservedBodies) return;
+        _reservedBodies = Math.Max(64, 2 * _bodies.Count);
+        int pairs = PairsPerBody * _reservedBodies;
+        _current.EnsureCapacity(pairs);
+        _previous.EnsureCapacity(pairs);
+        _merged.EnsureCapacity(pairs);
+
+        var arbiters = ArbiterPoolOf(_world);
+        arbiters.EnsureCapacity(pairs);
+        while (arbiters.Count < pairs) arbiters.Push(new Arbiter());
+        // An island per body at most (every body alone); each merge moves bodies into the larger set.
+        var islands = IslandPoolOf(_world);
+        islands.EnsureCapacity(_reservedBodies);
+        while (islands.Count < _reservedBodies) islands.Push(new Island());
+        foreach (var island in islands) BodiesOf(island).EnsureCapacity(ContactsPerBody);
+        JitterTables.Reserve(_world, pairs, _reservedBodies);
+    }
+
+    /// <summary>The world's private tables, grown through their own EnsureCapacity.</summary>
+    private static class JitterTables
+    {
+        private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+
+        /// <summary>Tables sized by pairs of bodies.</summary>
+        private static readonly string[] PairTables =
+            ["sortedContacts", "dispatchArbiters", "retiredArbiters", "ccdContacts", "ccdPairs", "deferredArbiters", "brokenArbiters",
+             "handleToIsland", "inactivateIslands"];
+        /// <summary>Tables sized by bodies.</summary>
+        private static readonly string[] BodyTables = ["islandRanges", "ccdBodies", "ccdBodySet", "ccdShapes"];
+        /// <summary>Bodies sweeping for continuous collision in one step, at most; hits found per sweep.</summary>
+        private const int SweepingBodies = 16, HitsPerSweep = 8;
+
+        public static void Reserve(JWorld world, int pairs, int bodies)
+        {
+            foreach (var name in PairTables) Grow(Field(world, name), pairs);
+            foreach (var name in BodyTables) Grow(Field(world, name), bodies);
+            if (Field(world, "arbiters") is { } sharded && Field(sharded, "dictionaries") is Array shards)
+                foreach (var shard in shards) Grow(shard, pairs / shards.Length + 1);
+            var tree = world.DynamicTree;
+            Grow(Field(tree, "freeNodes"), 4 * bodies);
+            Grow(Field(tree, "tempList"), 4 * bodies);
+            Grow(Field(tree, "movedProxies"), 2 * bodies);
+            ReserveSweeps(world);
+        }
+
+        /// <summary>One query per sweeping body, each with room for its hits (the world makes them as sweeps first overlap).</summary>
+        private static void ReserveSweeps(JWorld world)
+        {
+            if (Field(world, "ccdQueries") is not System.Collections.IList queries) return;
+            var type = queries.GetType().GetGenericArguments()[0];
+            while (queries.Count < SweepingBodies)
+                if (Activator.CreateInstance(type, Fields | BindingFlags.CreateInstance, null, [world], null) is { } query) queries.Add(query);
+                else return;
+            foreach (var query in queries) Grow(Field(query!, "Hits"), HitsPerSweep);
+        }
+
+        private static object? Field(object owner, string name) => owner.GetType().GetField(name, Fields)?.GetValue(owner);
+
+        /// <summary>Calls the collection's EnsureCapacity(int), public or not; a field the library no longer has is skipped.</summary>
+        private static void Grow(object? collection, int capacity)
+        {
+            var ensure = collection?.GetType().GetMethod("EnsureCapacity", Fields, [typeof(int)]);
+            ensure?.Invoke(collection, [capacity]);
+        }
+    }
+}
