@@ -134,4 +134,62 @@ public class RecyclingTests
         Assert.Same(again, world.Find("tree"));
         Assert.True(again.Id > older.Id, "a recycled object counts as newer than objects made before it came back");
     }
+
+    /// <summary>A box that falls onto the floor and goes a fifth of a second after it came.</summary>
+    private sealed class Faller : Component
+    {
+        protected internal override void Start() => StartRoutine(nameof(Expire));
+        public Wait Expire(int stage)
+        {
+            if (stage == 0) return Wait.GameSeconds(0.2f);
+            World.Destroy(GameObject);
+            return Wait.Done;
+        }
+    }
+
+    private static Template FallerTemplate(World world, string name)
+        => world.Templates.Register(name, static w =>
+        {
+            var o = w.Create("faller");
+            o.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(0.5f);
+            o.AddComponent<Rigidbody>();
+            o.AddComponent<Faller>();
+            return o;
+        }, recycles: true);
+
+    [Fact]
+    public void A_recycled_body_comes_back_on_its_own_physics_body_and_falls_and_lands_without_allocating()
+    {
+        var (world, host) = Headless.Create();
+        world.Create("floor").AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(40f, 1f, 40f);
+        var template = FallerTemplate(world, "faller");
+        template.Prewarm(world, 8);
+        var at = new System.Numerics.Vector3(0, 1.2f, 0);
+        var first = world.Instantiate(template, at, System.Numerics.Quaternion.Identity);
+        var body = first.GetComponent<Rigidbody>()!.body!.Body;
+        host.RunFrames(20);
+        Assert.False(first.IsAlive());
+
+        var again = world.Instantiate(template, at, System.Numerics.Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Same(body, again.GetComponent<Rigidbody>()!.body!.Body);
+        host.RunFrames(6);
+        Assert.True(again.Position.Y < 1.2f, "it falls again");
+
+        for (int i = 0; i < 10; i++) { world.Instantiate(template, at, System.Numerics.Quaternion.Identity); host.RunFrames(20); }
+        long fewest = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                // Two at once: the second comes from the pool unused so far, its body made while it waited.
+                world.Instantiate(template, at, System.Numerics.Quaternion.Identity);
+                world.Instantiate(template, at + new System.Numerics.Vector3(3f, 0, 0), System.Numerics.Quaternion.Identity);
+                host.RunFrames(20);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
 }

@@ -168,4 +168,28 @@ public class TypedRoutineTests
         Assert.True(pulse.Beats > 100 && pulse.Restarts > 25, "the routines ran");
         Assert.Equal(0, fewest);
     }
+
+    [Fact]
+    public void AFirstStartByNameOnANewComponentAllocatesNothingOnceItsTypeHasStartedThatName()
+    {
+        var (world, host) = Headless.Create();
+        world.Create("seen").AddComponent<Pulse>();
+        host.RunFrames(2);
+        // Made up front: the components are new to the scheduler, their type is not.
+        var fresh = new List<Pulse>();
+        for (int i = 0; i < 3 * 8; i++) fresh.Add(world.Create("fresh " + i).AddComponent<Pulse>());
+        foreach (var p in fresh) p.Enabled = false;
+
+        long fewest = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 8; i++) fresh[w * 8 + i].StartRoutine(nameof(Pulse.Restart));
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        host.RunFrames(30);
+        Assert.All(fresh, p => Assert.InRange(p.Restarts, 1, 3));
+        Assert.Equal(0, fewest);
+    }
 }

@@ -97,4 +97,22 @@ public class BallDecayTests
         Assert.False(ball.IsAlive());
         Assert.Null(world.Find("player ball"));
     }
+
+    [Fact]
+    public void ABallThatWasNeverShotUsesUpNoBowlingShotWhenItGoes()
+    {
+        var rig = GameRig.At(Names.ArenaScene, GameModes.Bowling, frames: 2);
+        rig.RunUntil(() => rig.World.Find(Names.CountDown) == null, 1000, "the first kick-off");
+        var board = rig.World.Find<UIUpdate>(Names.SportUI)!;
+        var holder = rig.World.Find(Names.Player1)!.GetComponentInChildren<PlayerBallInteractions>()!;
+        int shots = board.numShots;
+        var held = holder.ball!;
+        Assert.False(held.GetComponent<BallDecay>()!.Enabled); // carried switched off until the shot
+
+        rig.World.Destroy(held);
+        rig.Step(2);
+
+        Assert.False(held.IsAlive());
+        Assert.Equal(shots, board.numShots);
+    }
 }
