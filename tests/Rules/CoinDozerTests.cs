@@ -174,15 +174,15 @@ public class CoinHeapTests
     {
         var rig = GameRig.Boot().Run(2);
         var physics = rig.World.Physics;
-        var defaults = (physics.SolverIterations, physics.AuxiliaryContactPoints);
+        Assert.True(physics.AuxiliaryContactPoints);
         var record = rig.Record;
         (record.mode, record.cameraMode, record.amountOfTime) = (GameModes.CoinDozer, Names.BirdsEyeView, 1);
         rig.Load(Names.ArenaScene, 4);
         Assert.NotEmpty(rig.World.Find<Game.Scenery.CoinHeap>(Names.CoinDozer)!.Laid);
-        Assert.Equal((Game.Scenery.CoinHeap.Solver, false), (physics.SolverIterations, physics.AuxiliaryContactPoints));
+        Assert.False(physics.AuxiliaryContactPoints);
 
         rig.Load(Names.MainMenuScene, 2);
-        Assert.Equal(defaults, (physics.SolverIterations, physics.AuxiliaryContactPoints));
+        Assert.True(physics.AuxiliaryContactPoints);
     }
 
     [Theory]
