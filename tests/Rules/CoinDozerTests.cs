@@ -169,6 +169,22 @@ public class CoinHeapTests
         }
     }
 
+    [Fact]
+    public void TheHeapsCheaperContactsLastAsLongAsTheHeapLies()
+    {
+        var rig = GameRig.Boot().Run(2);
+        var physics = rig.World.Physics;
+        Assert.True(physics.AuxiliaryContactPoints);
+        var record = rig.Record;
+        (record.mode, record.cameraMode, record.amountOfTime) = (GameModes.CoinDozer, Names.BirdsEyeView, 1);
+        rig.Load(Names.ArenaScene, 4);
+        Assert.NotEmpty(rig.World.Find<Game.Scenery.CoinHeap>(Names.CoinDozer)!.Laid);
+        Assert.False(physics.AuxiliaryContactPoints);
+
+        rig.Load(Names.MainMenuScene, 2);
+        Assert.True(physics.AuxiliaryContactPoints);
+    }
+
     [Theory]
     [InlineData(1, 1, true)]
     [InlineData(1, 2, false)]

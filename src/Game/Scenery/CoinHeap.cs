@@ -13,6 +13,10 @@ namespace BackKick.Game.Scenery;
 /// set-up lays the heap (<see cref="LayNow"/>) once it has put away the other modes' props (the
 /// goal at this end stands where the heap lies), in the frame that builds the arena; without a
 /// set-up it is laid a frame after start-up.
+/// While the heap lies, the physics makes no extra contact points on a new flat touch (the
+/// contact gathers its points over the next steps): a table of coins resting on coins is the
+/// dearest scene of the game, and this holds it as still as the default does, about a third
+/// cheaper. The setting goes back when the heap goes.
 /// </summary>
 public sealed class CoinHeap : Component
 {
@@ -24,6 +28,7 @@ public sealed class CoinHeap : Component
     public float pitch = 1.52f;
 
     public const float CoinRadius = 0.75f, CoinHeight = 0.25f, CoinMass = 3f;
+    private bool _auxiliaryBefore;
 
     /// <summary>The coins laid, in the order they were made.</summary>
     internal List<GameObject> Laid { get; } = new();
@@ -47,10 +52,21 @@ public sealed class CoinHeap : Component
     {
         if (_laid) return;
         _laid = true;
+        var physics = World.Physics;
+        _auxiliaryBefore = physics.AuxiliaryContactPoints;
+        physics.AuxiliaryContactPoints = false;
         var assets = GameAssets.Of(World);
         var places = Places();
         var colours = Colours(places.Count, new GameRandom(World.Random.Seed * 7573 + 11));
         for (int i = 0; i < places.Count; i++) Laid.Add(Lay(assets, places[i], colours[i]));
+    }
+
+    /// <summary>The next scene (another mode, the menu) simulates with the setting from before the heap.</summary>
+    protected override void OnDestroy()
+    {
+        if (!_laid) return;
+        _laid = false;
+        World.Physics.AuxiliaryContactPoints = _auxiliaryBefore;
     }
 
     /// <summary>

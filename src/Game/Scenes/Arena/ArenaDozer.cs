@@ -47,8 +47,8 @@ public static class ArenaDozer
         world.Prop("pit", a.Quad, look.Pit, new Vector3(Front - 0.55f, 0.01f, 0), dozer, new Vector3(1.1f, 1f, width));
         var heap = dozer.AddComponent<CoinHeap>();
         heap.columns = 14;
-        heap.layers = 4;
-        heap.frontRowX = 16.8f;
+        heap.layers = 5;
+        heap.frontRowX = 16.4f;
     }
 
     /// <summary>The pusher's shape spans the table between the side walls; it slides along its right axis (x).</summary>
