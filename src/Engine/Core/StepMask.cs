@@ -30,6 +30,8 @@ internal static class StepInspector
         lock (Gate)
         {
             if (Cache.TryGetValue(type, out var mask)) return mask;
+            // While objects are being built: a first routine started by name in play then makes nothing.
+            RoutineMethods.Prepare(type);
             mask = StepMask.None;
             if (Overrides(type, nameof(Component.Awake))) mask |= StepMask.Awake;
             if (Overrides(type, nameof(Component.OnEnable))) mask |= StepMask.OnEnable;

@@ -191,13 +191,17 @@ public sealed class DecalProjector : Component
         return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation)) * Matrix4x4.CreateTranslation(position);
     }
 
-    /// <summary>One set of decal arrays; the projector keeps two and swaps them when a build differs.</summary>
+    /// <summary>
+    /// One set of decal arrays; the projector keeps two and swaps them when a build differs. They
+    /// start large enough for a decal over the arena's finest floor, so moving one in play grows nothing.
+    /// </summary>
     private sealed class Buffers
     {
-        public Vector3[] Vertices = new Vector3[64];
-        public Vector3[] Normals = new Vector3[64];
-        public Vector2[] Uvs = new Vector2[64];
-        public int[] Indices = new int[192];
+        private const int StartVertices = 256;
+        public Vector3[] Vertices = new Vector3[StartVertices];
+        public Vector3[] Normals = new Vector3[StartVertices];
+        public Vector2[] Uvs = new Vector2[StartVertices];
+        public int[] Indices = new int[3 * StartVertices];
         public int VertexCount, IndexCount;
 
         public void Clear() => VertexCount = IndexCount = 0;

@@ -29,6 +29,14 @@ internal static class RoutineMethods
         }
     }
 
+    /// <summary>Makes the delegate of every routine-shaped method of the type (and of its bases).</summary>
+    public static void Prepare(Type type)
+    {
+        for (Type? t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(Declared))
+                if (HasRoutineShape(m)) Body(type, m.Name);
+    }
+
     private static Func<Component, int, Wait> Open<T>(MethodInfo method) where T : Component
     {
         var call = method.CreateDelegate<Func<T, int, Wait>>();

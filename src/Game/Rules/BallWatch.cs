@@ -28,8 +28,9 @@ public sealed class BallWatch : Component
     /// <summary>Game seconds a ball may spend outside before it is dealt with.</summary>
     public float grace = 0.5f;
 
-    private readonly Dictionary<GameObject, double> outsideSince = new(16);
-    private readonly List<GameObject> done = new(16);
+    // Room for every coin of a crowded dozer table at once, so that watching them never grows these in play.
+    private readonly Dictionary<GameObject, double> outsideSince = new(256);
+    private readonly List<GameObject> done = new(256);
 
     protected override void Update()
     {
