@@ -106,6 +106,8 @@ public sealed class CoinHeap : Component
 
     private GameObject Lay(GameAssets a, Vector3 place, int player)
     {
+        // Made whole before it comes to life: its body and shape are built once, as they end up.
+        using var building = World.Lifecycle.Construct();
         var coin = World.Create("coin", GameObject);
         coin.Position = place;
         coin.LocalScale = ModeRules.FlatScale;
