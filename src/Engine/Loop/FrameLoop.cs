@@ -47,6 +47,16 @@ public sealed class FrameLoop
 
     public FrameLoop(World game) => World = game;
 
+    private bool _collectAfterBuild;
+
+    /// <summary>
+    /// At the end of the frame after a scene was built, a young-generation collection: the build's
+    /// garbage goes, and its survivors move out of the way, in a light frame of play. Play then
+    /// allocates nothing, so the next collection waits for the next build, which starts with
+    /// room: a build rarely pays for a collection in its own frame.
+    /// </summary>
+    private static void Collect() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+
     /// <summary>Books the time since <paramref name="since"/> to a phase; returns now.</summary>
     private long Phase(FramePhase phase, long since)
     {
@@ -117,11 +127,14 @@ public sealed class FrameLoop
         g.Lifecycle.RunGui();
         t = Phase(FramePhase.Gui, t2);
         // 10. end of frame: destructions take effect; sound and device timers advance; a frame that built a
-        //     scene also makes room for what the templates' pools will bring back
+        //     scene also makes room for what the templates' pools will bring back, and the frame after
+        //     it collects the build's garbage
         g.Lifecycle.ProcessDestroys();
         g.Audio.Advance(realDelta);
         g.Device.Advance(realDelta);
         if (builtScene) g.Lifecycle.ReservePools();
+        else if (_collectAfterBuild) Collect();
+        _collectAfterBuild = builtScene;
         long t3 = Phase(FramePhase.End, t);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta);
