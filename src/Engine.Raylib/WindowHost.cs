@@ -69,7 +69,8 @@ public sealed class WindowHost
     /// Runs until the window closes, the game quits or the frame limit; returns the exit code.
     /// <paramref name="buildWhileOpening"/> (typically the first scene's build) runs on a worker
     /// thread while the window and its graphics context open, and is finished before the first
-    /// frame; it must not draw (nothing touches the GPU before the first frame anyway).
+    /// frame; it must not draw (nothing touches the GPU before the first frame anyway). The UI
+    /// font's glyphs rasterise on another worker meanwhile.
     /// </summary>
     public int Run(Action? buildWhileOpening = null)
     {
@@ -82,6 +83,7 @@ public sealed class WindowHost
             return 1;
         }
         var build = buildWhileOpening == null ? null : Task.Run(buildWhileOpening);
+        FontAtlas.RasterizeEarly(FontAtlas.DefaultPath); // the glyphs, too, are drawn while the window opens
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);

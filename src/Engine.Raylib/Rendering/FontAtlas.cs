@@ -23,27 +23,88 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public FontAtlas(string path)
     {
-        if (File.Exists(path))
+        var raster = TakeEarly(path) ?? Rasterize(path);
+        if (raster != null)
         {
-            var cps = new List<int>();
-            for (int c = 32; c < 127; c++) cps.Add(c);
-            foreach (char c in Extra) cps.Add(c);
-            _font = RL.LoadFontEx(path, BaseSize, cps.ToArray(), cps.Count);
-            _owned = RL.IsFontValid(_font);
+            var texture = MipChain.Upload(raster.Chain, PixelFormat.UncompressedGrayAlpha);
+            _font = new Font
+            {
+                BaseSize = BaseSize, GlyphCount = raster.Count, GlyphPadding = GlyphPadding,
+                Texture = texture, Recs = raster.Recs, Glyphs = raster.Glyphs,
+            };
+            _owned = true;
         }
-        if (!_owned)
+        else
         {
             Console.Error.WriteLine($"render: font {path} not found; using raylib's built-in font");
             _font = RL.GetFontDefault();
         }
-        else
-        {
-            var tex = _font.Texture;
-            RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-            _font.Texture = tex;
-        }
         for (int c = 0; c < 128; c++) _asciiAdvance[c] = Advance(c);
+    }
+
+    /// <summary>Space around each glyph in the atlas, as raylib leaves it.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>The glyphs and the atlas picture with its mipmaps (grey and alpha), made on the CPU: no graphics context is needed for them.</summary>
+    private sealed class Raster
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public MipChain.Chain Chain;
+    }
+
+    private static readonly object EarlyGate = new();
+    private static string? _earlyPath;
+    private static Task<Raster?>? _early;
+
+    /// <summary>
+    /// Starts rasterising the font on a worker thread (while the window opens); the first atlas
+    /// made for this path takes the result. Rasterising the glyphs at the base size takes tens of
+    /// milliseconds, which the window's own start-up then hides.
+    /// </summary>
+    public static void RasterizeEarly(string path)
+    {
+        lock (EarlyGate)
+        {
+            if (_early != null) return;
+            _earlyPath = path;
+            _early = Task.Run(() => Rasterize(path));
+        }
+    }
+
+    private static Raster? TakeEarly(string path)
+    {
+        Task<Raster?>? early;
+        lock (EarlyGate)
+        {
+            if (_early == null || _earlyPath != path) return null;
+            early = _early;
+            _early = null;
+        }
+        return early.GetAwaiter().GetResult();
+    }
+
+    private static Raster? Rasterize(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        foreach (char c in Extra) codepoints.Add(c);
+        var cps = codepoints.ToArray();
+        var data = File.ReadAllBytes(path);
+        fixed (byte* file = data)
+        fixed (int* points = cps)
+        {
+            var glyphs = RL.LoadFontData(file, data.Length, BaseSize, points, cps.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, GlyphPadding, 0);
+            // The atlas comes as grey and alpha, two bytes a pixel.
+            var chain = MipChain.Build((byte*)atlas.Data, atlas.Width, atlas.Height, 2);
+            RL.UnloadImage(atlas);
+            return new Raster { Glyphs = glyphs, Recs = recs, Count = cps.Length, Chain = chain };
+        }
     }
 
     /// <summary>The font file next to the program (copied there by the build).</summary>

@@ -81,29 +81,18 @@ internal sealed unsafe class GpuCache : IDisposable
         if (!_textures.TryGetValue(texture, out var gpu))
         {
             gpu = new GpuTexture { Version = texture.Version };
-            fixed (byte* p = texture.Pixels)
-            {
-                uint id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                gpu.Texture = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            }
-            FinishTexture(ref gpu.Texture);
+            fixed (byte* p = texture.Pixels) gpu.Texture = MipChain.Upload(p, texture.Width, texture.Height);
             _textures[texture] = gpu;
         }
         else if (gpu.Version != texture.Version)
         {
+            // Changed pixels: a new texture with its new chain (a texture's levels are made together).
             gpu.Version = texture.Version;
-            fixed (byte* p = texture.Pixels) RL.UpdateTexture(gpu.Texture, p);
-            FinishTexture(ref gpu.Texture);
+            RL.UnloadTexture(gpu.Texture);
+            fixed (byte* p = texture.Pixels) gpu.Texture = MipChain.Upload(p, texture.Width, texture.Height);
         }
         gpu.LastUsedFrame = _frame;
         return gpu;
-    }
-
-    private static void FinishTexture(ref Texture2D t)
-    {
-        RL.GenTextureMipmaps(ref t);
-        RL.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        RL.SetTextureWrap(t, TextureWrap.Repeat);
     }
 
     /// <summary>
