@@ -176,4 +176,28 @@ public class BodyTests
 
         Assert.Equal(upright, player.TiltDegrees() < 0.5f);
     }
+
+    [Fact]
+    public void A_body_switched_off_and_on_comes_back_on_its_own_physics_body_and_goes_with_its_destruction()
+    {
+        var (world, host) = PhysicsKit.NewWorld();
+        PhysicsKit.Floor(world);
+        var ball = PhysicsKit.Ball(world, "ball", new Vector3(0, 3, 0));
+        host.RunFrames(2);
+        var jitter = ball.Body().body!.Body;
+
+        ball.SetActive(false);
+        Assert.Equal(1, world.Physics.BodyCount); // out of the simulation: only the floor
+        Assert.True(jitter.IsValid);              // but kept for its return
+        ball.SetActive(true);
+        Assert.Same(jitter, ball.Body().body!.Body);
+        float before = ball.Position.Y;
+        host.RunFrames(10);
+        Assert.True(ball.Position.Y < before, "it falls again");
+
+        world.Destroy(ball);
+        host.RunFrames(1);
+        Assert.False(jitter.IsValid);
+        Assert.Equal(1, world.Physics.BodyCount);
+    }
 }

@@ -46,8 +46,7 @@ public sealed partial class PhysicsWorld
             list[i].body = null;
         }
         list.Clear();
-        if (rb.GameObject.recycleRoot != null) ParkBody(pb);
-        else RemoveBody(pb);
+        ParkBody(pb);
         rb.body = null;
         rb.hasMovePosition = rb.hasMoveRotation = false;
     }
@@ -131,9 +130,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Takes the body of an object going into its template's pool out of the simulation but
-    /// keeps it, shapes off, static and at rest, for the object's return: a recycled ball costs
-    /// the library no new body.
+    /// Takes the body of a switched-off rigidbody out of the simulation but keeps it, shapes off,
+    /// static and at rest, for the component's return: a player switched back on or a recycled
+    /// ball costs the library no new body. The rigidbody's destruction lets it go
+    /// (<see cref="ReleaseParked"/>), unless its object waits in a pool.
     /// </summary>
     private void ParkBody(PhysicsBody pb)
     {
@@ -146,6 +146,15 @@ public sealed partial class PhysicsWorld
         if (!jb.IsValid) return;
         jb.MotionType = MotionType.Static; // also stops it
         pb.Rigidbody!.parked = pb;
+    }
+
+    /// <summary>Removes the parked body of a rigidbody destroyed for good.</summary>
+    internal void ReleaseParked(Rigidbody rb)
+    {
+        var pb = rb.parked;
+        if (pb == null) return;
+        rb.parked = null;
+        if (pb.Body.IsValid) _world.Remove(pb.Body);
     }
 
     /// <summary>Makes the parked body of a rigidbody whose object waits in a pool unbuilt, so its first use makes none.</summary>

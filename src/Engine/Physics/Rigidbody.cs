@@ -171,8 +171,12 @@ public sealed class Rigidbody : Component
         World.Physics.Unregister(this);
     }
 
-    /// <summary>A recycled body comes back at rest.</summary>
-    protected internal override void OnDestroy() => _velocity = _angularVelocity = Vector3.Zero;
+    /// <summary>A recycled body comes back at rest; a body destroyed for good leaves the simulation.</summary>
+    protected internal override void OnDestroy()
+    {
+        _velocity = _angularVelocity = Vector3.Zero;
+        if (GameObject.recycleRoot == null) World.Physics.ReleaseParked(this);
+    }
 
     /// <summary>Copies every setting into a new Jitter body.</summary>
     internal void ApplyAll()
