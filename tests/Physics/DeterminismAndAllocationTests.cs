@@ -103,4 +103,30 @@ public class DeterminismAndAllocationTests
         Assert.True(after - before > 1000, $"only {after - before} reports while measuring");
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>A wide floor and a pile of 120 discs in four touching layers, as a scene.</summary>
+    private static void BuildPile(World w)
+    {
+        PhysicsKit.Floor(w);
+        for (int layer = 0; layer < 4; layer++)
+            for (int i = 0; i < 30; i++)
+                PhysicsKit.Disc(w, "disc", new Vector3(i % 6 * 1.45f + layer * 0.7f, 0.13f + layer * 0.251f, i / 6 * 1.45f), 0.75f, 0.25f);
+    }
+
+    [Fact]
+    public void A_scenes_first_settling_pile_grows_nothing_once_the_build_has_made_room()
+    {
+        // The same scene first in a throwaway world, so the code has run once.
+        for (int run = 0; run < 2; run++)
+        {
+            var (world, host) = PhysicsKit.NewWorld();
+            world.Scenes.Register("pile", BuildPile);
+            world.Scenes.Load("pile");
+            host.RunFrames(1); // the frame that builds it: room is made at its end
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(90); // the pile meets itself, merges into one island, and settles
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (run == 1) Assert.Equal(0, allocated);
+        }
+    }
 }

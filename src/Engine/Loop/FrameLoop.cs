@@ -132,7 +132,11 @@ public sealed class FrameLoop
         g.Lifecycle.ProcessDestroys();
         g.Audio.Advance(realDelta);
         g.Device.Advance(realDelta);
-        if (builtScene) g.Lifecycle.ReservePools();
+        if (builtScene)
+        {
+            g.Lifecycle.ReservePools();
+            g.Physics.ReserveForScene();
+        }
         else if (_collectAfterBuild) Collect();
         _collectAfterBuild = builtScene;
         long t3 = Phase(FramePhase.End, t);

@@ -19,7 +19,7 @@ namespace BackKick.Engine;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Pairs a body takes part in at most, in a heap of coins (each touches about six).</summary>
-    private const int PairsPerBody = 4;
+    private const int PairsPerBody = 3;
     /// <summary>Per-body room for contacts and connections.</summary>
     private const int ContactsPerBody = 16;
 
@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
     private void ReserveForBodies()
     {
         if (_bodies.Count <= _reservedBodies) return;
-        _reservedBodies = Math.Max(64, 2 * _bodies.Count);
+        _reservedBodies = Math.Max(64, _bodies.Count * 3 / 2);
         int pairs = PairsPerBody * _reservedBodies;
         _current.EnsureCapacity(pairs);
         _previous.EnsureCapacity(pairs);
@@ -80,6 +80,40 @@ public sealed partial class PhysicsWorld
         while (islands.Count < _reservedBodies) islands.Push(new Island());
         foreach (var island in islands) BodiesOf(island).EnsureCapacity(ContactsPerBody);
         JitterTables.Reserve(_world, pairs, _reservedBodies);
+    }
+
+    /// <summary>Ground this wide (square units, seen from above) may carry every body of the scene at once.</summary>
+    private const float WideGround = 50f;
+
+    /// <summary>
+    /// Once a scene is built: room in every moving body's island for all of them (any island
+    /// may end up the one a settling crowd merges into) and, on wide static ground, for a contact
+    /// with each of them, so the scene's first settling grows nothing in play.
+    /// </summary>
+    internal void ReserveForScene()
+    {
+        int moving = 0;
+        for (int i = 0; i < _bodies.Count; i++) if (!_bodies[i].IsStatic) moving++;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.IsStatic)
+            {
+                if (pb.Body.Island is { } island) BodiesOf(island).EnsureCapacity(moving);
+                continue;
+            }
+            if (WideFromAbove(pb)) ContactsOf(pb.Body).EnsureCapacity(moving + ContactsPerBody);
+        }
+    }
+
+    private static bool WideFromAbove(PhysicsBody pb)
+    {
+        foreach (var shape in pb.Body.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            if ((box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z) >= WideGround) return true;
+        }
+        return false;
     }
 
     /// <summary>The world's private tables, grown through their own EnsureCapacity.</summary>
@@ -101,7 +135,7 @@ public sealed partial class PhysicsWorld
             foreach (var name in PairTables) Grow(Field(world, name), pairs);
             foreach (var name in BodyTables) Grow(Field(world, name), bodies);
             if (Field(world, "arbiters") is { } sharded && Field(sharded, "dictionaries") is Array shards)
-                foreach (var shard in shards) Grow(shard, pairs / shards.Length + 1);
+                foreach (var shard in shards) Grow(shard, 2 * pairs / shards.Length + 8); // pairs spread unevenly over the shards
             var tree = world.DynamicTree;
             Grow(Field(tree, "freeNodes"), 4 * bodies);
             Grow(Field(tree, "tempList"), 4 * bodies);
