@@ -87,8 +87,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Once a scene is built: room in every moving body's island for all of them (any island
-    /// may end up the one a settling crowd merges into) and, on wide static ground, for a contact
-    /// with each of them, so the scene's first settling grows nothing in play.
+    /// may end up the one a settling crowd merges into), on wide static ground for a contact with
+    /// each of them, and in the library's island searches for all of them, so neither the scene's
+    /// first settling nor a crowd splitting and merging later grows anything in play.
     /// </summary>
     internal void ReserveForScene()
     {
@@ -104,6 +105,9 @@ public sealed partial class PhysicsWorld
             }
             if (WideFromAbove(pb)) ContactsOf(pb.Body).EnsureCapacity(moving + ContactsPerBody);
         }
+        // An island that splits finds its parts by searches over it: room for a whole crowd there too
+        // (the part that moves out takes an island a merge gave back, which has room already).
+        JitterTables.ReserveIslandSearches(moving);
     }
 
     private static bool WideFromAbove(PhysicsBody pb)
@@ -152,6 +156,17 @@ public sealed partial class PhysicsWorld
                 if (Activator.CreateInstance(type, Fields | BindingFlags.CreateInstance, null, [world], null) is { } query) queries.Add(query);
                 else return;
             foreach (var query in queries) Grow(Field(query!, "Hits"), HitsPerSweep);
+        }
+
+        /// <summary>The queues and lists the library's island splitting searches with (shared by every world).</summary>
+        private static readonly string[] IslandSearches = ["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"];
+
+        public static void ReserveIslandSearches(int bodies)
+        {
+            var helper = typeof(JWorld).Assembly.GetType("Jitter2.Collision.IslandHelper");
+            if (helper == null) return;
+            foreach (var name in IslandSearches)
+                Grow(helper.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)?.GetValue(null), bodies);
         }
 
         private static object? Field(object owner, string name) => owner.GetType().GetField(name, Fields)?.GetValue(owner);
