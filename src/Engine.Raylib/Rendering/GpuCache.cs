@@ -10,6 +10,8 @@ internal sealed class GpuMesh
     public RlMesh Mesh;
     public int Version;
     public long LastUsedFrame;
+    /// <summary>The scene that last used or prepared it.</summary>
+    public int Scene;
     /// <summary>Radius of the sphere about the origin that holds every vertex (for culling).</summary>
     public float Radius;
 }
@@ -19,11 +21,14 @@ internal sealed class GpuTexture
     public Texture2D Texture;
     public int Version;
     public long LastUsedFrame;
+    /// <summary>The scene that last used or prepared it.</summary>
+    public int Scene;
 }
 
 /// <summary>
 /// Uploads meshes and textures once per (object, version), keyed by reference, and frees the
-/// ones no frame has used for a while (so scene changes do not pile up GPU memory).
+/// ones no frame has used for a while (so scene changes do not pile up GPU memory) unless the
+/// scene now open uses or prepared them (an object switched off for minutes keeps its meshes).
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
@@ -33,6 +38,10 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly List<Mesh> _evictMeshes = new();
     private readonly List<Texture> _evictTextures = new();
     private long _frame;
+    private int _scene;
+
+    /// <summary>A new scene opens: what it prepares or draws from now on belongs to it.</summary>
+    public void BeginScene() => _scene++;
 
     public int MeshCount => _meshes.Count;
 
@@ -41,7 +50,7 @@ internal sealed unsafe class GpuCache : IDisposable
         _frame = frame;
         if (frame % 300 != 0) return;
         foreach (var (mesh, gpu) in _meshes)
-            if (frame - gpu.LastUsedFrame > EvictAfterFrames) _evictMeshes.Add(mesh);
+            if (frame - gpu.LastUsedFrame > EvictAfterFrames && gpu.Scene != _scene) _evictMeshes.Add(mesh);
         foreach (var mesh in _evictMeshes)
         {
             Unload(_meshes[mesh]);
@@ -49,7 +58,7 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         _evictMeshes.Clear();
         foreach (var (tex, gpu) in _textures)
-            if (frame - gpu.LastUsedFrame > EvictAfterFrames) _evictTextures.Add(tex);
+            if (frame - gpu.LastUsedFrame > EvictAfterFrames && gpu.Scene != _scene) _evictTextures.Add(tex);
         foreach (var tex in _evictTextures)
         {
             RL.UnloadTexture(_textures[tex].Texture);
@@ -73,6 +82,7 @@ internal sealed unsafe class GpuCache : IDisposable
             Upload(mesh, gpu);
         }
         gpu.LastUsedFrame = _frame;
+        gpu.Scene = _scene;
         return gpu.Mesh.VertexCount == 0 ? null : gpu;
     }
 
@@ -92,6 +102,7 @@ internal sealed unsafe class GpuCache : IDisposable
             fixed (byte* p = texture.Pixels) gpu.Texture = MipChain.Upload(p, texture.Width, texture.Height);
         }
         gpu.LastUsedFrame = _frame;
+        gpu.Scene = _scene;
         return gpu;
     }
 

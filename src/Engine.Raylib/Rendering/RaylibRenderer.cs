@@ -46,6 +46,17 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public Func<Camera, ViewRect, ViewRect?>? Views { get; set; }
 
+    /// <summary>Uploads every mesh and picture of the new scene's renderers, switched off or not.</summary>
+    public void PrepareScene(World world)
+    {
+        _cache.BeginScene();
+        foreach (var r in world.Objects.AllIncludingInactive<MeshRenderer>())
+        {
+            if (r.Mesh is { } mesh) _cache.Get(mesh);
+            if (r.Material?.MainTexture is { } texture) _cache.Get(texture);
+        }
+    }
+
     public void Render(World world)
     {
         _cache.BeginFrame(world.Clock.FrameCount);

@@ -122,7 +122,11 @@ public sealed class FrameLoop
         g.Lifecycle.RunLateUpdate();
         long t1 = Phase(FramePhase.Late, t);
         // 9. drawing, then the immediate-mode GUI pass
-        if (Renderer != null) Renderer.Render(g);
+        if (Renderer != null)
+        {
+            if (builtScene) Renderer.PrepareScene(g);
+            Renderer.Render(g);
+        }
         long t2 = Phase(FramePhase.Draw, t1);
         g.Lifecycle.RunGui();
         t = Phase(FramePhase.Gui, t2);

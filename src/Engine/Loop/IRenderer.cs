@@ -4,4 +4,10 @@ namespace BackKick.Engine;
 public interface IRenderer
 {
     void Render(World game);
+
+    /// <summary>
+    /// Called in a frame that built a scene, before it draws: what the scene will draw (its
+    /// switched-off objects too) may go to the GPU now rather than when it first comes into view.
+    /// </summary>
+    void PrepareScene(World game) { }
 }
