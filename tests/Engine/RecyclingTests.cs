@@ -61,15 +61,10 @@ public class RecyclingTests
         var (world, host) = Headless.Create();
         var template = PuffTemplate(world, recycles: true);
         for (int i = 0; i < 30; i++) { world.Instantiate(template, default, System.Numerics.Quaternion.Identity); host.RunFrames(8); }
-        // Three windows: a steady cost shows in each, a one-off of the runtime's (code tiering up
-        // while the machine is busy) in one at most.
-        long fewest = long.MaxValue;
-        for (int w = 0; w < 3; w++)
+        long fewest = Allocations.LeastOfThree(_ =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 40; i++) { world.Instantiate(template, default, System.Numerics.Quaternion.Identity); host.RunFrames(8); }
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         Assert.Equal(0, fewest);
     }
 
@@ -177,10 +172,8 @@ public class RecyclingTests
         Assert.True(again.Position.Y < 1.2f, "it falls again");
 
         for (int i = 0; i < 10; i++) { world.Instantiate(template, at, System.Numerics.Quaternion.Identity); host.RunFrames(20); }
-        long fewest = long.MaxValue;
-        for (int w = 0; w < 3; w++)
+        long fewest = Allocations.LeastOfThree(_ =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 20; i++)
             {
                 // Two at once: the second comes from the pool unused so far, its body made while it waited.
@@ -188,8 +181,7 @@ public class RecyclingTests
                 world.Instantiate(template, at + new System.Numerics.Vector3(3f, 0, 0), System.Numerics.Quaternion.Identity);
                 host.RunFrames(20);
             }
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         Assert.Equal(0, fewest);
     }
 }

@@ -173,15 +173,7 @@ public class ReplayTests
             var recorder = new ReplayRecorder(new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read, 0), HeaderFor(world, 1));
             host.Loop.Recorder = recorder;
             host.RunFrames(300);
-            // Three windows of 300 frames each: a steady cost shows in all of them, a one-off of the
-            // runtime's own (code tiering up while the machine is busy) in one at most.
-            long recording = long.MaxValue;
-            for (int w = 0; w < 3; w++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                host.RunFrames(300);
-                recording = Math.Min(recording, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
+            long recording = Allocations.LeastOfThree(_ => host.RunFrames(300));
             recorder.Close(ReplayEnding.Ended, world.Physics.PoseHash());
 
             var (again, replayHost) = Headless.Create();
@@ -189,13 +181,8 @@ public class ReplayTests
             using var player = ReplayPlayer.Open(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096), again.Input.Map);
             replayHost.Loop.Replay = player;
             replayHost.RunReplay(300);
-            long played = 0, replaying = long.MaxValue;
-            for (int w = 0; w < 3; w++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                played += replayHost.RunReplay(300);
-                replaying = Math.Min(replaying, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
+            long played = 0;
+            long replaying = Allocations.LeastOfThree(_ => played += replayHost.RunReplay(300));
 
             Assert.Equal((900L, 1200L), (played, player.Frames));
             Assert.Equal((0L, 0L), (recording, replaying));

@@ -154,15 +154,7 @@ public class TypedRoutineTests
         for (int i = 0; i < 30; i++) world.Create("pulse " + i).AddComponent<TypedPulse>();
         host.RunFrames(120);
 
-        // Three windows of 200 frames: a steady cost shows in every one of them, while a
-        // one-off of the runtime's own (code tiering up under load) can only touch one.
-        long fewest = long.MaxValue;
-        for (int w = 0; w < 3; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrames(200);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long fewest = Allocations.LeastOfThree(_ => host.RunFrames(200));
 
         var pulse = world.Find<TypedPulse>("pulse 0")!;
         Assert.True(pulse.Beats > 100 && pulse.Restarts > 25, "the routines ran");
@@ -180,13 +172,10 @@ public class TypedRoutineTests
         for (int i = 0; i < 3 * 8; i++) fresh.Add(world.Create("fresh " + i).AddComponent<Pulse>());
         foreach (var p in fresh) p.Enabled = false;
 
-        long fewest = long.MaxValue;
-        for (int w = 0; w < 3; w++)
+        long fewest = Allocations.LeastOfThree(w =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 8; i++) fresh[w * 8 + i].StartRoutine(nameof(Pulse.Restart));
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         host.RunFrames(30);
         Assert.All(fresh, p => Assert.InRange(p.Restarts, 1, 3));
