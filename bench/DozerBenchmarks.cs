@@ -11,7 +11,8 @@ namespace BackKick.Bench;
 /// moving 0.015 a step and turning every 2 s, <see cref="Resting"/> coins laid in rows three
 /// layers deep (the table is as wide as they need), two players each holding a coin (a kinematic
 /// trigger under the player's body), and <see cref="Falling"/> coins dropped onto the pile, one
-/// every few frames, taken back up when they come to rest or leave the table.
+/// every few frames, taken back up when they come to rest or leave the table. With
+/// <see cref="RestAsScenery"/> the table's coins and the dropped ones rest as scenery once still, as in the game.
 /// </summary>
 [Config(typeof(PhysicsStepConfig))]
 public class DozerFrameBenchmark
@@ -28,6 +29,9 @@ public class DozerFrameBenchmark
 
     [Params(0, 30)]
     public int Falling { get; set; }
+
+    [Params(false, true)]
+    public bool RestAsScenery { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -56,7 +60,7 @@ public class DozerFrameBenchmark
             {
                 int n = columns - (row & 1) - layer;
                 for (int c = 0; c < n && laid < Resting; c++, laid++)
-                    Coin(disc, new Vector3(-depth / 2 + 0.8f + row * rowStep, 1.126f + layer * 0.252f, (c - (n - 1) / 2f) * pitch), ccd: false);
+                    Coin(disc, new Vector3(-depth / 2 + 0.8f + row * rowStep, 1.126f + layer * 0.252f, (c - (n - 1) / 2f) * pitch), ccd: false).GetComponent<Rigidbody>()!.RestsAsScenery = RestAsScenery;
             }
         for (int p = 0; p < 2; p++)
         {
@@ -74,7 +78,11 @@ public class DozerFrameBenchmark
             held.GetComponent<MeshCollider>()!.IsTrigger = true;
         }
         _falling = new GameObject[Falling];
-        for (int i = 0; i < Falling; i++) _falling[i] = Coin(disc, new Vector3(0, -50f - i * 2f, 0), ccd: true);
+        for (int i = 0; i < Falling; i++)
+        {
+            _falling[i] = Coin(disc, new Vector3(0, -50f - i * 2f, 0), ccd: true);
+            _falling[i].GetComponent<Rigidbody>()!.RestsAsScenery = RestAsScenery;
+        }
         _host.RunFrames(2);
         for (int i = 0; i < 600; i++) Frame();
     }
@@ -113,5 +121,5 @@ public class DozerFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Console.WriteLine(_times.Report($"dozer frame, {Resting} resting, {Falling} falling"));
+    public void Cleanup() => Console.WriteLine(_times.Report($"dozer frame, {Resting} resting, {Falling} falling{(RestAsScenery ? ", resting as scenery" : "")}"));
 }

@@ -56,7 +56,9 @@ internal sealed partial class PhysicsBody
         if (s == null) return;
         c.shape = null;
         if (((IColliderShape)s).Trigger) Owner.ForgetTrigger(c);
-        if (!Removed && s.RigidBody == Body) Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        if (Removed || s.RigidBody != Body) return;
+        Owner.WakeAroundLeaving(s);
+        Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>Reads the collider's pose and scale and creates its shape (not yet placed).</summary>

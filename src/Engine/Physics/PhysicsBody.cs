@@ -29,6 +29,9 @@ internal sealed partial class PhysicsBody
     /// <summary>Linear velocity at the start of the current step (contact reports use it).</summary>
     internal Vector3 StepVelocity;
     internal bool Removed;
+    /// <summary>Resting as scenery: static to the library until woken (see <see cref="PhysicsWorld.RestStillBodies"/>).</summary>
+    internal bool Resting;
+    internal int StillSteps;
 
     internal PhysicsBody(PhysicsWorld world, JBody body, GameObject obj, Rigidbody? rb, long order)
     {

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
     {
         var pb = rb.body;
         if (pb == null) return;
+        Leave(pb);
         // The colliders stay switched on but leave the simulation with their body.
         var list = pb.Colliders;
         for (int i = 0; i < list.Count; i++)
@@ -122,6 +123,7 @@ public sealed partial class PhysicsWorld
     private void RemoveBody(PhysicsBody pb)
     {
         if (pb.Removed) return;
+        Leave(pb);
         pb.Removed = true;
         pb.Body.BeginCollide -= _onBeginCollide;
         if (pb.Body.IsValid) _world.Remove(pb.Body);
@@ -138,6 +140,7 @@ public sealed partial class PhysicsWorld
     private void ParkBody(PhysicsBody pb)
     {
         if (pb.Removed) return;
+        Leave(pb);
         pb.Removed = true;
         var jb = pb.Body;
         jb.BeginCollide -= _onBeginCollide;
@@ -167,6 +170,15 @@ public sealed partial class PhysicsWorld
         rb.parked = new PhysicsBody(this, jb, rb.GameObject, rb, 0) { Removed = true };
     }
 
+    /// <summary>A body about to leave stops counting as resting (its shapes wake what rests on them as they go).</summary>
+    private void Leave(PhysicsBody pb)
+    {
+        if (!pb.Resting) return;
+        pb.Resting = false;
+        pb.StillSteps = 0;
+        _resting--;
+    }
+
     internal void NoteTrigger(Collider c) => _triggers.Add(c);
     internal void ForgetTrigger(Collider c) => _triggers.Remove(c);
 
@@ -178,7 +190,13 @@ public sealed partial class PhysicsWorld
     private void FlushRebuilds()
     {
         for (int i = 0; i < _rebuild.Count; i++)
-            if (!_rebuild[i].Removed) _rebuild[i].RebuildShapes();
+        {
+            var pb = _rebuild[i];
+            if (pb.Removed) continue;
+            // A body losing its last collider is on its way out: waking it would tie it to its neighbours' islands.
+            if (pb.Colliders.Count > 0) Wake(pb);
+            pb.RebuildShapes();
+        }
         _rebuild.Clear();
     }
 }

@@ -20,7 +20,11 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             if (pb.IsKinematic) FollowObject(pb, dt);
-            else if (MovedByCode(pb)) pb.TeleportToObject();
+            else if (MovedByCode(pb))
+            {
+                Wake(pb);
+                pb.TeleportToObject();
+            }
             pb.WasActive = pb.Body.IsActive;
             pb.StepVelocity = pb.Body.Velocity;
         }

@@ -44,7 +44,8 @@ public sealed partial class PhysicsWorld
                 if (p.Kind == ContactPair.Trigger ? StillOverlapping(p) : StillResting(p))
                 {
                     _merged.Add(p);
-                    Dispatch(ref p, Phase.Stay);
+                    // A body resting as scenery is out of the simulation: its touches last, unreported.
+                    if (!RestsAsScenery(p)) Dispatch(ref p, Phase.Stay);
                 }
                 else Dispatch(ref p, Phase.Exit);
                 i++;
@@ -90,6 +91,8 @@ public sealed partial class PhysicsWorld
         if (a.shape == null || b.shape == null || a.body == null || b.body == null || a.IsTrigger || b.IsTrigger) return false;
         return !Tested(a.body) && !Tested(b.body);
     }
+
+    private static bool RestsAsScenery(in ContactPair p) => p.A.body is { Resting: true } || p.B.body is { Resting: true };
 
     private static bool Tested(PhysicsBody pb) => pb.IsKinematic || (pb.IsDynamic && (pb.WasActive || pb.Body.IsActive));
 

@@ -105,9 +105,23 @@ public sealed partial class PhysicsWorld
             }
             if (WideFromAbove(pb)) ContactsOf(pb.Body).EnsureCapacity(moving + ContactsPerBody);
         }
+        // Bodies resting as scenery leave their islands and come back later in other groups, so
+        // any island, in use or in the pool, may gather the whole crowd.
+        if (_resting > 0 || AnyRestsAsScenery())
+        {
+            foreach (var island in _world.Islands.Elements) BodiesOf(island).EnsureCapacity(moving);
+            foreach (var island in IslandPoolOf(_world)) BodiesOf(island).EnsureCapacity(moving);
+        }
         // An island that splits finds its parts by searches over it: room for a whole crowd there too
         // (the part that moves out takes an island a merge gave back, which has room already).
         JitterTables.ReserveIslandSearches(moving);
+    }
+
+    private bool AnyRestsAsScenery()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Rigidbody is { RestsAsScenery: true }) return true;
+        return false;
     }
 
     private static bool WideFromAbove(PhysicsBody pb)

@@ -61,10 +61,12 @@ public sealed partial class PhysicsWorld
         FlushRebuilds();
         RefreshShapes();
         PushPoses(dt);
+        WakeBeforeMovers(dt);
         _current.Clear();
         _world.Step(dt, false);
         QueryKinematicOverlaps();
         PullPoses();
+        RestStillBodies();
         CollectContacts();
         ReportContacts();
     }

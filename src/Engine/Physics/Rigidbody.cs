@@ -24,6 +24,7 @@ public sealed class Rigidbody : Component
     private float _linearDamping = 0.002f;
     private float _angularDamping = 0.005f;
     private RotationLock _rotationLock;
+    private bool _restsAsScenery;
 
     internal PhysicsBody? body;
     /// <summary>The body this component had before its object went into its template's pool, kept for its return.</summary>
@@ -39,6 +40,17 @@ public sealed class Rigidbody : Component
         set { if (_isKinematic == value) return; _isKinematic = value; ApplyMotion(); }
     }
 
+    /// <summary>
+    /// A dynamic body that, once it has lain still for a moment, rests as part of the set (a coin
+    /// in a heap): nothing simulates it until something moving comes within reach, code moves or
+    /// pushes it, or a body it may rest on goes. A heap of such bodies costs only where it moves.
+    /// </summary>
+    public bool RestsAsScenery
+    {
+        get => _restsAsScenery;
+        set { _restsAsScenery = value; if (!value && body != null) body.Owner.Wake(body); }
+    }
+
     public bool UseGravity
     {
         get => _useGravity;
@@ -47,6 +59,7 @@ public sealed class Rigidbody : Component
             if (_useGravity == value) return;
             _useGravity = value;
             if (body == null) return;
+            body.Owner.Wake(body);
             body.Body.AffectedByGravity = value;
             body.Body.SetActivationState(true);
         }
@@ -73,6 +86,7 @@ public sealed class Rigidbody : Component
         {
             _velocity = value;
             if (body == null) return;
+            body.Owner.Wake(body);
             body.Body.Velocity = value;
             body.Body.SetActivationState(true);
         }
@@ -86,6 +100,7 @@ public sealed class Rigidbody : Component
         {
             _angularVelocity = value;
             if (body == null) return;
+            body.Owner.Wake(body);
             body.Body.AngularVelocity = value;
             body.Body.SetActivationState(true);
         }
@@ -118,8 +133,8 @@ public sealed class Rigidbody : Component
         set { if (_rotationLock == value) return; _rotationLock = value; ApplyMotion(); }
     }
 
-    /// <summary>True while the simulation lets the body rest (it is not simulated until something wakes it).</summary>
-    public bool IsSleeping => body != null && !body.Body.IsActive;
+    /// <summary>True while the simulation lets the body rest, asleep or as scenery (it is not simulated until something wakes it).</summary>
+    public bool IsSleeping => body != null && (body.Resting || !body.Body.IsActive);
 
     /// <summary>The centre of mass in world space (the centroid of the solid colliders).</summary>
     public Vector3 WorldCenterOfMass => body != null ? (Vector3)body.Body.Position : GameObject.Position;
@@ -132,6 +147,7 @@ public sealed class Rigidbody : Component
             if (!_isKinematic) _velocity += impulse / EffectiveMass;
             return;
         }
+        body.Owner.Wake(body);
         if (!body.IsDynamic) return;
         JVector j = impulse;
         body.Body.ApplyImpulse(j, true);
@@ -157,7 +173,12 @@ public sealed class Rigidbody : Component
         hasMoveRotation = true;
     }
 
-    public void WakeUp() => body?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (body == null) return;
+        body.Owner.Wake(body);
+        body.Body.SetActivationState(true);
+    }
 
     protected internal override void OnEnable() => World.Physics.Register(this);
 
@@ -193,6 +214,7 @@ public sealed class Rigidbody : Component
     private void ApplyMotion()
     {
         if (body == null) return;
+        body.Owner.Wake(body);
         var b = body.Body;
         var type = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (b.MotionType != type) b.MotionType = type;

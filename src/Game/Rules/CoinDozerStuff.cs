@@ -46,7 +46,11 @@ public sealed class CoinDozerStuff : Component
             var shape = GameObject.GetComponent<MeshCollider>();
             if (shape != null) shape.Material = _builtSurface;
             var body = GameObject.GetComponent<Rigidbody>();
-            if (body != null) body.UseCcd = _builtCcd;
+            if (body != null)
+            {
+                body.UseCcd = _builtCcd;
+                body.RestsAsScenery = false;
+            }
         }
         hasBeenShot = hasHit = onThing = _scored = false;
         whichPlayer = 0;
@@ -83,9 +87,14 @@ public sealed class CoinDozerStuff : Component
         {
             hasHit = true;
             World.PlaySound(GameSounds.CoinLand);
-            // Continuous detection keeps a flying coin from passing through the table; a landed one does not need it.
+            // Continuous detection keeps a flying coin from passing through the table; a landed one
+            // does not need it, and it may rest with the heap.
             var body = GameObject.GetComponent<Rigidbody>();
-            if (body != null) body.UseCcd = false;
+            if (body != null)
+            {
+                body.UseCcd = false;
+                body.RestsAsScenery = true;
+            }
         }
         onThing = hit.GameObject.Name == Names.CoinPusher;
     }

@@ -115,7 +115,9 @@ public sealed class CoinHeap : Component
         var shape = coin.AddComponent<MeshCollider>();
         shape.Mesh = a.Disc;
         shape.Material = CoinDozerStuff.Surface;
-        coin.AddComponent<Rigidbody>().Mass = CoinMass;
+        var rb = coin.AddComponent<Rigidbody>();
+        rb.Mass = CoinMass;
+        rb.RestsAsScenery = true;
         coin.AddComponent<CoinDozerStuff>().whichPlayer = player;
         return coin;
     }

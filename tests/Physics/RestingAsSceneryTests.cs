@@ -1,0 +1,150 @@
+using System.Numerics;
+using BackKick.Engine;
+using Xunit;
+
+namespace BackKick.Tests.Physics;
+
+/// <summary>Bodies that rest as scenery once still: what puts them to rest, what wakes them, what they report meanwhile.</summary>
+public class RestingAsSceneryTests
+{
+    private const float R = 0.75f, H = 0.25f;
+
+    /// <summary>A floor and a stack of two coins resting as scenery at the origin; returns them once both rest.</summary>
+    private static (World world, HeadlessHost host, GameObject lower, GameObject upper) RestingStack()
+    {
+        var (world, host) = PhysicsKit.NewWorld();
+        PhysicsKit.Floor(world);
+        var lower = Coin(world, "lower", new Vector3(0, H / 2 + 0.001f, 0));
+        var upper = Coin(world, "upper", new Vector3(0.3f, 1.5f * H + 0.003f, 0));
+        Assert.True(host.RunUntil(() => world.Physics.RestingCount == 2, 300), "the stack comes to rest");
+        return (world, host, lower, upper);
+    }
+
+    private static GameObject Coin(World world, string name, Vector3 at)
+    {
+        var coin = PhysicsKit.Disc(world, name, at, R, H, mass: 3f);
+        coin.Body().RestsAsScenery = true;
+        return coin;
+    }
+
+    [Fact]
+    public void A_still_stack_rests_and_stays_exactly_where_it_lay()
+    {
+        var (world, host, lower, upper) = RestingStack();
+        Vector3 a = lower.Position, b = upper.Position;
+        Assert.True(lower.Body().IsSleeping && upper.Body().IsSleeping);
+
+        host.RunFrames(600);
+
+        Assert.Equal(2, world.Physics.RestingCount);
+        Assert.Equal(a, lower.Position);
+        Assert.Equal(b, upper.Position);
+        Assert.InRange(upper.Position.Y, 1.5f * H - 0.02f, 1.5f * H + 0.01f);
+    }
+
+    [Fact]
+    public void A_body_without_the_setting_never_rests_as_scenery()
+    {
+        var (world, host) = PhysicsKit.NewWorld();
+        PhysicsKit.Floor(world);
+        PhysicsKit.Disc(world, "coin", new Vector3(0, H / 2 + 0.001f, 0), R, H);
+        host.RunFrames(300);
+        Assert.Equal(0, world.Physics.RestingCount);
+    }
+
+    [Theory]
+    [InlineData("a ball rolls into it")]
+    [InlineData("its velocity is set")]
+    [InlineData("it is given an impulse")]
+    [InlineData("code moves it")]
+    [InlineData("the setting is switched off and it is pushed")]
+    public void A_resting_coin_moves_again_when(string what)
+    {
+        var (world, host, lower, _) = RestingStack();
+        var coin = lower;
+        Vector3 before = coin.Position;
+        switch (what)
+        {
+            case "a ball rolls into it":
+                var ball = PhysicsKit.Ball(world, "ball", new Vector3(-4f, 0.12f, 0), radius: 0.12f, mass: 3f);
+                ball.Body().Velocity = new Vector3(10f, 0, 0);
+                break;
+            case "its velocity is set": coin.Body().Velocity = new Vector3(5f, 0, 0); break;
+            case "it is given an impulse": coin.Body().AddImpulse(new Vector3(15f, 0, 0)); break;
+            case "code moves it": coin.Position = before + new Vector3(0, 0, 3f); break;
+            case "the setting is switched off and it is pushed":
+                coin.Body().RestsAsScenery = false;
+                coin.Body().AddImpulse(new Vector3(0, 0, 15f));
+                break;
+        }
+        host.RunFrames(90);
+        Assert.True(Vector3.Distance(before, coin.Position) > 0.3f, $"{what}: moved {Vector3.Distance(before, coin.Position)}");
+        Assert.InRange(coin.Position.Y, -0.05f, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_coin_resting_on_another_falls_when_that_one_goes(bool destroyed)
+    {
+        var (world, host, lower, upper) = RestingStack();
+        if (destroyed) world.Destroy(lower);
+        else lower.SetActive(false);
+        host.RunFrames(60);
+        Assert.InRange(upper.Position.Y, H / 2 - 0.02f, H / 2 + 0.02f);
+    }
+
+    [Fact]
+    public void A_body_settling_nearby_wakes_nothing_and_one_falling_on_the_stack_wakes_it()
+    {
+        var (world, host, lower, upper) = RestingStack();
+        Coin(world, "neighbour", new Vector3(2 * R + 0.35f, H / 2 + 0.005f, 0));
+        host.RunFrames(40);
+        Assert.True(lower.Body().IsSleeping && upper.Body().IsSleeping, "a settling neighbour wakes nothing");
+
+        PhysicsKit.Ball(world, "ball", new Vector3(0.9f, 2.5f, 0), radius: 0.3f, mass: 2f);
+        Assert.True(host.RunUntil(() => !upper.Body().IsSleeping, 60), "the ball's fall wakes the coin it lands on");
+        host.RunFrames(30);
+        Assert.True(upper.TiltDegrees() > 2f || Vector3.Distance(upper.Position, new Vector3(0.3f, upper.Position.Y, 0)) > 0.05f,
+            "the struck coin moved");
+    }
+
+    [Fact]
+    public void Touches_go_unreported_while_resting_and_end_without_an_exit()
+    {
+        var (world, host) = PhysicsKit.NewWorld();
+        PhysicsKit.Floor(world);
+        var coin = Coin(world, "coin", new Vector3(0, H / 2 + 0.001f, 0));
+        var log = coin.AddComponent<ContactLog>();
+        Assert.True(host.RunUntil(() => world.Physics.RestingCount == 1, 300));
+        int stays = log.Stays;
+        host.RunFrames(120);
+
+        Assert.Equal(stays, log.Stays);
+        Assert.Equal(new[] { "enter floor", "stay floor" }, log.About("floor"));
+
+        coin.Body().AddImpulse(new Vector3(0, 12f, 0));
+        host.RunFrames(40);
+        Assert.Equal("exit floor", log.About("floor")[2]);
+    }
+
+    [Fact]
+    public void A_resting_heap_is_the_same_in_every_run()
+    {
+        string Run()
+        {
+            var (world, host) = PhysicsKit.NewWorld();
+            PhysicsKit.Floor(world);
+            var coins = new List<GameObject>();
+            for (int i = 0; i < 24; i++)
+                coins.Add(Coin(world, "coin", new Vector3((i % 6) * 1.2f - 3f, 0.5f + (i / 6) * 0.6f, (i % 3) * 0.4f)));
+            host.RunFrames(240);
+            var pusher = PhysicsKit.Ball(world, "ball", new Vector3(-6f, 0.5f, 0.4f), radius: 0.5f, mass: 4f);
+            pusher.Body().Velocity = new Vector3(5f, 0, 0);
+            host.RunFrames(240);
+            return string.Join(";", coins.Select(c => c.Position.ToString("F4", System.Globalization.CultureInfo.InvariantCulture)))
+                + "|" + world.Physics.RestingCount;
+        }
+        Assert.Equal(Run(), Run());
+    }
+}
