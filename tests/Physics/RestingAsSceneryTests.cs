@@ -82,6 +82,19 @@ public class RestingAsSceneryTests
         Assert.InRange(coin.Position.Y, -0.05f, 0.5f);
     }
 
+    [Fact]
+    public void A_coin_that_code_slides_into_a_resting_one_shoves_it_along()
+    {
+        var (world, host, lower, _) = RestingStack();
+        var rider = PhysicsKit.Disc(world, "rider", new Vector3(-2 * R - 0.1f, H / 2 + 0.001f, 0), R, H, mass: 3f);
+        for (int f = 0; f < 80; f++)
+        {
+            rider.Position += new Vector3(0.02f, 0, 0);
+            host.RunFrames(1);
+        }
+        Assert.True(lower.Position.X > 0.4f, $"the resting coin moved to x {lower.Position.X}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -16,7 +16,9 @@ public sealed partial class PhysicsWorld
             var pb = _bodies[i];
             if (pb.IsStatic)
             {
-                if (MovedByCode(pb)) pb.TeleportToObject();
+                if (!MovedByCode(pb)) continue;
+                pb.TeleportToObject();
+                WakeAroundTeleported(pb);
                 continue;
             }
             if (pb.IsKinematic) FollowObject(pb, dt);
@@ -24,6 +26,7 @@ public sealed partial class PhysicsWorld
             {
                 Wake(pb);
                 pb.TeleportToObject();
+                WakeAroundTeleported(pb);
             }
             pb.WasActive = pb.Body.IsActive;
             pb.StepVelocity = pb.Body.Velocity;

@@ -69,13 +69,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Before a step: bodies resting on shapes that have left wake, and every body that moves
-    /// wakes the resting bodies within its bounds grown by two steps of its travel, so nothing
-    /// moving meets a resting body as a wall.
+    /// Before a step: bodies resting on shapes that have left, or where code has put a body,
+    /// wake; and every body that moves wakes the resting bodies within its bounds grown by two
+    /// steps of its travel, so nothing moving meets a resting body as a wall.
     /// </summary>
     private void WakeBeforeMovers(float dt)
     {
-        // First what lay on shapes that have left since the last step.
+        // First what lay on shapes that have left since the last step, or where code put a body.
         for (int i = 0; i < _toWake.Count; i++) Wake(_toWake[i]);
         _toWake.Clear();
         if (_resting == 0) return;
@@ -86,10 +86,13 @@ public sealed partial class PhysicsWorld
             var pb = _bodies[i];
             if (pb.IsStatic || pb.Resting) continue;
             ref var d = ref pb.Body.Data;
-            if (pb.IsDynamic && !d.IsActive) continue;
-            // A body that is itself about to rest wakes nothing, or a heap would never rest.
             float speed2 = d.Velocity.LengthSquared();
-            if (speed2 <= WakeSpeed * WakeSpeed && d.AngularVelocity.LengthSquared() <= WakeSpin * WakeSpin) continue;
+            if (pb.IsDynamic)
+            {
+                // A body that is itself about to rest wakes nothing, or a heap would never rest.
+                if (!d.IsActive || (speed2 <= WakeSpeed * WakeSpeed && d.AngularVelocity.LengthSquared() <= WakeSpin * WakeSpin)) continue;
+            }
+            else if (speed2 == 0f && d.AngularVelocity == JVector.Zero) continue; // a kinematic body moving at any pace goes where it is sent
             WakeAround(pb, MathF.Sqrt(speed2) * 2f * dt + WakeMargin, tree);
         }
         for (int i = 0; i < _toWake.Count; i++) Wake(_toWake[i]);
@@ -114,6 +117,14 @@ public sealed partial class PhysicsWorld
         for (int p = 0; p < _proxies.Count; p++)
             if (_proxies[p] is IColliderShape { Owner.body: { Resting: true } other } && !_toWake.Contains(other)) _toWake.Add(other);
         _proxies.Clear();
+    }
+
+    /// <summary>A body that code has just put somewhere wakes what rests where it now is.</summary>
+    private void WakeAroundTeleported(PhysicsBody pb)
+    {
+        if (_resting == 0) return;
+        _sink.List = _proxies;
+        WakeAround(pb, WakeMargin, _world.DynamicTree);
     }
 
     /// <summary>
