@@ -15,27 +15,58 @@ public sealed partial class PhysicsWorld
     private List<ContactPair> _merged = new(256);
     private readonly Collision _collision = new();
 
+    /// <summary>This step's pairs in report order: their keys sorted, each pointing at its pair (a pair is too big to sort).</summary>
+    private PairOrder[] _order = new PairOrder[256];
+
+    private struct PairOrder : IComparable<PairOrder>
+    {
+        public long KeyA, KeyB;
+        public byte Kind;
+        public int Index;
+
+        /// <summary>The pair's order; the same pair found twice keeps the order it was found in.</summary>
+        public readonly int CompareTo(PairOrder o)
+        {
+            int c = SamePair(o);
+            return c != 0 ? c : Index.CompareTo(o.Index);
+        }
+
+        public readonly int SamePair(in PairOrder o)
+        {
+            int c = KeyA.CompareTo(o.KeyA);
+            if (c != 0) return c;
+            c = KeyB.CompareTo(o.KeyB);
+            return c != 0 ? c : Kind.CompareTo(o.Kind);
+        }
+    }
+
     private void ReportContacts()
     {
         var cur = CollectionsMarshal.AsSpan(_current);
-        cur.Sort();
-        int n = Dedupe(cur);
+        if (_order.Length < cur.Length) _order = new PairOrder[Math.Max(cur.Length, 2 * _order.Length)];
+        var order = _order.AsSpan(0, cur.Length);
+        for (int k = 0; k < cur.Length; k++)
+            order[k] = new PairOrder { KeyA = cur[k].KeyA, KeyB = cur[k].KeyB, Kind = cur[k].Kind, Index = k };
+        order.Sort();
+        int n = Dedupe(order);
         var prev = CollectionsMarshal.AsSpan(_previous);
         _merged.Clear();
         int i = 0, j = 0;
         while (i < prev.Length || j < n)
         {
-            int cmp = i >= prev.Length ? 1 : j >= n ? -1 : ContactPair.Compare(prev[i], cur[j]);
+            int cmp = i >= prev.Length ? 1 : j >= n ? -1 : Compare(prev[i], order[j]);
             if (cmp == 0)
             {
-                _merged.Add(cur[j]);
-                Dispatch(ref cur[j], Phase.Stay);
+                ref var c = ref cur[order[j].Index];
+                _merged.Add(c);
+                Dispatch(ref c, Phase.Stay);
                 i++; j++;
             }
             else if (cmp > 0)
             {
-                _merged.Add(cur[j]);
-                Dispatch(ref cur[j], Phase.Enter);
+                ref var c = ref cur[order[j].Index];
+                _merged.Add(c);
+                Dispatch(ref c, Phase.Enter);
                 j++;
             }
             else
@@ -56,13 +87,22 @@ public sealed partial class PhysicsWorld
         _current.Clear();
     }
 
-    private static int Dedupe(Span<ContactPair> sorted)
+    private static int Compare(in ContactPair p, in PairOrder o)
+    {
+        int c = p.KeyA.CompareTo(o.KeyA);
+        if (c != 0) return c;
+        c = p.KeyB.CompareTo(o.KeyB);
+        return c != 0 ? c : p.Kind.CompareTo(o.Kind);
+    }
+
+    /// <summary>Drops repeats of a pair (the first found stays), in place; returns how many remain.</summary>
+    private static int Dedupe(Span<PairOrder> sorted)
     {
         if (sorted.Length == 0) return 0;
         int w = 1;
         for (int r = 1; r < sorted.Length; r++)
         {
-            if (ContactPair.Compare(sorted[r], sorted[w - 1]) == 0) continue;
+            if (sorted[r].SamePair(sorted[w - 1]) == 0) continue;
             if (w != r) sorted[w] = sorted[r];
             w++;
         }

@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
         _reservedBodies = Math.Max(64, _bodies.Count * 3 / 2);
         int pairs = PairsPerBody * _reservedBodies;
         _current.EnsureCapacity(pairs);
+        if (_order.Length < pairs) _order = new PairOrder[pairs];
         _previous.EnsureCapacity(pairs);
         _merged.EnsureCapacity(pairs);
 
