@@ -23,11 +23,11 @@ public class RandomPlayTests
 /// <summary>Random play in cricket, bowling and coin dozer, where every player has balls of its own.</summary>
 public class RandomPlayOwnBallTests
 {
-    /// <summary>The coin dozer's heap of coins makes its frames the dearest: fewer runs there.</summary>
+    /// <summary>The coin dozer's heap of coins makes its frames the dearest (where it moves): fewer runs there.</summary>
     [Theory]
     [InlineData(GameModes.Cricket, 48)]
     [InlineData(GameModes.Bowling, 48)]
-    [InlineData(GameModes.CoinDozer, 8)]
+    [InlineData(GameModes.CoinDozer, 24)]
     public void RandomInputNeverLosesABody(int mode, int runs) => RandomPlay.Check(mode, runs);
 }
 
