@@ -8,7 +8,7 @@ namespace BackKick.Engine;
 /// the step so reports never read Jitter data that callbacks may have invalidated.
 /// <see cref="A"/> is the collider registered first.
 /// </summary>
-internal struct ContactPair : IComparable<ContactPair>
+internal struct ContactPair
 {
     public const byte Solid = 0;
     public const byte Trigger = 1;
@@ -51,16 +51,14 @@ internal struct ContactPair : IComparable<ContactPair>
         };
     }
 
-    public static int Compare(in ContactPair x, in ContactPair y)
+    /// <summary>The report order of two pairs given by their keys: collider ids, then kind.</summary>
+    public static int CompareKeys(long a1, long b1, byte kind1, long a2, long b2, byte kind2)
     {
-        int c = x.KeyA.CompareTo(y.KeyA);
+        int c = a1.CompareTo(a2);
         if (c != 0) return c;
-        c = x.KeyB.CompareTo(y.KeyB);
-        return c != 0 ? c : x.Kind.CompareTo(y.Kind);
+        c = b1.CompareTo(b2);
+        return c != 0 ? c : kind1.CompareTo(kind2);
     }
-
-    /// <summary>Sorting through this (not a comparer object) keeps the sort allocation-free.</summary>
-    public readonly int CompareTo(ContactPair other) => Compare(this, other);
 }
 
 

@@ -31,13 +31,7 @@ public sealed partial class PhysicsWorld
             return c != 0 ? c : Index.CompareTo(o.Index);
         }
 
-        public readonly int SamePair(in PairOrder o)
-        {
-            int c = KeyA.CompareTo(o.KeyA);
-            if (c != 0) return c;
-            c = KeyB.CompareTo(o.KeyB);
-            return c != 0 ? c : Kind.CompareTo(o.Kind);
-        }
+        public readonly int SamePair(in PairOrder o) => ContactPair.CompareKeys(KeyA, KeyB, Kind, o.KeyA, o.KeyB, o.Kind);
     }
 
     private void ReportContacts()
@@ -87,13 +81,7 @@ public sealed partial class PhysicsWorld
         _current.Clear();
     }
 
-    private static int Compare(in ContactPair p, in PairOrder o)
-    {
-        int c = p.KeyA.CompareTo(o.KeyA);
-        if (c != 0) return c;
-        c = p.KeyB.CompareTo(o.KeyB);
-        return c != 0 ? c : p.Kind.CompareTo(o.Kind);
-    }
+    private static int Compare(in ContactPair p, in PairOrder o) => ContactPair.CompareKeys(p.KeyA, p.KeyB, p.Kind, o.KeyA, o.KeyB, o.Kind);
 
     /// <summary>Drops repeats of a pair (the first found stays), in place; returns how many remain.</summary>
     private static int Dedupe(Span<PairOrder> sorted)

@@ -79,7 +79,6 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _toWake.Count; i++) Wake(_toWake[i]);
         _toWake.Clear();
         if (_resting == 0) return;
-        _sink.List = _proxies;
         var tree = _world.DynamicTree;
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -123,7 +122,6 @@ public sealed partial class PhysicsWorld
     private void WakeAroundTeleported(PhysicsBody pb)
     {
         if (_resting == 0) return;
-        _sink.List = _proxies;
         WakeAround(pb, WakeMargin, _world.DynamicTree);
     }
 
@@ -134,7 +132,6 @@ public sealed partial class PhysicsWorld
     internal void WakeAroundLeaving(RigidBodyShape shape)
     {
         if (_resting == 0) return;
-        _sink.List = _proxies;
         NoteRestingNear(shape, WakeMargin, _world.DynamicTree);
     }
 }

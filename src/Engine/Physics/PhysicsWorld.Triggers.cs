@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _proxies = new(256);
     /// <summary>Colliders whose shape in the simulation is a trigger.</summary>
     private readonly List<Collider> _triggers = new();
+    /// <summary>Collects a tree query's hits into <see cref="_proxies"/> (set up with the world).</summary>
     private ProxySink _sink;
 
     /// <summary>
@@ -98,7 +99,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void QueryKinematicOverlaps()
     {
-        _sink.List = _proxies;
         var tree = _world.DynamicTree;
         for (int i = 0; i < _bodies.Count; i++)
         {

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
         _world = new JWorld { SolveMode = SolveMode.Deterministic, Gravity = _gravity };
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _world.BroadPhaseFilter = new TriggerPairFilter(this);
+        _sink.List = _proxies;
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
