@@ -83,6 +83,49 @@ public class DecalProjectorTests
         Assert.InRange(decal.GameObject.TransformPoint(Built(decal).Vertices[0]).Y, 0.3f, 0.31f);
     }
 
+    public static TheoryData<string> Changes => new() { "parent moved", "mesh reshaped", "renderer off", "box resized" };
+
+    /// <summary>A build after any change to what lies under the box, or to the box, stamps anew: nothing is kept from before.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_build_after_a_change_under_the_box_stamps_the_scene_as_it_now_is(string change)
+    {
+        var (world, decal, _) = Projector();
+        var holder = world.Create("ground holder");
+        var ground = Surface(world, "ground", MeshFactory.Plane(30, 30), Vector3.Zero, Quaternion.Identity);
+        ground.GameObject.SetParent(holder);
+        decal.Build();
+        decal.Build();
+        int triangles = decal.TriangleCount;
+        Assert.True(triangles > 0);
+
+        switch (change)
+        {
+            case "parent moved": holder.Position = new Vector3(0, 0.3f, 0); break;
+            case "mesh reshaped":
+                var raised = MeshFactory.Plane(30, 30);
+                for (int i = 0; i < raised.VertexCount; i++) raised.Vertices[i].Y += 0.3f;
+                ground.Mesh!.SetGeometry(raised.Vertices, raised.Normals, raised.UVs, raised.Indices);
+                break;
+            case "renderer off": ground.Enabled = false; break;
+            case "box resized": decal.Size = new Vector3(2, 2, 2); break;
+        }
+        decal.Build();
+
+        var mesh = Built(decal);
+        switch (change)
+        {
+            case "renderer off": Assert.Equal(0, mesh.IndexCount); break;
+            case "box resized":
+                for (int i = 0; i < mesh.VertexCount; i++) Assert.InRange(decal.GameObject.TransformPoint(mesh.Vertices[i]).X, -1.001f, 1.001f);
+                break;
+            default:
+                Assert.Equal(triangles, decal.TriangleCount);
+                for (int i = 0; i < mesh.VertexCount; i++) Assert.InRange(decal.GameObject.TransformPoint(mesh.Vertices[i]).Y, 0.3f, 0.31f);
+                break;
+        }
+    }
+
     [Fact]
     public void Nothing_inside_the_box_leaves_an_empty_mesh()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace BackKick.Engine;
 
@@ -10,8 +11,9 @@ namespace BackKick.Engine;
 /// spread over the box's x (left to right) and y (top to bottom).
 /// </summary>
 /// <remarks>
-/// A build allocates nothing once its buffers have grown to the decal's size. When the result
-/// is the same as the mesh already holds (nothing in or under the box moved), the mesh is left
+/// A build allocates nothing once its buffers have grown to the decal's size. A build that finds
+/// the same surfaces (the same meshes, unchanged, where they stood) under the box where it stood
+/// stamps nothing again; when the stamp comes out as the mesh already holds it, the mesh is left
 /// alone, so the renderer does not upload it again.
 /// </remarks>
 public sealed class DecalProjector : Component
@@ -19,6 +21,10 @@ public sealed class DecalProjector : Component
     private const int MaxPolygon = 12;
     private Buffers _front = new(), _back = new();
     private Material? _appliedMaterial;
+    private List<Seen> _seen = new(), _seenNow = new();
+    private Inputs _builtFrom;
+    private Mesh? _builtInto;
+    private int _builtVersion;
     private Texture? _appliedTexture;
 
     public Material? Material { get; set; }
@@ -60,22 +66,39 @@ public sealed class DecalProjector : Component
         if (holder.Mesh == null) holder.Mesh = new Mesh("decal", [], [], [], []);
         ApplyMaterial(holder);
 
-        var b = _back;
-        b.Clear();
         var sprite = Sprite;
-        if (sprite != null && Size.X > 0f && Size.Y > 0f && Size.Z > 0f)
+        var inputs = default(Inputs);
+        _seenNow.Clear();
+        bool hasBox = sprite != null && Size.X > 0f && Size.Y > 0f && Size.Z > 0f;
+        Matrix4x4 toLocal = default;
+        if (hasBox)
         {
             var self = GameObject;
+            var own = WorldMatrix(self);
+            inputs = new Inputs(own, Size, Lift, MinFacing, sprite!.UvMin, sprite.UvMax);
             var scale = Vector3.Abs(self.LossyScale);
             var reach = new Sphere(self.Position, (Size * scale).Length() * 0.5f);
-            if (Matrix4x4.Invert(WorldMatrix(self), out var toLocal))
+            if (Matrix4x4.Invert(own, out toLocal))
                 foreach (var r in World.Objects.All<MeshRenderer>())
-                    if (Takes(r) && Near(r, reach)) Collect(r, toLocal, sprite, b);
+                    if (Takes(r, reach, out var matrix)) _seenNow.Add(new Seen(r, r.Mesh!, r.Mesh!.Version, matrix));
         }
-        if (b.SameAs(_front) && holder.Mesh.Version > 0) return;
-        (_front, _back) = (_back, _front);
-        var f = _front;
-        holder.Mesh.SetGeometry(f.Vertices, f.Normals, f.Uvs, f.Indices, f.VertexCount, f.IndexCount);
+        // The same surfaces where they were, seen from where the box was: the same decal.
+        if (ReferenceEquals(_builtInto, holder.Mesh) && _builtVersion == holder.Mesh.Version && inputs == _builtFrom
+            && CollectionsMarshal.AsSpan(_seenNow).SequenceEqual(CollectionsMarshal.AsSpan(_seen))) return;
+        (_seen, _seenNow) = (_seenNow, _seen);
+        _builtFrom = inputs;
+
+        var b = _back;
+        b.Clear();
+        foreach (var seen in CollectionsMarshal.AsSpan(_seen)) Collect(seen.Mesh, seen.Matrix * toLocal, sprite!, b);
+        if (!b.SameAs(_front) || holder.Mesh.Version == 0)
+        {
+            (_front, _back) = (_back, _front);
+            var f = _front;
+            holder.Mesh.SetGeometry(f.Vertices, f.Normals, f.Uvs, f.Indices, f.VertexCount, f.IndexCount);
+        }
+        _builtInto = holder.Mesh;
+        _builtVersion = holder.Mesh.Version;
     }
 
     /// <summary>The holder draws the projector's material, in a copy of its own when the sprite has another picture.</summary>
@@ -89,27 +112,24 @@ public sealed class DecalProjector : Component
         _appliedTexture = texture;
     }
 
-    private bool Takes(MeshRenderer r)
+    /// <summary>Whether the projector stamps this renderer's mesh, and if so the mesh's world matrix.</summary>
+    private bool Takes(MeshRenderer r, in Sphere reach, out Matrix4x4 matrix)
     {
-        if (!r.Enabled || r.Mesh == null || r.Material == null || r.Material.Transparent) return false;
+        matrix = default;
         var obj = r.GameObject;
-        if ((LayerMask & (1 << obj.Layer)) == 0) return false;
-        return obj.GetComponent<DecalProjector>() == null;
+        if ((LayerMask & (1 << obj.Layer)) == 0 || !r.Enabled || r.Mesh is not { } mesh || r.Material is not { Transparent: false }) return false;
+        // A quick test in world space, before the exact one: could the mesh reach the box at all?
+        Pose(obj, out var position, out var rotation, out var s);
+        var (min, max) = mesh.Bounds();
+        var a = Vector3.Abs(s);
+        float radius = ((max - min).Length() * 0.5f + ((min + max) * 0.5f).Length()) * MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+        float d = radius + reach.Radius;
+        if (Vector3.DistanceSquared(position, reach.Centre) > d * d || obj.GetComponent<DecalProjector>() != null) return false;
+        matrix = Compose(position, rotation, s);
+        return true;
     }
 
     private readonly record struct Sphere(Vector3 Centre, float Radius);
-
-    /// <summary>A quick test in world space, before the exact one: could the mesh reach the box at all?</summary>
-    private static bool Near(MeshRenderer r, in Sphere reach)
-    {
-        Pose(r.GameObject, out var position, out _, out var s);
-        s = Vector3.Abs(s);
-        var (min, max) = r.Mesh!.Bounds();
-        float scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        float radius = ((max - min).Length() * 0.5f + ((min + max) * 0.5f).Length()) * scale;
-        float d = radius + reach.Radius;
-        return Vector3.DistanceSquared(position, reach.Centre) <= d * d;
-    }
 
     /// <summary>An object's world pose in one walk up its parents (the object's own properties walk the chain once per step).</summary>
     private static void Pose(GameObject o, out Vector3 position, out Quaternion rotation, out Vector3 scale)
@@ -125,10 +145,8 @@ public sealed class DecalProjector : Component
         scale = s * o.LocalScale;
     }
 
-    private void Collect(MeshRenderer r, in Matrix4x4 toLocal, Sprite sprite, Buffers b)
+    private void Collect(Mesh mesh, in Matrix4x4 m, Sprite sprite, Buffers b)
     {
-        var mesh = r.Mesh!;
-        var m = WorldMatrix(r.GameObject) * toLocal;
         var half = Size * 0.5f;
         // The mesh's bounding sphere against the box first: most of the scene is far away.
         var (min, max) = mesh.Bounds();
@@ -188,8 +206,17 @@ public sealed class DecalProjector : Component
     private static Matrix4x4 WorldMatrix(GameObject o)
     {
         Pose(o, out var position, out var rotation, out var scale);
-        return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation)) * Matrix4x4.CreateTranslation(position);
+        return Compose(position, rotation, scale);
     }
+
+    private static Matrix4x4 Compose(Vector3 position, Quaternion rotation, Vector3 scale)
+        => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation)) * Matrix4x4.CreateTranslation(position);
+
+    /// <summary>A surface the last build stamped: its mesh as it was then, and where it stood.</summary>
+    private readonly record struct Seen(MeshRenderer Renderer, Mesh Mesh, int Version, Matrix4x4 Matrix);
+
+    /// <summary>The projector's own part in a build: where its box stands, its settings, the sprite's cut.</summary>
+    private readonly record struct Inputs(Matrix4x4 Pose, Vector3 Size, float Lift, float MinFacing, Vector2 UvMin, Vector2 UvMax);
 
     /// <summary>
     /// One set of decal arrays; the projector keeps two and swaps them when a build differs. They
