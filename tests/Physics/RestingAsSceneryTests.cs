@@ -122,6 +122,25 @@ public class RestingAsSceneryTests
             "the struck coin moved");
     }
 
+    [Theory]
+    [InlineData(1.2f, false)] // the boxes overlap at the corners, the rims stay 0.2 apart
+    [InlineData(1.05f, true)] // rim to rim
+    public void A_coin_dropped_beside_a_resting_one_wakes_it_only_if_their_rims_come_close(float offset, bool wakes)
+    {
+        var (world, host) = PhysicsKit.NewWorld();
+        PhysicsKit.Floor(world);
+        var resting = Coin(world, "resting", new Vector3(0, H / 2 + 0.001f, 0));
+        Assert.True(host.RunUntil(() => world.Physics.RestingCount == 1, 300));
+        Coin(world, "dropped", new Vector3(offset, H / 2 + 0.4f, offset));
+        bool woke = false;
+        for (int f = 0; f < 40 && !woke; f++)
+        {
+            host.RunFrames(1);
+            woke = !resting.Body().IsSleeping;
+        }
+        Assert.Equal(wakes, woke);
+    }
+
     [Fact]
     public void Touches_go_unreported_while_resting_and_end_without_an_exit()
     {

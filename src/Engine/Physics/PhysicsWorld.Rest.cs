@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace BackKick.Engine;
 
@@ -16,7 +17,7 @@ namespace BackKick.Engine;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Steps a body must lie still (slower than <see cref="RestSpeed"/> and <see cref="RestSpin"/>) before it rests as scenery.</summary>
-    public const int RestSteps = 10;
+    public const int RestSteps = 6;
     public const float RestSpeed = 0.05f, RestSpin = 0.1f;
     /// <summary>
     /// A body wakes resting ones only when faster than this (or spinning faster than <see cref="WakeSpin"/>):
@@ -40,13 +41,17 @@ public sealed partial class PhysicsWorld
             var pb = _bodies[i];
             if (pb.Resting || pb.Rigidbody is not { RestsAsScenery: true } || !pb.IsDynamic) continue;
             var b = pb.Body;
-            ref var d = ref b.Data;
-            if (!d.IsActive || d.Velocity.LengthSquared() > RestSpeed * RestSpeed || d.AngularVelocity.LengthSquared() > RestSpin * RestSpin)
+            pb.Quiet = false;
+            if (!b.Data.IsActive || !MovesSlowly(b))
             {
                 pb.StillSteps = 0;
                 continue;
             }
-            if (++pb.StillSteps < RestSteps) continue;
+            if (++pb.StillSteps < RestSteps)
+            {
+                pb.Quiet = TouchesOnlyStill(b);
+                continue;
+            }
             pb.Resting = true;
             _resting++;
             b.MotionType = MotionType.Static;
@@ -56,9 +61,44 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Brings a resting body back to life (a no-op for any other).</summary>
+    private static bool MovesSlowly(JBody b)
+    {
+        ref var d = ref b.Data;
+        return d.Velocity.LengthSquared() <= RestSpeed * RestSpeed && d.AngularVelocity.LengthSquared() <= RestSpin * RestSpin;
+    }
+
+    /// <summary>Whether every body this one touches is fixed, resting, or itself moving slower than resting bodies do.</summary>
+    private static bool TouchesOnlyStill(JBody b)
+    {
+        foreach (var arbiter in b.Contacts)
+        {
+            var other = arbiter.Body1 == b ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Static) continue;
+            if (other.MotionType == MotionType.Kinematic || !MovesSlowly(other)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a touch between two bodies that rest as scenery keeps the contact it has without
+    /// a new search: both rest, or lay still after the last step touching nothing that moves (see
+    /// <see cref="RestStillBodies"/>). The library's contact search is the dearest part of a heap's
+    /// step, and between two bodies that have not moved it finds what it found before; the contact
+    /// stays with the solver and is still reported. A body that anything moving touches, that
+    /// code moves, or that wakes, searches again from its next step.
+    /// </summary>
+    private bool KeepsTouch(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb)
+    {
+        if (a.body is not { } pa || b.body is not { } pb || !(pa.Resting || pa.Quiet) || !(pb.Resting || pb.Quiet)) return false;
+        ulong first = sa.ShapeId, second = sb.ShapeId;
+        if (second < first) (first, second) = (second, first);
+        return _world.GetArbiter(first, second, out var arbiter) && (arbiter.Handle.Data.UsageMask & 0xFu) != 0;
+    }
+
+    /// <summary>Brings a resting body back to life; any other searches its touches again from its next step.</summary>
     internal void Wake(PhysicsBody pb)
     {
+        pb.Quiet = false; // whatever woke it may have moved it
         if (!pb.Resting) return;
         pb.Resting = false;
         pb.StillSteps = 0;
@@ -105,6 +145,10 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < shapes.Count; k++) NoteRestingNear(shapes[k], margin, tree);
     }
 
+    /// <summary>
+    /// Notes the resting bodies whose shapes come within a margin of this shape: their bounding
+    /// boxes and their bounding spheres both (a flat coin's box reaches well past its rim at the corners).
+    /// </summary>
     private void NoteRestingNear(RigidBodyShape shape, float margin, DynamicTree tree)
     {
         var box = shape.WorldBoundingBox;
@@ -113,9 +157,47 @@ public sealed partial class PhysicsWorld
         box.Max += grow;
         _proxies.Clear();
         tree.Query(ref _sink, box);
+        float radius = BoundingSphere(shape, out var centre);
         for (int p = 0; p < _proxies.Count; p++)
-            if (_proxies[p] is IColliderShape { Owner.body: { Resting: true } other } && !_toWake.Contains(other)) _toWake.Add(other);
+        {
+            if (_proxies[p] is not IColliderShape { Owner.body: { Resting: true } other } || _toWake.Contains(other)) continue;
+            float reach = radius + BoundingSphere((RigidBodyShape)_proxies[p], out var otherCentre) + margin;
+            if (reach < float.PositiveInfinity && (otherCentre - centre).LengthSquared() > reach * reach) continue;
+            _toWake.Add(other);
+        }
         _proxies.Clear();
+    }
+
+    /// <summary>
+    /// A sphere that holds the shape, in the world: its centre (out) and radius. Infinite for a
+    /// shape without a simple bound (a hull), which the sphere test then lets through.
+    /// </summary>
+    private static float BoundingSphere(RigidBodyShape shape, out JVector centre)
+    {
+        float radius = LocalBound(shape, out var local);
+        var body = shape.RigidBody;
+        centre = body.Position + JVector.Transform(local, body.Orientation);
+        return radius;
+    }
+
+    private static float LocalBound(RigidBodyShape shape, out JVector centre)
+    {
+        centre = JVector.Zero;
+        switch (shape)
+        {
+            case SphereShape sphere: return sphere.Radius;
+            case CylinderShape cylinder: return MathF.Sqrt(cylinder.Radius * cylinder.Radius + 0.25f * cylinder.Height * cylinder.Height);
+            case BoxShape cuboid: return 0.5f * cuboid.Size.Length();
+            case TransformedShape placed:
+                float inner = LocalBound(placed.OriginalShape, out var innerCentre);
+                var m = placed.Transformation;
+                centre = placed.Translation + JVector.Transform(innerCentre, m);
+                // The matrix's Frobenius norm bounds how far it can stretch any point.
+                float stretch = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 + m.M21 * m.M21 + m.M22 * m.M22
+                    + m.M23 * m.M23 + m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+                return inner * stretch;
+            default: return float.PositiveInfinity;
+        }
     }
 
     /// <summary>A body that code has just put somewhere wakes what rests where it now is.</summary>

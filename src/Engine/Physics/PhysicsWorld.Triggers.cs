@@ -28,7 +28,8 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b || (!a.Trigger && !b.Trigger)) return true;
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+            if (!a.Trigger && !b.Trigger) return !owner.KeepsTouch(a.Owner, b.Owner, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
             owner.TestTriggerPair((RigidBodyShape)proxyA, a.Owner, (RigidBodyShape)proxyB, b.Owner);
             return false;
         }
