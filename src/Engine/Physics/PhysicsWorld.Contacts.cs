@@ -11,26 +11,26 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Snapshots every touching solid pair with a listener, from the arbiters after the step.
-    /// Only bodies with a listener are walked; a pair with listeners on both sides is taken
-    /// from the body created first. A pair of two resting bodies (asleep or static) is not
-    /// read again: its contact cannot have changed, and the reports carry last step's record.
+    /// Only bodies the step moved (awake or kinematic) are walked: a pair of two that it did not
+    /// (asleep, resting or static) is not read again, as its contact cannot have changed and the
+    /// reports carry last step's record. A pair of two moved bodies is taken from the one created first.
     /// </summary>
     private void CollectContacts()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
-            if (!BodyListens(pb)) continue;
+            if (!Tested(pb)) continue;
             var jb = pb.Body;
-            bool resting = !Tested(pb);
+            bool listens = BodyListens(pb);
             foreach (var arbiter in jb.Contacts)
             {
                 var b1 = arbiter.Body1;
                 var b2 = arbiter.Body2;
                 if (b1.Tag is not PhysicsBody pb1 || b2.Tag is not PhysicsBody pb2) continue;
                 var other = pb1 == pb ? pb2 : pb1;
-                if (resting && !Tested(other)) continue;
-                if (other.Order < pb.Order && BodyListens(other)) continue;
+                if (!listens && !BodyListens(other)) continue;
+                if (other.Order < pb.Order && Tested(other)) continue;
                 ref var data = ref arbiter.Handle.Data;
                 // A contact the solver used this step counts as touching even when the step's own
                 // motion then broke it (bits 4-7): a ball rolling or sliding along the floor breaks

@@ -85,11 +85,12 @@ public sealed partial class PhysicsWorld
     /// <see cref="RestStillBodies"/>). The library's contact search is the dearest part of a heap's
     /// step, and between two bodies that have not moved it finds what it found before; the contact
     /// stays with the solver and is still reported. A body that anything moving touches, that
-    /// code moves, or that wakes, searches again from its next step.
+    /// code moves, or that wakes, searches again from its next step. (Two resting bodies the
+    /// library does not test at all.)
     /// </summary>
     private bool KeepsTouch(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb)
     {
-        if (a.body is not { } pa || b.body is not { } pb || !(pa.Resting || pa.Quiet) || !(pb.Resting || pb.Quiet)) return false;
+        if (a.body is not { } pa || b.body is not { } pb || !(pa.Quiet || pb.Quiet) || !(pa.Resting || pa.Quiet) || !(pb.Resting || pb.Quiet)) return false;
         ulong first = sa.ShapeId, second = sb.ShapeId;
         if (second < first) (first, second) = (second, first);
         return _world.GetArbiter(first, second, out var arbiter) && (arbiter.Handle.Data.UsageMask & 0xFu) != 0;

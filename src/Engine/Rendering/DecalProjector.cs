@@ -25,6 +25,9 @@ public sealed class DecalProjector : Component
     private Inputs _builtFrom;
     private Mesh? _builtInto;
     private int _builtVersion;
+    private GameObject? _scanParent;
+    private Vector3 _scanPosition, _scanScale;
+    private Quaternion _scanRotation;
     private Texture? _appliedTexture;
 
     public Material? Material { get; set; }
@@ -78,9 +81,11 @@ public sealed class DecalProjector : Component
             inputs = new Inputs(own, Size, Lift, MinFacing, sprite!.UvMin, sprite.UvMax);
             var scale = Vector3.Abs(self.LossyScale);
             var reach = new Sphere(self.Position, (Size * scale).Length() * 0.5f);
+            _scanParent = null; // poses may have changed since the last build
             if (Matrix4x4.Invert(own, out toLocal))
                 foreach (var r in World.Objects.All<MeshRenderer>())
                     if (Takes(r, reach, out var matrix)) _seenNow.Add(new Seen(r, r.Mesh!, r.Mesh!.Version, matrix));
+            _scanParent = null;
         }
         // The same surfaces where they were, seen from where the box was: the same decal.
         if (ReferenceEquals(_builtInto, holder.Mesh) && _builtVersion == holder.Mesh.Version && inputs == _builtFrom
@@ -119,7 +124,7 @@ public sealed class DecalProjector : Component
         var obj = r.GameObject;
         if ((LayerMask & (1 << obj.Layer)) == 0 || !r.Enabled || r.Mesh is not { } mesh || r.Material is not { Transparent: false }) return false;
         // A quick test in world space, before the exact one: could the mesh reach the box at all?
-        Pose(obj, out var position, out var rotation, out var s);
+        ScenePose(obj, out var position, out var rotation, out var s);
         var (min, max) = mesh.Bounds();
         var a = Vector3.Abs(s);
         float radius = ((max - min).Length() * 0.5f + ((min + max) * 0.5f).Length()) * MathF.Max(a.X, MathF.Max(a.Y, a.Z));
@@ -140,9 +145,33 @@ public sealed class DecalProjector : Component
             return;
         }
         Pose(parent, out var p, out var r, out var s);
+        ChildPose(o, p, r, s, out position, out rotation, out scale);
+    }
+
+    private static void ChildPose(GameObject o, Vector3 p, Quaternion r, Vector3 s, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
         position = p + Vector3.Transform(o.LocalPosition * s, r);
         rotation = r * o.LocalRotation;
         scale = s * o.LocalScale;
+    }
+
+    /// <summary>
+    /// <see cref="Pose"/> during a build's scan of the scene, which meets the children of one
+    /// parent one after another (a heap of coins): the last parent's pose is kept for the next.
+    /// </summary>
+    private void ScenePose(GameObject o, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (o.Parent is not { } parent)
+        {
+            (position, rotation, scale) = (o.LocalPosition, o.LocalRotation, o.LocalScale);
+            return;
+        }
+        if (!ReferenceEquals(parent, _scanParent))
+        {
+            _scanParent = parent;
+            Pose(parent, out _scanPosition, out _scanRotation, out _scanScale);
+        }
+        ChildPose(o, _scanPosition, _scanRotation, _scanScale, out position, out rotation, out scale);
     }
 
     private void Collect(Mesh mesh, in Matrix4x4 m, Sprite sprite, Buffers b)
