@@ -29,6 +29,28 @@ internal sealed class ColliderCylinderShape(float height, float radius) : Cylind
 {
     public Collider Owner { get; set; } = null!;
     public bool Trigger { get; set; }
+
+    /// <summary>
+    /// The library's support point, worked out in single precision without a call per sign: the
+    /// contact search between coins calls it dozens of times per pair. Same results bit for bit
+    /// (a float's square root rounds the same either way).
+    /// </summary>
+    public override void SupportMap(in JVector direction, out JVector result)
+    {
+        float r = Radius, halfHeight = Height * 0.5f;
+        float across = MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z);
+        result.Y = direction.Y > 0f ? halfHeight : direction.Y < 0f ? -halfHeight : 0f;
+        if (across > 0f)
+        {
+            result.X = direction.X / across * r;
+            result.Z = direction.Z / across * r;
+        }
+        else
+        {
+            result.X = 0f;
+            result.Z = 0f;
+        }
+    }
 }
 
 /// <summary>
