@@ -125,9 +125,8 @@ public sealed class DecalProjector : Component
         if ((LayerMask & (1 << obj.Layer)) == 0 || !r.Enabled || r.Mesh is not { } mesh || r.Material is not { Transparent: false }) return false;
         // A quick test in world space, before the exact one: could the mesh reach the box at all?
         ScenePose(obj, out var position, out var rotation, out var s);
-        var (min, max) = mesh.Bounds();
         var a = Vector3.Abs(s);
-        float radius = ((max - min).Length() * 0.5f + ((min + max) * 0.5f).Length()) * MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+        float radius = mesh.Reach * MathF.Max(a.X, MathF.Max(a.Y, a.Z));
         float d = radius + reach.Radius;
         if (Vector3.DistanceSquared(position, reach.Centre) > d * d || obj.GetComponent<DecalProjector>() != null) return false;
         matrix = Compose(position, rotation, s);

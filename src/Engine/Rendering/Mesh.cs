@@ -14,6 +14,7 @@ namespace BackKick.Engine;
 public sealed class Mesh
 {
     private Vector3 _min, _max;
+    private float _reach;
     private bool _boundsKnown;
 
     public string Name { get; set; }
@@ -69,8 +70,19 @@ public sealed class Mesh
             var max = new Vector3(float.MinValue);
             for (int i = 0; i < VertexCount; i++) { min = Vector3.Min(min, Vertices[i]); max = Vector3.Max(max, Vertices[i]); }
             (_min, _max, _boundsKnown) = (min, max, true);
+            _reach = (max - min).Length() * 0.5f + ((min + max) * 0.5f).Length();
         }
         return (_min, _max);
+    }
+
+    /// <summary>A radius about the mesh's origin that holds every vertex in use (worked out with <see cref="Bounds"/>).</summary>
+    public float Reach
+    {
+        get
+        {
+            if (!_boundsKnown) Bounds();
+            return _reach;
+        }
     }
 
     public override string ToString() => Name;
