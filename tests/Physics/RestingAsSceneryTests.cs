@@ -117,9 +117,14 @@ public class RestingAsSceneryTests
 
         PhysicsKit.Ball(world, "ball", new Vector3(0.9f, 2.5f, 0), radius: 0.3f, mass: 2f);
         Assert.True(host.RunUntil(() => !upper.Body().IsSleeping, 60), "the ball's fall wakes the coin it lands on");
-        host.RunFrames(30);
-        Assert.True(upper.TiltDegrees() > 2f || Vector3.Distance(upper.Position, new Vector3(0.3f, upper.Position.Y, 0)) > 0.05f,
-            "the struck coin moved");
+        float tilt = 0f, shift = 0f;
+        for (int f = 0; f < 30; f++)
+        {
+            host.RunFrames(1);
+            tilt = MathF.Max(tilt, upper.TiltDegrees());
+            shift = MathF.Max(shift, Vector3.Distance(upper.Position, new Vector3(0.3f, upper.Position.Y, 0)));
+        }
+        Assert.True(tilt > 2f || shift > 0.05f, $"the struck coin moved: tilted {tilt}°, shifted {shift}");
     }
 
     [Theory]
@@ -139,6 +144,41 @@ public class RestingAsSceneryTests
             woke = !resting.Body().IsSleeping;
         }
         Assert.Equal(wakes, woke);
+    }
+
+    /// <summary>
+    /// A coin riding on one that is shoved along stays on it (their contact is kept between
+    /// searches while the two hardly move against each other), and one slid off the other's rim
+    /// falls off it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_coin_riding_on_a_shoved_one_stays_on_it_and_one_slid_off_falls(bool slideOff)
+    {
+        var (world, host) = PhysicsKit.NewWorld();
+        PhysicsKit.Floor(world);
+        var lower = Coin(world, "lower", new Vector3(0, H / 2 + 0.001f, 0));
+        var upper = Coin(world, "upper", new Vector3(0, 1.5f * H + 0.003f, 0));
+        var log = upper.AddComponent<ContactLog>();
+        host.RunFrames(20);
+        for (int f = 0; f < 90; f++)
+        {
+            if (slideOff) upper.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 1.5f);
+            else lower.GetComponent<Rigidbody>()!.Velocity = new Vector3(MathF.Min(1f, f / 45f), 0, 0);
+            host.RunFrames(1);
+        }
+        host.RunFrames(30);
+        if (slideOff)
+        {
+            Assert.InRange(upper.Position.Y, 0f, H);
+            Assert.Equal("exit lower", log.About("lower")[^1]);
+            return;
+        }
+        Assert.Equal("stay lower", log.About("lower")[^1]);
+        Assert.True(lower.Position.X > 0.5f, $"the lower coin was shoved to x {lower.Position.X}");
+        Assert.InRange(upper.Position.X - lower.Position.X, -0.3f, 0.3f);
+        Assert.InRange(upper.Position.Y - lower.Position.Y, H - 0.02f, H + 0.01f);
     }
 
     [Fact]

@@ -32,8 +32,6 @@ internal sealed partial class PhysicsBody
     /// <summary>Resting as scenery: static to the library until woken (see <see cref="PhysicsWorld.RestStillBodies"/>).</summary>
     internal bool Resting;
     internal int StillSteps;
-    /// <summary>Lay still after the last step, touching nothing that moves (see <see cref="PhysicsWorld.KeepsTouch"/>).</summary>
-    internal bool Quiet;
 
     internal PhysicsBody(PhysicsWorld world, JBody body, GameObject obj, Rigidbody? rb, long order)
     {

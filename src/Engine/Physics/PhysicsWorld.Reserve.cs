@@ -110,6 +110,7 @@ public sealed partial class PhysicsWorld
         // any island, in use or in the pool, may gather the whole crowd.
         if (_resting > 0 || AnyRestsAsScenery())
         {
+            _searched.EnsureCapacity(SearchedCapacity);
             foreach (var island in _world.Islands.Elements) BodiesOf(island).EnsureCapacity(moving);
             foreach (var island in IslandPoolOf(_world)) BodiesOf(island).EnsureCapacity(moving);
         }

@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Runtime.InteropServices;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace BackKick.Engine;
@@ -27,7 +28,14 @@ public sealed partial class PhysicsWorld
     /// <summary>How far beyond its bounds and its next two steps' travel a moving body (faster than resting) wakes resting ones.</summary>
     private const float WakeMargin = 0.05f;
 
+    /// <summary>How far two bodies that may rest move against each other before their kept touch is searched again.</summary>
+    public const float KeptTouchSlack = 0.01f;
+    private const int SearchedCapacity = 8192;
+
     private int _resting;
+    private readonly record struct SearchedPose(JVector Offset, JQuaternion Turn);
+    /// <summary>Where one body lay in the other's frame when the library last searched their touch, by shape pair.</summary>
+    private readonly Dictionary<(ulong, ulong), SearchedPose> _searched = new();
     private readonly List<PhysicsBody> _toWake = new(256);
 
     /// <summary>Bodies resting as scenery now.</summary>
@@ -41,17 +49,12 @@ public sealed partial class PhysicsWorld
             var pb = _bodies[i];
             if (pb.Resting || pb.Rigidbody is not { RestsAsScenery: true } || !pb.IsDynamic) continue;
             var b = pb.Body;
-            pb.Quiet = false;
             if (!b.Data.IsActive || !MovesSlowly(b))
             {
                 pb.StillSteps = 0;
                 continue;
             }
-            if (++pb.StillSteps < RestSteps)
-            {
-                pb.Quiet = TouchesOnlyStill(b);
-                continue;
-            }
+            if (++pb.StillSteps < RestSteps) continue;
             pb.Resting = true;
             _resting++;
             b.MotionType = MotionType.Static;
@@ -67,39 +70,49 @@ public sealed partial class PhysicsWorld
         return d.Velocity.LengthSquared() <= RestSpeed * RestSpeed && d.AngularVelocity.LengthSquared() <= RestSpin * RestSpin;
     }
 
-    /// <summary>Whether every body this one touches is fixed, resting, or itself moving slower than resting bodies do.</summary>
-    private static bool TouchesOnlyStill(JBody b)
-    {
-        foreach (var arbiter in b.Contacts)
-        {
-            var other = arbiter.Body1 == b ? arbiter.Body2 : arbiter.Body1;
-            if (other.MotionType == MotionType.Static) continue;
-            if (other.MotionType == MotionType.Kinematic || !MovesSlowly(other)) return false;
-        }
-        return true;
-    }
-
     /// <summary>
     /// Whether a touch between two bodies that rest as scenery keeps the contact it has without
-    /// a new search: both rest, or lay still after the last step touching nothing that moves (see
-    /// <see cref="RestStillBodies"/>). The library's contact search is the dearest part of a heap's
-    /// step, and between two bodies that have not moved it finds what it found before; the contact
-    /// stays with the solver and is still reported. A body that anything moving touches, that
-    /// code moves, or that wakes, searches again from its next step. (Two resting bodies the
-    /// library does not test at all.)
+    /// a new search: the library's contact search is the dearest part of a heap's step, and two
+    /// coins that have hardly moved against each other since it last looked (a chain of coins
+    /// shoved along together, a coin settling) touch where they touched. The contact stays with
+    /// the solver, which keeps its points up to date, and is still reported. The pair is searched
+    /// again once any point of one has moved <see cref="KeptTouchSlack"/> against the other since
+    /// the last search, when it has no contact left, and always when either body is new to it.
+    /// (Two resting bodies the library does not test at all.)
     /// </summary>
     private bool KeepsTouch(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb)
     {
-        if (a.body is not { } pa || b.body is not { } pb || !(pa.Quiet || pb.Quiet) || !(pa.Resting || pa.Quiet) || !(pb.Resting || pb.Quiet)) return false;
-        ulong first = sa.ShapeId, second = sb.ShapeId;
-        if (second < first) (first, second) = (second, first);
-        return _world.GetArbiter(first, second, out var arbiter) && (arbiter.Handle.Data.UsageMask & 0xFu) != 0;
+        if (a.body is not { Rigidbody.RestsAsScenery: true } pa || b.body is not { Rigidbody.RestsAsScenery: true } pb || (pa.Resting && pb.Resting)) return false;
+        if (sb.ShapeId < sa.ShapeId) (sa, sb) = (sb, sa);
+        var key = (sa.ShapeId, sb.ShapeId);
+        JBody b1 = sa.RigidBody, b2 = sb.RigidBody;
+        JQuaternion.ConjugateMultiply(b1.Orientation, b2.Orientation, out var turn);
+        JVector.ConjugatedTransform(b2.Position - b1.Position, b1.Orientation, out var offset);
+        if (_searched.Count >= SearchedCapacity) _searched.Clear(); // forgets only what saves a search
+        ref var last = ref CollectionsMarshal.GetValueRefOrAddDefault(_searched, key, out bool seen);
+        if (seen)
+        {
+            // How far the second body's farthest point can have moved in the first one's frame.
+            JQuaternion.ConjugateMultiply(last.Turn, turn, out var change);
+            float swing = 2.05f * MathF.Sqrt(change.X * change.X + change.Y * change.Y + change.Z * change.Z);
+            float drift = (offset - last.Offset).Length() + swing * Reach(sb);
+            if (drift <= KeptTouchSlack && _world.GetArbiter(key.Item1, key.Item2, out var arbiter) && (arbiter.Handle.Data.UsageMask & 0xFu) != 0)
+                return true;
+        }
+        last = new SearchedPose(offset, turn);
+        return false;
     }
 
-    /// <summary>Brings a resting body back to life; any other searches its touches again from its next step.</summary>
+    /// <summary>How far from its body's origin the shape reaches (unbounded for a hull).</summary>
+    private static float Reach(RigidBodyShape shape)
+    {
+        float radius = LocalBound(shape, out var centre);
+        return radius + centre.Length();
+    }
+
+    /// <summary>Brings a resting body back to life (a no-op for any other).</summary>
     internal void Wake(PhysicsBody pb)
     {
-        pb.Quiet = false; // whatever woke it may have moved it
         if (!pb.Resting) return;
         pb.Resting = false;
         pb.StillSteps = 0;
