@@ -200,4 +200,23 @@ public class BodyTests
         Assert.False(jitter.IsValid);
         Assert.Equal(1, world.Physics.BodyCount);
     }
+
+    /// <summary>
+    /// The table of overlapping pairs is sized to the bodies; a clump with far more pairs than
+    /// that (60 balls in one spot: 1770 pairs) still pushes every ball clear of every other.
+    /// </summary>
+    [Fact]
+    public void A_clump_with_more_overlapping_pairs_than_reserved_for_still_comes_apart()
+    {
+        var (world, host) = PhysicsKit.NewWorld();
+        PhysicsKit.Floor(world);
+        var balls = new List<GameObject>();
+        var random = new Random(3);
+        for (int i = 0; i < 60; i++)
+            balls.Add(PhysicsKit.Ball(world, "ball", new Vector3(random.NextSingle(), 1f + random.NextSingle(), random.NextSingle()), radius: 0.5f));
+        host.RunFrames(240);
+        for (int a = 0; a < balls.Count; a++)
+            for (int b = a + 1; b < balls.Count; b++)
+                Assert.True(Vector3.Distance(balls[a].Position, balls[b].Position) > 0.9f, $"balls {a} and {b} overlap");
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
@@ -24,6 +25,27 @@ public sealed partial class PhysicsWorld
     private const int ContactsPerBody = 16;
 
     private int _reservedBodies;
+
+    /// <summary>
+    /// Pairs of overlapping bounds per body, at most (a heap of coins: about six and a half).
+    /// The library's table of them starts at 16384 slots and walks every slot in every step;
+    /// it is sized to the bodies instead, and grows back on its own if ever it fills.
+    /// </summary>
+    private const int BoundsPairsPerBody = 6;
+
+    private const int LibraryPairSlots = 16384;
+    private static readonly FieldInfo PotentialPairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    /// <summary>Resizes the tree's table of overlapping pairs (kept as they are) unless it already has that size or is too full for it.</summary>
+    private static void SizePairTable(DynamicTree tree, int slots)
+    {
+        var table = PotentialPairsField.GetValue(tree)!;
+        var type = table.GetType();
+        int now = ((Array)type.GetField("Slots")!.GetValue(table)!).Length;
+        int count = (int)type.GetProperty("Count")!.GetValue(table)!;
+        if (now == slots || 2 * count >= slots) return;
+        type.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(table, [slots]);
+    }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
@@ -67,6 +89,8 @@ public sealed partial class PhysicsWorld
         if (_bodies.Count <= _reservedBodies) return;
         _reservedBodies = Math.Max(64, _bodies.Count * 3 / 2);
         int pairs = PairsPerBody * _reservedBodies;
+        // The library grows the table once it is half full (to its own size), never shrinks it below that.
+        SizePairTable(_world.DynamicTree, (int)Math.Min(LibraryPairSlots, BitOperations.RoundUpToPowerOf2((uint)(2 * BoundsPairsPerBody * _reservedBodies))));
         _current.EnsureCapacity(pairs);
         if (_order.Length < pairs) _order = new PairOrder[pairs];
         _previous.EnsureCapacity(pairs);
