@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace BackKick.Engine;
@@ -173,6 +174,9 @@ public sealed class DecalProjector : Component
         ChildPose(o, _scanPosition, _scanRotation, _scanScale, out position, out rotation, out scale);
     }
 
+    // Runs only when something under the box changes, too seldom for the runtime to optimise it
+    // as it goes, and its loop over the triangles is the dearest part of a stamp.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Collect(Mesh mesh, in Matrix4x4 m, Sprite sprite, Buffers b)
     {
         var half = Size * 0.5f;
