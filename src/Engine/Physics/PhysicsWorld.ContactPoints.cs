@@ -13,14 +13,4 @@ public sealed partial class PhysicsWorld
         get => _world.EnableAuxiliaryContactPoints;
         set => _world.EnableAuxiliaryContactPoints = value;
     }
-
-    /// <summary>
-    /// Passes of the contact solver per step, and of the velocity relaxation after it
-    /// (6 and 4 by default). Fewer are cheaper and leave stacks a little softer.
-    /// </summary>
-    public (int Solver, int Relaxation) SolverIterations
-    {
-        get => _world.SolverIterations;
-        set => _world.SolverIterations = value;
-    }
 }
