@@ -1,6 +1,7 @@
 using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game;
+using BackKick.Game.GameFlow;
 using BackKick.Game.Rules;
 using Xunit;
 
@@ -46,7 +47,13 @@ internal static class RandomPlay
         play.World.Input.Sources.Add(input);
         for (int seed = 1; seed <= runs; seed++)
         {
-            if (seed > 1) play.World.Scenes.Load(Names.ArenaScene);
+            // Each run a new match, as the pause panel's restart makes one: a fresh record, so the
+            // arena is set up for the mode again (a reload alone keeps last run's arena as built).
+            if (seed > 1)
+            {
+                Assert.True(MatchExit.Rematch(play.World), "a rematch");
+                play.Rig.RunUntil(() => play.World.Scenes.ActiveSceneName == Names.ArenaScene && play.World.InfoHolder() is { IsSetUpPending: false }, 300, "the next match's set-up");
+            }
             play.Step(3);
             input.Seed(seed);
             play.Rig.RunUntil(() => !play.CountdownRuns, 900, "the kick-off countdown's end");
