@@ -20,8 +20,10 @@ namespace BackKick.Game.Scenery;
 /// </summary>
 public sealed class CoinHeap : Component
 {
-    /// <summary>Rows along x from the front edge, coins per row along z, layers.</summary>
+    /// <summary>Rows along x from the front edge, coins per row along z, layers of the front row.</summary>
     public int rows = 3, columns = 11, layers = 6;
+    /// <summary>Layers each row has more than the row in front of it: the heap slopes up towards the pusher.</summary>
+    public int rise;
     /// <summary>The first row's centre (x), the table top (y).</summary>
     public float frontRowX = 16.3f, tableTop = 1f;
     /// <summary>Centre distance of two coins in a row; rows sit closer, in the gaps of the row before.</summary>
@@ -72,17 +74,19 @@ public sealed class CoinHeap : Component
     /// <summary>
     /// Centres of the heap's coins, bottom layer first. A row is centred across the table; rows
     /// alternate between full and one short, so each sits in the gaps of its neighbours, and each
-    /// layer's row has one coin fewer than the row below it, so every coin rests on two.
+    /// layer's row has one coin fewer than the row below it, so every coin rests on two. Row r
+    /// has <see cref="layers"/> + r × <see cref="rise"/> layers.
     /// </summary>
     internal List<Vector3> Places()
     {
         var list = new List<Vector3>();
         float rowStep = pitch * MathF.Sqrt(3f) / 2f;
-        for (int layer = 0; layer < layers; layer++)
+        for (int layer = 0; layer < layers + (rows - 1) * rise; layer++)
         {
             float y = tableTop + CoinHeight / 2 + layer * (CoinHeight + 0.002f) + 0.001f;
             for (int row = 0; row < rows; row++)
             {
+                if (layer >= layers + row * rise) continue;
                 int n = columns - (row & 1) - layer;
                 float x = frontRowX + row * rowStep;
                 for (int c = 0; c < n; c++) list.Add(new Vector3(x, y, (c - (n - 1) / 2f) * pitch));

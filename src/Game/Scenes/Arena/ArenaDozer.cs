@@ -48,6 +48,7 @@ public static class ArenaDozer
         var heap = dozer.AddComponent<CoinHeap>();
         heap.columns = 14;
         heap.layers = 5;
+        heap.rise = 1;
         heap.frontRowX = 16.4f;
     }
 
