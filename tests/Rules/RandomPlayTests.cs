@@ -9,7 +9,7 @@ namespace BackKick.Tests.Rules;
 
 /// <summary>
 /// Robustness: seeded random input for both players in the real arena of every mode, many short
-/// runs (the arena reloaded between them). No body ever stays outside the walls or below the floor
+/// runs (each a new match in the arena). No body ever stays outside the walls or below the floor
 /// for more than a second, scores never go down, and a free ball lying in a goal mouth always counts.
 /// </summary>
 public class RandomPlayTests
