@@ -170,7 +170,7 @@ public sealed partial class PhysicsWorld
         rb.parked = new PhysicsBody(this, jb, rb.GameObject, rb, 0) { Removed = true };
     }
 
-    /// <summary>A body about to leave stops counting as resting (its shapes wake what rests on them as they go).</summary>
+    /// <summary>A body that wakes or is about to leave stops counting as resting (a leaving body's shapes wake what rests on them as they go).</summary>
     private void Leave(PhysicsBody pb)
     {
         if (!pb.Resting) return;

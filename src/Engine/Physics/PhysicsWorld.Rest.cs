@@ -114,9 +114,7 @@ public sealed partial class PhysicsWorld
     internal void Wake(PhysicsBody pb)
     {
         if (!pb.Resting) return;
-        pb.Resting = false;
-        pb.StillSteps = 0;
-        _resting--;
+        Leave(pb);
         if (pb.Removed || !pb.Body.IsValid) return;
         pb.Body.MotionType = MotionType.Dynamic;
         pb.Body.SetActivationState(true);
