@@ -219,4 +219,52 @@ public class RestingAsSceneryTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    /// <summary>
+    /// A heap shoved by a pusher, in a world that first made and took away <paramref name="before"/>
+    /// bodies (so the library numbers and visits the heap's pairs in another order), with room for
+    /// <paramref name="kept"/> searched touches; the coins' poses at the end.
+    /// </summary>
+    private static string ShovedHeap(int before, int kept)
+    {
+        var (world, host) = PhysicsKit.NewWorld();
+        world.Physics.SearchedCapacity = kept;
+        var gone = new List<GameObject>();
+        for (int i = 0; i < before; i++) gone.Add(PhysicsKit.StaticBox(world, "gone", new Vector3(40 + i * 3, 0, 40), Vector3.One));
+        host.RunFrames(2);
+        foreach (var g in gone) world.Destroy(g);
+        host.RunFrames(2);
+        PhysicsKit.Floor(world);
+        var coins = new List<GameObject>();
+        for (int i = 0; i < 48; i++)
+            coins.Add(Coin(world, "coin", new Vector3((i % 8) * 1.3f - 5f, H / 2 + 0.01f + (i / 16) * (H + 0.01f), ((i / 8) % 2) * 1.3f + (i / 16) * 0.4f)));
+        host.RunFrames(120);
+        var pusher = world.Create("pusher");
+        pusher.Position = new Vector3(-8f, 0.4f, 0.8f);
+        pusher.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.8f, 4f);
+        pusher.AddComponent<Rigidbody>().IsKinematic = true;
+        for (int f = 0; f < 400; f++)
+        {
+            pusher.Body().MovePosition(new Vector3(-8f + f * 0.02f, 0.4f, 0.8f));
+            host.RunFrames(1);
+        }
+        host.RunFrames(60);
+        return string.Join(";", coins.Select(c => c.Position.ToString("R", System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>
+    /// The library visits pairs in an order that follows its own numbering, which depends on
+    /// what the world did before; kept touches must not: a full table starts over between steps,
+    /// never halfway through one.
+    /// </summary>
+    [Theory]
+    [InlineData(8192)]
+    [InlineData(40)]
+    [InlineData(7)]
+    public void A_shoved_heap_ends_the_same_whatever_the_world_made_before_it(int kept)
+    {
+        string first = ShovedHeap(0, kept);
+        Assert.Equal(first, ShovedHeap(5, kept));
+        Assert.Equal(first, ShovedHeap(17, kept));
+    }
 }

@@ -120,6 +120,32 @@ public sealed partial class Lifecycle
         Pool(template, root);
     }
 
+    /// <summary>
+    /// A scene load starts every recycling template's pool afresh: the trees that came back in
+    /// the scenes before go, their kept bodies with them, and so do the trees the load itself just
+    /// destroyed. A recycled tree keeps what its components last held and its body what the
+    /// simulation last did with it, so a pool kept across scenes would carry one match into the
+    /// next; the new scene builds its objects as a game that has played nothing before would.
+    /// </summary>
+    internal void DropPools()
+    {
+        for (int t = 0; t < _pooling.Count; t++)
+        {
+            foreach (var root in _pooling[t].pool) ReleaseBodies(root);
+            _pooling[t].pool.Clear();
+        }
+        _pooling.Clear();
+        for (int i = 0; i < _toRecycle.Count; i++) ReleaseBodies(_toRecycle[i]);
+        _toRecycle.Clear();
+    }
+
+    private void ReleaseBodies(GameObject root)
+    {
+        foreach (var obj in root.recycleGroup!)
+            foreach (var c in obj.components)
+                if (c is Rigidbody rb) _game.Physics.ReleaseParked(rb);
+    }
+
     private void Pool(Template template, GameObject root)
     {
         template.pool.Push(root);

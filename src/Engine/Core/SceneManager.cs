@@ -58,6 +58,8 @@ public sealed class SceneManager
             }
         }
         finally { IsUnloading = false; }
+        _game.Lifecycle.DropPools();
+        _game.Physics.BeginScene();
         ActiveSceneName = name;
         LoadCount++;
         using (_game.Lifecycle.Construct()) builder(_game);

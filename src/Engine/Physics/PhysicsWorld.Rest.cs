@@ -30,7 +30,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>How far two bodies that may rest move against each other before their kept touch is searched again.</summary>
     public const float KeptTouchSlack = 0.01f;
-    private const int SearchedCapacity = 8192;
+    /// <summary>Searched poses kept at most (a coin heap's match makes about 2,000).</summary>
+    internal int SearchedCapacity { get; set; } = 8192;
 
     private int _resting;
     private readonly record struct SearchedPose(JVector Offset, JQuaternion Turn);
@@ -83,12 +84,15 @@ public sealed partial class PhysicsWorld
     private bool KeepsTouch(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb)
     {
         if (a.body is not { Rigidbody.RestsAsScenery: true } pa || b.body is not { Rigidbody.RestsAsScenery: true } pb || (pa.Resting && pb.Resting)) return false;
+        // The library also hands over pairs whose bounds have parted but which its table still
+        // holds (it weeds the table a slice per step, in an order that differs from process to
+        // process): such a pair has nothing to keep, and must leave no mark here either.
+        if (JBoundingBox.Disjoint(sa.WorldBoundingBox, sb.WorldBoundingBox)) return false;
         if (sb.ShapeId < sa.ShapeId) (sa, sb) = (sb, sa);
         var key = (sa.ShapeId, sb.ShapeId);
         JBody b1 = sa.RigidBody, b2 = sb.RigidBody;
         JQuaternion.ConjugateMultiply(b1.Orientation, b2.Orientation, out var turn);
         JVector.ConjugatedTransform(b2.Position - b1.Position, b1.Orientation, out var offset);
-        if (_searched.Count >= SearchedCapacity) _searched.Clear(); // forgets only what saves a search
         ref var last = ref CollectionsMarshal.GetValueRefOrAddDefault(_searched, key, out bool seen);
         if (seen)
         {
@@ -109,6 +113,21 @@ public sealed partial class PhysicsWorld
         float radius = LocalBound(shape, out var centre);
         return radius + centre.Length();
     }
+
+    /// <summary>
+    /// Before a step, never during one (the library visits pairs in no fixed order): a full table
+    /// of searched poses starts over. It forgets only what saves a search.
+    /// </summary>
+    private void TrimSearched()
+    {
+        if (_searched.Count >= SearchedCapacity) _searched.Clear();
+    }
+
+    /// <summary>
+    /// A new scene keeps nothing of the touches searched in the last one, so what it plays does not
+    /// depend on what was played before it in the process.
+    /// </summary>
+    internal void BeginScene() => _searched.Clear();
 
     /// <summary>Brings a resting body back to life (a no-op for any other).</summary>
     internal void Wake(PhysicsBody pb)

@@ -64,6 +64,7 @@ public sealed partial class PhysicsWorld
         PushPoses(dt);
         WakeBeforeMovers(dt);
         _current.Clear();
+        TrimSearched();
         _world.Step(dt, false);
         QueryKinematicOverlaps();
         PullPoses();
