@@ -254,8 +254,9 @@ public class RestingAsSceneryTests
 
     /// <summary>
     /// The library visits pairs in an order that follows its own numbering, which depends on
-    /// what the world did before; kept touches must not: a full table starts over between steps,
-    /// never halfway through one.
+    /// what the world did before, and weeds out pairs it no longer tests at times that follow
+    /// that order; kept touches must not: a full table starts over between steps, never halfway
+    /// through one, and pairs the library will not test leave no mark.
     /// </summary>
     [Theory]
     [InlineData(8192)]
@@ -264,7 +265,6 @@ public class RestingAsSceneryTests
     public void A_shoved_heap_ends_the_same_whatever_the_world_made_before_it(int kept)
     {
         string first = ShovedHeap(0, kept);
-        Assert.Equal(first, ShovedHeap(5, kept));
-        Assert.Equal(first, ShovedHeap(17, kept));
+        foreach (int before in new[] { 5, 17, 23, 24, 32, 44, 49, 59 }) Assert.Equal(first, ShovedHeap(before, kept));
     }
 }

@@ -84,9 +84,11 @@ public sealed partial class PhysicsWorld
     private bool KeepsTouch(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb)
     {
         if (a.body is not { Rigidbody.RestsAsScenery: true } pa || b.body is not { Rigidbody.RestsAsScenery: true } pb || (pa.Resting && pb.Resting)) return false;
-        // The library also hands over pairs whose bounds have parted but which its table still
-        // holds (it weeds the table a slice per step, in an order that differs from process to
-        // process): such a pair has nothing to keep, and must leave no mark here either.
+        // The library also hands over pairs it will not test, which its table still holds until
+        // it weeds them out (a slice of the table per step, in an order that differs from process
+        // to process): two sleeping bodies, or bounds that have parted. Such a pair has nothing to
+        // keep, and must leave no mark here either.
+        if (!sa.RigidBody.Data.IsActive && !sb.RigidBody.Data.IsActive) return false;
         if (JBoundingBox.Disjoint(sa.WorldBoundingBox, sb.WorldBoundingBox)) return false;
         if (sb.ShapeId < sa.ShapeId) (sa, sb) = (sb, sa);
         var key = (sa.ShapeId, sb.ShapeId);
