@@ -50,12 +50,13 @@ public sealed class FrameLoop
     private bool _collectAfterBuild;
 
     /// <summary>
-    /// At the end of the frame after a scene was built, a young-generation collection: the build's
-    /// garbage goes, and its survivors move out of the way, in a light frame of play. Play then
-    /// allocates nothing, so the next collection waits for the next build, which starts with
-    /// room: a build rarely pays for a collection in its own frame.
+    /// At the end of the frame after a scene was built, while the transition overlay still covers
+    /// the screen, a full compacting collection. What the load let go of (the last scene's objects,
+    /// old enough by then to sit in the oldest generation) and the build's own garbage go, and the
+    /// survivors are packed together, so the process keeps its size from match to match. Play then
+    /// allocates nothing, so nothing collects again until the next build.
     /// </summary>
-    private static void Collect() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    private static void Collect() => GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
 
     /// <summary>Books the time since <paramref name="since"/> to a phase; returns now.</summary>
     private long Phase(FramePhase phase, long since)

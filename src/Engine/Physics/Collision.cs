@@ -23,4 +23,14 @@ public sealed class Collision
     public Vector3 Normal { get; internal set; }
     public int ContactCount { get; internal set; }
     public ContactPoint GetContact(int i) => points[i];
+
+    /// <summary>Lets go of the last report's objects (a scene load: they belong to the scene that went).</summary>
+    internal void Forget()
+    {
+        GameObject = null!;
+        Collider = ThisCollider = null!;
+        Rigidbody = null;
+        ContactCount = 0;
+        Array.Clear(points);
+    }
 }

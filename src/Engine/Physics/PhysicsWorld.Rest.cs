@@ -127,9 +127,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A new scene keeps nothing of the touches searched in the last one, so what it plays does not
-    /// depend on what was played before it in the process.
+    /// depend on what was played before it in the process; nor does the reused contact report hold
+    /// on to the last scene's objects.
     /// </summary>
-    internal void BeginScene() => _searched.Clear();
+    internal void BeginScene()
+    {
+        _searched.Clear();
+        _collision.Forget();
+    }
 
     /// <summary>Brings a resting body back to life (a no-op for any other).</summary>
     internal void Wake(PhysicsBody pb)

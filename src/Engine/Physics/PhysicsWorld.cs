@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld
         RestStillBodies();
         CollectContacts();
         ReportContacts();
+        NoteRunPoses();
     }
 
     /// <summary>Rebuilds bodies whose colliders' mesh, scale or pose relative to the body changed.</summary>

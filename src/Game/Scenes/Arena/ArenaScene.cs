@@ -1,6 +1,7 @@
 using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.Cameras;
+using BackKick.Game.Rules;
 using BackKick.Game.Scenery;
 
 namespace BackKick.Game.Scenes.Arena;
@@ -12,7 +13,9 @@ namespace BackKick.Game.Scenes.Arena;
 public static class ArenaScene
 {
     /// <summary>Enough for every coin of a coin-dozer match in the air and on the table at once.</summary>
-    internal const int PrewarmedBalls = 112;
+    internal const int PrewarmedCoins = 112;
+    /// <summary>Enough for the balls of cricket or bowling: a few each, in hand, in flight and dying away.</summary>
+    internal const int PrewarmedBalls = 16;
     /// <summary>Dust puffs alive at once, at most (each lasts well under a second).</summary>
     internal const int PrewarmedDust = 12;
 
@@ -36,8 +39,11 @@ public static class ArenaScene
         ui.CountDown.ball = ball;
         var p1 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.One);
         var p2 = ArenaPlayers.Build(world, assets, look, ArenaPlayers.Two);
-        // The players' balls and coins come from the pool in play: fill it here, where building allocates anyway.
-        if (assets.BallTemplate.Recycles) assets.BallTemplate.Prewarm(world, PrewarmedBalls);
+        // The players' balls and coins come from the pool in play: fill it here, where building allocates
+        // anyway, with as many as the chosen mode may have out at once (none where the arena ball is played).
+        var rules = world.Rules();
+        int balls = !rules.OwnBalls ? 0 : rules.Coins ? PrewarmedCoins : PrewarmedBalls;
+        if (assets.BallTemplate.Recycles) assets.BallTemplate.Prewarm(world, balls);
         if (assets.DustTemplate.Recycles) assets.DustTemplate.Prewarm(world, PrewarmedDust);
         ArenaWickets.BuildWickets(world, assets, look, ui.GoalBanner);
         ArenaPins.BuildBowlingPins(world, assets, look);
