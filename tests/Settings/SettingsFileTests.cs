@@ -198,9 +198,9 @@ public sealed class SettingsFileTests : IDisposable
         var expected = KeyBindings.Defaults();
         foreach (string entry in kept.Split(", "))
         {
-            var (player, action, key) = (entry.Split(' ')[0], entry.Split(' ')[1], entry.Split(' ')[2]);
-            var a = Enum.Parse<PlayerAction>(action, ignoreCase: true);
-            Assert.True(expected.TryRebind(int.Parse(player) - 1, a, Enum.Parse<Key>(key), out _), entry);
+            string[] part = entry.Split(' '); // player, action, key
+            var action = Enum.Parse<PlayerAction>(part[1], ignoreCase: true);
+            Assert.True(expected.TryRebind(int.Parse(part[0]) - 1, action, Enum.Parse<Key>(part[2]), out _), entry);
         }
         for (int p = 0; p < 2; p++)
             foreach (var action in KeyBindings.Actions)
