@@ -67,6 +67,16 @@ public sealed partial class PlayerBallInteractions
         return b.AddComponent<T>();
     }
 
+    /// <summary>
+    /// A shot ball's removal: the player is given a new ball, unless it holds one; the ball that
+    /// goes does not count as held, though it is still there until the end of the frame.
+    /// </summary>
+    internal void HandOutFor(GameObject removed)
+    {
+        if (ball == removed) ball = null;
+        ballSpawn();
+    }
+
     /// <summary>Gives the player a new ball or coin at its back, unless it holds one.</summary>
     public void ballSpawn()
     {
