@@ -97,7 +97,7 @@ public sealed partial class PlayerBallInteractions
         KeepInside(b); // a player backed up to a wall gets its ball in front of the wall, not beyond it
     }
 
-    /// <summary>Gives a new ball this mode's look: a coin's disc, scale and colour, or the round ball.</summary>
+    /// <summary>Gives a new ball this mode's look: a coin's disc, scale and colour, or the round ball in the mode's or the player's look.</summary>
     private void Dress(GameObject b, ModeRules rules)
     {
         var renderer = b.GetComponentInChildren<MeshRenderer>();
@@ -120,7 +120,11 @@ public sealed partial class PlayerBallInteractions
                 if (renderer != null) renderer.Mesh = ballMesh;
                 if (collider != null) collider.Mesh = ballMesh;
             }
-            if (renderer != null && rules.Number < ballMaterials.Length) renderer.Material = ballMaterials[rules.Number];
+            if (renderer == null) return;
+            // In bowling red bowls red balls and blue blue ones.
+            if (rules.BallsInPlayerColours && whichPlayerAmI >= 0 && whichPlayerAmI < playerBallMaterials.Length)
+                renderer.Material = playerBallMaterials[whichPlayerAmI];
+            else if (rules.Number < ballMaterials.Length) renderer.Material = ballMaterials[rules.Number];
         }
     }
 
