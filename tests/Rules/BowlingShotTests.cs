@@ -233,10 +233,12 @@ public class BowlingShotTests
     [InlineData(GameModes.Soccer, false)]
     [InlineData(GameModes.Cricket, false)]
     [InlineData(GameModes.Bowling, true)]
-    public void TheTurnLineShowsOnlyInBowling(int mode, bool shown)
+    public void TheTurnLineAndTheBallsLeftCaptionShowOnlyInBowling(int mode, bool shown)
     {
         var rig = GameRig.At(Names.ArenaScene, mode, Names.OverShoulderView, frames: 2);
 
         Assert.Equal(shown, rig.World.Find("shot line") != null);
+        // The plate's middle number counts the balls left in bowling, and says so.
+        Assert.Equal(shown ? ArenaUi.BallsLeft : null, rig.World.Find<UIText>("balls left")?.Text);
     }
 }
