@@ -66,7 +66,7 @@ public sealed class UIUpdate : Component
         if (isBowling)
         {
             Time?.SetNumber(numShots);
-            // At 0 or below: the count goes one down per removed ball, and nothing may step past the hand-over.
+            // At 0 or below, so that a count that ever steps past 0 still hands over and ends the match.
             if (which == 0 && numShots <= 0)
             {
                 numShots = 3;

@@ -29,7 +29,7 @@ public static class ArenaPins
     /// <summary>
     /// The pad's radius. A probe that tilts with its pin meets the pad's top at
     /// <see cref="ProbePadDrop"/> × tan(lean) from the middle, so the pad reaches to a lean of
-    /// about 25° (about 23° for a pin rocking on the rim of its foot).
+    /// 25.6° about the middle of the pin's base, 24.5° for a pin rocking on the rim of its foot.
     /// </summary>
     public const float ProbePadRadius = 0.23f;
     public const float ProbePadThickness = 0.04f;
@@ -61,13 +61,13 @@ public static class ArenaPins
     /// of mass sits low in the belly and it rocks on its narrow foot, topples and rolls like a pin.
     /// Its object's origin is the middle of its base, the point it rocks and topples about, so a
     /// lean only tilts its probe: the probe's start (origin + (4, 2, −5.75) in world axes) stays
-    /// put, 2 above the ground, 4 to the right of the pin and 5.75 towards the bowler.
+    /// put, 2 above the ground, 4 along +x from the pin and 5.75 towards the bowler.
     /// </para>
     /// <para>
     /// Under that start lies the pin's pad, named "floor": a thin disc <see cref="ProbePadDrop"/>
     /// below it, a trigger volume that nothing collides with and only the probe looks for. The
     /// probe of a pin that stands, wobbles or rocks back meets it; once the pin leans past about
-    /// 25°, is knocked more than the pad's radius off its spot or lifted half a unit, the probe
+    /// 25°, is knocked more than the pad's radius off its spot or lifted over half a unit, the probe
     /// meets nothing within its reach and the pin is down.
     /// </para>
     /// </summary>
