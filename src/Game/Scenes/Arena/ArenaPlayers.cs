@@ -65,6 +65,7 @@ public static class ArenaPlayers
         pbi.ballMesh = a.Ball;
         pbi.playerMaterials = a.CoinMaterials;
         pbi.ballMaterials = a.BallMaterials;
+        pbi.playerBallMaterials = a.BowlingBallMaterials;
 
         BuildCameraRig(world, player, model, seat);
 

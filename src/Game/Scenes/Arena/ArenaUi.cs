@@ -61,14 +61,17 @@ public static class ArenaUi
         return new Parts(board, countDown, banner, split);
     }
 
+    public const string BallsLeft = "BALLS LEFT";
+
     /// <summary>
-    /// Bowling's line under the score plate: whose turn it is and a ball for each shot, so the
-    /// plate's middle number reads as the balls left.
+    /// Bowling's line under the score plate: whose turn it is and a ball for each shot, and the
+    /// caption under the plate's middle number, which counts the balls left.
     /// </summary>
     private static void BuildShotLine(World world, GameObject sport)
     {
         var line = world.Create("shot line", sport);
         line.LocalPosition = new Vector3(0, 254, 0);
+        world.Text("balls left", BallsLeft, new Vector2(0, 32), 15, new Color(0.78f, 0.8f, 0.86f), line);
         world.Panel("shot plate", Vector2.Zero, new Vector2(350, 44), new Color(0.05f, 0.07f, 0.12f, 0.72f), line, roundness: 0.8f);
         var turn = world.Text("turn", ShotBoard.BlueBowls, new Vector2(-52, 0), 28, ShotBoard.Blue, line);
         turn.Size = new Vector2(200, 40);
