@@ -106,15 +106,16 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void PauseIsRefusedWhileTheOverlayMovesAndWorksDuringTheCountdownAndBanners()
+    public void PauseIsRefusedWhileTheOverlayCoversTheScreenAndWorksDuringTheCountdownAndBanners()
     {
         var rig = PauseRig.InPlay();
         var world = rig.World;
         var overlay = world.Transition()!;
-        overlay.state = 0; // uncovering (held there: the overlay is at zero scale and flips back to 2 at once)
+        overlay.state = 1; // covering on the way out (held there)
         overlay.Enabled = false;
         rig.PressPause();
         Assert.False(rig.Menu().IsOpen);
+        overlay.state = 2;
         overlay.Enabled = true;
         rig.Step(2);
 

@@ -13,7 +13,8 @@ namespace BackKick.Game.GameFlow;
 /// <remarks>
 /// It runs in paused frames too, and steps in this order each frame: in play it watches for a
 /// pause; while its own panel is open it reads the panel's input. A pause is refused while
-/// the overlay is not idle (a transition runs or a load is pending), and it opens during the
+/// the overlay covers the screen or a load is pending (on the way out of the arena); it opens
+/// while the overlay still uncovers the arena (which finishes behind the panel), during the
 /// countdown and banners like any other time. A pause it did not make (a rematch leaving the
 /// arena) it leaves alone. After a resume, "pause" must be let go before it pauses again.
 /// </remarks>
@@ -55,7 +56,7 @@ public sealed class PauseMenu : Component
         if (!_open || _leaving) return;
         // Nothing but this panel starts a transition while it is open; should one run all the
         // same, the game goes on rather than stand still behind it.
-        if (World.Transition() is { state: not 2 })
+        if (World.Transition() is { state: 1 })
         {
             Close();
             return;
@@ -77,7 +78,10 @@ public sealed class PauseMenu : Component
     /// <summary>Pauses the game and opens the panel on RESUME; false when a pause is not possible now.</summary>
     public bool Open()
     {
-        if (_open || Clock.Paused || !CanPause()) return false;
+        var overlay = World.Transition();
+        if (_open || Clock.Paused || overlay is { state: 1 } || World.Scenes.HasPendingLoad) return false;
+        // An overlay still uncovering the arena goes on doing so behind the panel.
+        if (overlay != null) overlay.RunsWhilePaused = true;
         Clock.Paused = true;
         _open = true;
         _leaving = false;
@@ -106,12 +110,6 @@ public sealed class PauseMenu : Component
     {
         if (_open) { if (Clock.FramePaused) Close(); }
         else Open();
-    }
-
-    private bool CanPause()
-    {
-        var transition = World.Transition();
-        return transition == null ? !World.Scenes.HasPendingLoad : MatchExit.CanLeave(World, transition);
     }
 
     private void ReadPanelInput()
