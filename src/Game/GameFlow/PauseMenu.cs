@@ -8,7 +8,7 @@ namespace BackKick.Game.GameFlow;
 /// window losing the focus stops the game (<see cref="Clock.Paused"/>: physics, routines, the
 /// match clock and the countdown stand still, sounds hold) and opens the centred panel with
 /// RESUME, RESTART MATCH, MAIN MENU and QUIT. Either player's keys or pad choose ("Vertical")
-/// and select (a kick button, on release); "pause" or "menu back" again resumes.
+/// and select (a kick button or Enter, on release); "pause" or "menu back" again resumes.
 /// </summary>
 /// <remarks>
 /// It runs in paused frames too, and steps in this order each frame: in play it watches for a
@@ -123,10 +123,23 @@ public sealed class PauseMenu : Component
         if (v <= -0.5f && _lastVertical > -0.5f) Select(_current + 1);
         else if (v >= 0.5f && _lastVertical < 0.5f) Select(_current - 1);
         _lastVertical = v;
-        if (Input.GetButtonDown(InputNames.P1Shoot) || Input.GetButtonDown(InputNames.P2Shoot)) _selectArmed = true;
+        if (SelectWent(down: true)) _selectArmed = true;
         // On release, so the kick that selects RESUME is not a kick in play.
-        if (_selectArmed && (Input.GetButtonUp(InputNames.P1Shoot) || Input.GetButtonUp(InputNames.P2Shoot))) Choose(_current);
+        if (_selectArmed && SelectWent(down: false)) Choose(_current);
     }
+
+    /// <summary>
+    /// Either player's kick or Enter (as in the menus) went down or up. Enter counts on its own:
+    /// with a bot as player 2, player 2's kick keys (Right Shift, Enter) drive nothing.
+    /// </summary>
+    private bool SelectWent(bool down)
+    {
+        foreach (var name in SelectButtons)
+            if (down ? Input.GetButtonDown(name) : Input.GetButtonUp(name)) return true;
+        return false;
+    }
+
+    private static readonly string[] SelectButtons = [InputNames.P1Shoot, InputNames.P2Shoot, InputNames.Enter];
 
     private void Select(int row)
     {
