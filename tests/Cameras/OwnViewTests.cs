@@ -63,9 +63,12 @@ public class OwnViewTests
     [InlineData(0, 1f, 20)]  // a slant into the side boards
     [InlineData(1, 1f, 60)]
     [InlineData(1, -1f, 40)] // a turn and a reverse across the field
-    public void AfterTurningAndReversingForThreeSecondsThePlayerShowsWholeInItsOwnView(int number, float turn, int turnFrames)
+    [InlineData(0, 1f, 60, Platform.Android)] // the phone's half, rolled a quarter turn
+    [InlineData(1, -1f, 60, Platform.Android)]
+    public void AfterTurningAndReversingForThreeSecondsThePlayerShowsWholeInItsOwnView(int number, float turn, int turnFrames,
+        Platform platform = Platform.Desktop)
     {
-        var rig = PauseRig.InPlay(view: Names.OverShoulderView);
+        var rig = PauseRig.InPlay(view: Names.OverShoulderView, platform: platform);
         var world = rig.World;
         var player = world.Find(Players[number])!;
         var camera = CameraOf(player);

@@ -17,8 +17,8 @@ internal readonly record struct PixelRect(float X, float Y, float W, float H)
 /// <summary>
 /// Draws a frame: black bars, then every active camera by ascending depth in its viewport of
 /// the letterboxed 16:9 picture (clear, then the opaque meshes, lines and see-through meshes
-/// back to front on the layers it draws, particles), then the UI layer, then the test advert over everything. The picture
-/// shakes while the device shows a vibration. Nothing is allocated per frame once the
+/// back to front on the layers it draws, particles), then the UI layer, then the test advert
+/// over everything. The picture shakes while the device shows a vibration. Nothing is allocated per frame once the
 /// meshes and textures in view have been uploaded.
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable

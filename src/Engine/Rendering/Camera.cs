@@ -3,9 +3,10 @@ using System.Numerics;
 namespace BackKick.Engine;
 
 /// <summary>
-/// A perspective camera looking along its object's +z (up +y, +x on the right), drawn in its
-/// viewport of the 16:9 picture, by ascending depth. It draws the renderers whose object's
-/// layer is in <see cref="CullingMask"/>.
+/// A view of the world from its object's pose (looking along +z with +y up and +x on the
+/// right, roll included) into a viewport rectangle of the 16:9 picture. Active cameras draw in
+/// ascending <see cref="Depth"/>, each only the renderers whose object's layer is in its
+/// <see cref="CullingMask"/>.
 /// </summary>
 public sealed class Camera : Component
 {

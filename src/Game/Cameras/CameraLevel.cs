@@ -31,8 +31,6 @@ public sealed class CameraLevel : Component
     /// <summary>Steps of the swing over the subject, and the steepest the view may look down.</summary>
     public float liftStep = 10f;
     public float steepestPitch = 80f;
-    /// <summary>Rate of the swing: the fraction of the way per frame is <see cref="smooth"/> × frame time.</summary>
-    public float smooth = 10f;
 
     private float _lift;
     private CameraCollision? _dolly;
@@ -54,7 +52,8 @@ public sealed class CameraLevel : Component
         float rigPitch = MathF.Asin(Math.Clamp(-rig.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
         float view = Math.Clamp(level + share * rigPitch, minPitch, maxPitch);
         float target = LiftFor(rig, rigPitch, view);
-        _lift += (target - _lift) * Math.Clamp(Clock.DeltaTime * smooth, 0f, 1f);
+        // Eased as the dolly slides: its smooth × frame time of the way in each frame.
+        _lift += (target - _lift) * Math.Clamp(Clock.DeltaTime * (_dolly?.smooth ?? 0f), 0f, 1f);
         GameObject.LocalRotation = MathUtil.Euler(view + _lift - rigPitch, 0f, 0f);
     }
 
