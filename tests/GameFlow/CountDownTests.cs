@@ -153,4 +153,39 @@ public class CountDownTests
         Assert.True(ball.UseGravity);
         Assert.Equal(2, world.FindAll<TankControls>().ToList().Count(p => p.control));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(45)]
+    public void AnEscapeWhileTheOverlayStillUncoversTheArenaPausesAtOnceAndTheCountdownLosesNoTime(int pressAt)
+    {
+        var (world, host) = KickOffRig.Menu();
+        host.RunUntil(() => world.Transition()!.state == 2, 100);
+        var overlay = world.Transition()!;
+        overlay.sceneToLoad = Names.ArenaScene;
+        overlay.state = 1;
+        Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 100));
+        long loadedAt = host.Frame;
+        host.RunFrames(pressAt - 1);
+        Assert.Equal(0, overlay.state); // still uncovering
+        var escape = new DeviceSnapshot();
+        escape.Keys[(int)Key.Escape] = true;
+        host.Loop.Tick(HeadlessHost.FrameTime, escape);
+
+        host.RunFrames(1);
+        var menu = world.Objects.First<PauseMenu>()!;
+        Assert.True(world.Clock.FramePaused);
+        Assert.True(menu.IsOpen);
+        // Behind the panel the overlay finishes uncovering; the countdown stands at "3".
+        host.RunFrames(120);
+        Assert.Equal(2, overlay.state);
+        var display = world.Find<CountDown>(Names.CountDown)!.display!;
+        Assert.Equal("3", display.Text);
+
+        menu.Close();
+        long paused = world.Clock.PausedFrames;
+        Assert.True(host.RunUntil(() => display.Text == "2", 200));
+        Assert.Equal(loadedAt + 60, host.Frame - paused); // a full second of play after the load
+    }
 }
