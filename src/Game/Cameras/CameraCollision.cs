@@ -36,7 +36,7 @@ public sealed class CameraCollision : Component
             distance = Math.Clamp(hit.Distance * 0.87f, minDistance, maxDistance);
         else distance = maxDistance;
         float k = Math.Clamp(Clock.DeltaTime * smooth, 0f, 1f);
-        GameObject.LocalPosition = Vector3.Lerp(GameObject.LocalPosition, dollyDir * distance, k);
+        GameObject.LocalPosition = DetMath.Lerp(GameObject.LocalPosition, dollyDir * distance, k);
         if (mainCam != null)
         {
             var c = mainCam.Center;

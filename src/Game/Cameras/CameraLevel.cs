@@ -20,7 +20,7 @@ public sealed class CameraLevel : Component
     {
         var rig = GameObject.Parent;
         if (rig == null) return;
-        float rigPitch = MathF.Asin(Math.Clamp(-rig.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        float rigPitch = DetMath.Asin(Math.Clamp(-rig.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
         float view = Math.Clamp(level + share * rigPitch, minPitch, maxPitch);
         GameObject.LocalRotation = MathUtil.Euler(view - rigPitch, 0f, 0f);
     }
