@@ -4,7 +4,7 @@ public static partial class DetMath
 {
     private const double Log2E = 1.44269504088896340736;
     private const double Ln2 = 0.693147180559945309417;
-    // ln 2 in two parts: the first has 32 significant bits, so k × Ln2Head is exact for |k| < 2^11.
+    // ln 2 in two parts: the first has 32 significant bits, so k × Ln2Head is exact for |k| < 2^21.
     private const double Ln2Head = 6.93147180369123816490e-01;
     private const double Ln2Tail = 1.90821492927058770002e-10;
     private const double Sqrt2 = 1.41421356237309504880;

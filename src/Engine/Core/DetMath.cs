@@ -19,13 +19,11 @@ namespace BackKick.Engine;
 /// </remarks>
 public static partial class DetMath
 {
-    public const float PI = MathF.PI;
-
     private const double Pi = 3.14159265358979323846;
     private const double HalfPi = 1.57079632679489661923;
     private const double TwoPi = 6.28318530717958647693;
     private const double TwoOverPi = 0.636619772367581343076;
-    // π/2 in two parts: the first has 33 significant bits, so k × HalfPiHead is exact for |k| < 2^20.
+    // π/2 in two parts: the first has 31 significant bits, so k × HalfPiHead is exact for |k| < 2^22.
     private const double HalfPiHead = 1.57079632673412561417;
     private const double HalfPiTail = 6.07710050650619224932e-11;
     private const double ReducedExactly = 1e6;
