@@ -41,6 +41,27 @@ public class SoundSharesAndLoopingEffectsTests
         Assert.Equal(0, kick.CutShort);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(30, 2)]
+    public void An_effect_asked_for_again_within_50_ms_sounds_once_at_the_louder_share(int framesBetween, int plays)
+    {
+        var rig = GameRig.Bare();
+        var audio = KickOffRig.AudioManager(rig.World, 0f, 0f, KickOffRig.Effect("Kick"));
+        var kick = Entry(audio, "Kick").source!;
+
+        audio.Play("Kick", 0.4f);
+        rig.Step(framesBetween);
+        audio.Play("Kick", 0.9f);
+
+        Assert.Equal(plays, kick.Plays);
+        Assert.Equal(0.9f, kick.PlayGain, 4);
+        audio.Play("Kick", 0.2f);
+        Assert.Equal(0.9f, kick.PlayGain, 4);
+    }
+
     [Fact]
     public void Stop_silences_the_first_entry_of_a_name_and_ignores_unknown_names()
     {

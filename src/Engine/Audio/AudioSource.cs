@@ -130,6 +130,16 @@ public sealed class AudioSource : Component
         if (!inPlayingList) { inPlayingList = true; audio.Register(this); }
     }
 
+    /// <summary>A new gain (0 to 1) for the newest play, which glides to it; nothing when nothing plays.</summary>
+    public void SetPlayGain(float gain)
+    {
+        int v = Newest();
+        if (v < 0) return;
+        ref var p = ref _voices[v];
+        p.Gain = float.IsNaN(gain) ? 1f : Math.Clamp(gain, 0f, 1f);
+        World.Audio.Backend.SetGain(p.Play, Heard(p.Gain));
+    }
+
     /// <summary>Ends every play, fading out over <see cref="StopFade"/>.</summary>
     public void Stop()
     {

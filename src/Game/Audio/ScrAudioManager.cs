@@ -30,6 +30,12 @@ public sealed class ScrAudioManager : Component
 
     /// <summary>How many plays of one one-shot effect can sound at once.</summary>
     public const int OneShotVoices = 4;
+    /// <summary>
+    /// A one-shot effect asked for again within this many seconds of its newest play's start is
+    /// not started twice (two pins falling, two players kicking in one frame): the newest play
+    /// takes the louder of the two shares instead of doubling.
+    /// </summary>
+    public const float MergeSeconds = 0.05f;
     /// <summary>Seconds over which <see cref="Stop"/> fades a channel out (a looping hum ends without a click).</summary>
     public const float StopFade = 0.03f;
 
@@ -91,7 +97,15 @@ public sealed class ScrAudioManager : Component
         if (index < 0) return;
         var entry = sounds[index];
         if (entry.source == null) return;
-        if (IsEffect(entry)) entry.source.Volume = EffectLevel * Level(index);
+        if (IsEffect(entry))
+        {
+            entry.source.Volume = EffectLevel * Level(index);
+            if (!entry.loop && entry.source.IsPlaying && entry.source.PlaybackPosition < MergeSeconds)
+            {
+                entry.source.SetPlayGain(MathF.Max(entry.source.PlayGain, Share(share)));
+                return;
+            }
+        }
         else
         {
             entry.source.Volume = MusicLevel;
