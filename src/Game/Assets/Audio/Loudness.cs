@@ -8,8 +8,9 @@ namespace BackKick.Game.Assets;
 /// square over 400 ms blocks is read as −0.691 + 10·log10(mean square) LUFS.
 /// <see cref="Measure"/> gives the gated integrated loudness (blocks every 100 ms, an absolute gate
 /// at −70 LUFS and a relative gate 10 LU under the blocks that pass it) and the momentary maximum
-/// (the loudest 400 ms window, stepped by 10 ms). A clip shorter than a block is measured as one
-/// block of its own length, so a 0.1 s blip is read at the level it has while it sounds.
+/// (the loudest 400 ms window, stepped by 10 ms). A clip shorter than a block is read as a meter
+/// reads it: one 400 ms window holding the clip and silence, so a 0.1 s blip reads 6 LU under a
+/// 0.4 s tone of the same level.
 /// </summary>
 internal static class Loudness
 {
@@ -29,12 +30,12 @@ internal static class Loudness
         Weigh(samples, rate, segment, energy);
 
         int perBlock = (int)Math.Round(BlockSeconds / SegmentSeconds), perStep = (int)Math.Round(StepSeconds / SegmentSeconds);
+        int window = perBlock * segment;
         if (segments <= perBlock)
         {
-            double whole = Sum(energy, 0, segments) / samples.Length;
+            double whole = Sum(energy, 0, segments) / window;
             return new Reading(Lufs(whole), Lufs(whole));
         }
-        int window = perBlock * segment;
         double loudest = 0;
         for (int s = 0; s + perBlock <= segments; s++) loudest = Math.Max(loudest, Sum(energy, s, perBlock));
 

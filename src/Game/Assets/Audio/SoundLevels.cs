@@ -20,7 +20,7 @@ public enum SoundRole
 /// sound manager's volumes at the default mixer settings: effects play at 1.0 and music at
 /// <see cref="MusicPlayback"/>. The steady roles (music, the pusher's hum) are measured as
 /// integrated loudness; the others are heard as single events, so they are measured at their
-/// loudest 400 ms (the momentary maximum; a clip shorter than that over its own length). The
+/// loudest 400 ms (the momentary maximum; a clip shorter than that with the silence after it). The
 /// menu ticks sit level with the music and the hum well under it; the effects lie 2 dB over
 /// the music and the signals 4.5 dB over it.
 /// </summary>
