@@ -5,18 +5,18 @@ namespace BackKick.Game.Assets;
 /// <summary>The short sound effects. Each one starts and ends at exactly 0 so it never clicks.</summary>
 internal static class Effects
 {
-    /// <summary>A clear quarter-second beep at 1 kHz with a touch of octave, soft on and off.</summary>
+    /// <summary>A clear 0.2 s beep at 1 kHz with a touch of octave, soft on and off (the countdown's last two come a quarter second apart).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Beep(int rate)
     {
-        const float seconds = 0.25f, f = 1046.5f;
+        const float seconds = 0.2f, f = 1046.5f;
         var s = new float[(int)(seconds * rate)];
         var shape = new Envelope(rate, s.Length, 0.006f, 0f, 1f, 0.04f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)rate;
             float env = shape.Next();
-            float w = MathF.Sin(2f * MathF.PI * f * t) + 0.18f * MathF.Sin(4f * MathF.PI * f * t);
+            float w = MathF.Sin(2f * MathF.PI * f * t) + 0.1f * MathF.Sin(4f * MathF.PI * f * t);
             s[i] = w * env;
         }
         return Shape.Normalize(s, 0.7f);

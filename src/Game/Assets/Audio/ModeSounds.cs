@@ -115,14 +115,23 @@ internal static class ModeSounds
     {
         int n = (int)(HumSeconds * rate);
         var s = new float[n];
-        float[] partials = [50f, 100f, 150f, 200f, 250f, 300f, 350f, 400f, 450f, 550f, 650f, 800f, 1000f];
+        int[] partials = [50, 100, 150, 200, 250, 300, 350, 400, 450, 550, 650, 800, 1000];
         float[] levels = [0.18f, 0.14f, 0.12f, 0.15f, 0.28f, 0.5f, 0.55f, 0.5f, 0.45f, 0.35f, 0.28f, 0.18f, 0.1f];
+        // Each partial's phase counts in whole samples' worth of cycles (hertz times samples, modulo
+        // the rate), so it comes back exactly to 0 at the loop's end.
+        var phases = new int[partials.Length];
+        double perCount = 4294967296.0 / rate;
         for (int i = 0; i < n; i++)
         {
-            double t = i / (double)rate, v = 0;
-            for (int p = 0; p < partials.Length; p++) v += levels[p] * Math.Sin(2 * Math.PI * partials[p] * t);
-            double swell = 0.85 + 0.15 * Math.Sin(2 * Math.PI * t / HumSeconds);
-            s[i] = (float)(v * swell);
+            float v = 0f;
+            for (int p = 0; p < partials.Length; p++)
+            {
+                v += levels[p] * Wavetable.Sine.At((uint)(long)(phases[p] * perCount));
+                phases[p] += partials[p];
+                if (phases[p] >= rate) phases[p] -= rate;
+            }
+            float swell = 0.85f + 0.15f * Wavetable.Sine.At(i / (double)n);
+            s[i] = v * swell;
         }
         var noise = new Noise(0x9E5Au);
         var grit = new float[n];

@@ -47,7 +47,7 @@ public static class SoundLevels
     public static bool Steady(SoundRole role) => role is SoundRole.Music or SoundRole.Ambience;
 
     /// <summary>A clip's loudness as its role is measured: integrated for the steady roles, else the momentary maximum.</summary>
-    internal static double Measure(ReadOnlySpan<float> samples, int rate, SoundRole role)
+    internal static double Measure(float[] samples, int rate, SoundRole role)
     {
         var reading = Loudness.Measure(samples, rate);
         return Steady(role) ? reading.Integrated : reading.MomentaryMax;
