@@ -11,7 +11,7 @@ public enum SoundRole
     Effect,
     /// <summary>Menu feedback, heard often and kept light.</summary>
     Interface,
-    /// <summary>A steady machine noise under the music (the coin pusher).</summary>
+    /// <summary>A steady sound under the music (the coin pusher's hum, the stadium's murmur).</summary>
     Ambience,
 }
 
