@@ -80,10 +80,12 @@ internal static class Effects
             float env = shape.Next();
             s[i] = (0.7f * body + knock) * env;
         }
-        Hits.Partial(s, rate, 0, 480f, 0.6f, 0.07f);
-        Hits.Partial(s, rate, 0, 760f, 0.4f, 0.045f);
-        Hits.Partial(s, rate, 0, 1320f, 1.2f, 0.014f);
-        Hits.Burst(s, rate, 0, 2600f, 0.9f, 3.5f, 0.006f, 0xB0B1u);
+        // The ring and the slap a millisecond after the thump: the strong saturation below would sharpen a start on the first sample.
+        int slap = Hits.At(0.001f, rate);
+        Hits.Partial(s, rate, slap, 480f, 0.6f, 0.07f);
+        Hits.Partial(s, rate, slap, 760f, 0.4f, 0.045f);
+        Hits.Partial(s, rate, slap, 1320f, 1.2f, 0.014f);
+        Hits.Burst(s, rate, slap, 2600f, 0.9f, 3.5f, 0.006f, 0xB0B1u);
         return Hits.Finish(s, rate, 0.05f, 5f);
     }
 }
