@@ -49,7 +49,7 @@ internal static partial class TitleTune
     public static float[] Render(int rate)
     {
         var pieces = Pieces(rate);
-        var mix = new float[Bars * Bar];
+        var mix = Shape.Zeros(Bars * Bar);
         int batch = Math.Max(16, Environment.ProcessorCount);
         var buffers = new float[batch][];
         var sounding = new int[batch];
@@ -58,7 +58,7 @@ internal static partial class TitleTune
             int n = Math.Min(batch, pieces.Count - first);
             Parallel.For(0, n, j =>
             {
-                var buffer = buffers[j] ??= new float[PieceLength];
+                var buffer = buffers[j] ??= Shape.Zeros(PieceLength);
                 // Past what the last piece in this buffer left sounding, it is still all 0.
                 Array.Clear(buffer, 0, sounding[j]);
                 pieces[first + j].Play(new LoopInstruments(rate, 0x7A11u + (uint)(first + j) * 7919u), buffer);
