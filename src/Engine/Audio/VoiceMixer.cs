@@ -41,7 +41,7 @@ public sealed partial class VoiceMixer
     }
 
     private readonly Voice[] _voices = new Voice[Capacity];
-    private readonly float _glide = 1f - MathF.Exp(-1f / (GlideSeconds * SampleRate));
+    private readonly float _glide = 1f - DetMath.Exp(-1f / (GlideSeconds * SampleRate));
     private readonly float _pauseStep = 1f / (PauseFadeSeconds * SampleRate);
     private bool _paused;
     private float _pauseGain = 1f;

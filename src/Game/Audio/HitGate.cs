@@ -36,8 +36,8 @@ public struct HitGate
     {
         if (!(speed > MinSpeed)) return SoftestShare;
         if (speed >= fullSpeed) return 1f;
-        float exponent = MathF.Log(1f / SoftestShare) / MathF.Log(fullSpeed / MinSpeed);
-        return SoftestShare * MathF.Pow(speed / MinSpeed, exponent);
+        float exponent = DetMath.Log(1f / SoftestShare) / DetMath.Log(fullSpeed / MinSpeed);
+        return SoftestShare * DetMath.Pow(speed / MinSpeed, exponent);
     }
 
     /// <summary>
