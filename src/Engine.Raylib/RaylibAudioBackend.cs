@@ -70,6 +70,45 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void SetPaused(bool paused) => _mixer.SetPaused(paused);
     public void Update(float realDelta) { }
 
+    private readonly List<AudioClip> _toMake = new();
+    private Thread? _maker;
+
+    /// <summary>Notes the clips; <see cref="MakeClips"/> makes their samples, away from the window's start-up.</summary>
+    public void Prepare(IReadOnlyList<AudioClip> clips)
+    {
+        lock (_toMake) _toMake.AddRange(clips);
+        if (_maker != null) MakeClips();
+    }
+
+    /// <summary>
+    /// Makes the samples of every clip noted so far on a background thread, in the order they
+    /// were given; a play of a clip that is not made yet waits in the mixer until it is. Called
+    /// once the window shows its first frame.
+    /// </summary>
+    public void MakeClips()
+    {
+        AudioClip[] clips;
+        lock (_toMake)
+        {
+            clips = _toMake.ToArray();
+            _toMake.Clear();
+        }
+        if (clips.Length == 0 && _maker != null) return;
+        _maker = new Thread(() =>
+        {
+            try
+            {
+                foreach (var clip in clips) _ = clip.Samples;
+            }
+            catch (Exception e)
+            {
+                // a clip that cannot be made stays silent; the game plays on
+                Console.Error.WriteLine($"audio: could not make the sounds: {e.Message}");
+            }
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound maker" };
+        _maker.Start();
+    }
+
     public void Dispose()
     {
         RL.StopAudioStream(_stream);

@@ -130,6 +130,8 @@ public sealed class WindowHost
                 if (_options.Step == null) _loop.Tick(dt, input.Snapshot);
                 else if (!_options.Step(input.Snapshot)) renderer.Render(_game);
                 RL.EndDrawing();
+                // the sounds are made once the first frame shows (a play waits for its clip until then)
+                if (frame == 0) _audio?.MakeClips();
             }
             if (_options.ScreenshotPath != null && !SaveScreenshot(renderer, _options.ScreenshotPath)) exitCode = 1;
         }
