@@ -11,8 +11,14 @@ namespace BackKick.App;
 /// <summary>The executable: reads the command line, sets the game up, runs it headless or in a window, reports.</summary>
 public static class Program
 {
+    /// <summary>When the program's entry was reached (wall clock, and on the stopwatch's scale): the start-up split is measured from here.</summary>
+    private static DateTime EnteredUtc;
+    private static long Entered;
+
     public static int Main(string[] args)
     {
+        EnteredUtc = DateTime.UtcNow;
+        Entered = Stopwatch.GetTimestamp();
         WindowsConsole.AttachToParent();
         return Run(args, Console.Out, Console.Error, handleSignals: true);
     }
@@ -79,6 +85,7 @@ public static class Program
 
         var wall = Stopwatch.StartNew();
         int exitCode;
+        string[] windowLines = [];
         var ending = ReplayEnding.Crashed;
         try
         {
@@ -95,7 +102,7 @@ public static class Program
                 else while (host.Frame < limit && !game.Device.QuitRequested) host.Step();
                 exitCode = 0;
             }
-            else exitCode = RunInWindow(game, loop, session, options, wall);
+            else exitCode = RunInWindow(game, loop, session, options, wall, out windowLines);
             ending = ReplayEnding.Ended;
         }
         catch (ReplayFormatException e)
@@ -116,18 +123,20 @@ public static class Program
             double wallS = wall.Elapsed.TotalSeconds;
             var inv = CultureInfo.InvariantCulture;
             string line = string.Format(inv,
-                "stats: frames={0} wall_s={1:0.000} sim_speed={2:0.0}x update_ms_p50={3:0.000} update_ms_p99={4:0.000} update_ms_max={5:0.000} alloc_bytes_per_frame={6:0} gc0={7} gc1={8} gc2={9} peak_rss_mb={10:0.0} bodies={11} pose_hash={12:x16}",
+                "stats: frames={0} wall_s={1:0.000} sim_speed={2:0.0}x update_ms_p50={3:0.000} update_ms_p99={4:0.000} update_ms_max={5:0.000} alloc_bytes_per_frame={6:0} gc0={7} gc1={8} gc2={9} gc_on_screen={13} peak_rss_mb={10:0.0} bodies={11} pose_hash={12:x16}",
                 s.Frames, wallS, wallS > 0 ? s.SimulatedSeconds / wallS : 0, s.UpdateMs(50), s.UpdateMs(99), s.UpdateMaxMs,
-                s.AllocatedBytesPerFrame, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+                s.AllocatedBytesPerFrame, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), s.CollectionsOnScreen,
                 Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), game.Physics.BodyCount, game.Physics.RunPoseHash());
-            if (!options.Headless) line += string.Format(inv, " draw_ms_p50={0:0.000} draw_ms_p99={1:0.000}", s.DrawMs(50), s.DrawMs(99));
-            line += string.Format(inv, " alloc_bytes_total={0}", s.AllocatedBytes);
+            if (!options.Headless)
+                line += string.Format(inv, " draw_ms_p50={0:0.000} draw_ms_p99={1:0.000} fps={2:0.0}", s.DrawMs(50), s.DrawMs(99), wallS > 0 ? s.Frames / wallS : 0);
+            line += string.Format(inv, " alloc_bytes_total={0} alloc_all_threads_bytes={1}", s.AllocatedBytes, s.AllThreadsAllocatedBytes);
             var phases = new System.Text.StringBuilder();
             foreach (var phase in Enum.GetValues<FramePhase>())
                 phases.Append(phases.Length == 0 ? "" : ",").Append(phase.ToString().ToLowerInvariant()).Append(':')
                     .Append(s.PhaseMeanMs(phase).ToString("0.000", inv)).Append('/').Append(s.PhaseMaxMs(phase).ToString("0.000", inv));
             line += " phase_ms_mean/max=" + phases;
             stdout.WriteLine(line);
+            foreach (string extra in windowLines) stdout.WriteLine(extra);
         }
         return exitCode;
     }
@@ -159,18 +168,26 @@ public static class Program
 
     // Kept out of line so that a headless run never loads the window host's assemblies.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static int RunInWindow(World game, FrameLoop loop, Session session, LaunchOptions options, Stopwatch wall)
+    private static int RunInWindow(World game, FrameLoop loop, Session session, LaunchOptions options, Stopwatch wall, out string[] statsLines)
     {
         var window = new WindowHost(game, loop, new WindowOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Msaa = session.Settings.Current.Antialiasing,
+            RenderScale = session.Settings.Current.RenderScale,
         });
         BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));
         wall.Restart();
-        // The menu (its sounds and pictures are made in code) builds while the window opens.
-        return window.Run(() => game.Scenes.LoadNow(session.FirstScene));
+        // The menu (its pictures are made in code) builds while the window opens.
+        int exit = window.Run(() => game.Scenes.LoadNow(session.FirstScene));
+        statsLines = [];
+        if (options.Stats)
+        {
+            double runtimeMs = (EnteredUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+            statsLines = [.. new[] { window.Graphics?.ToString(), window.Startup?.Describe(runtimeMs, Entered) }.OfType<string>()];
+        }
+        return exit;
     }
 
     /// <summary>Ends a recording cleanly when the process is interrupted or told to stop; the process then ends as usual.</summary>

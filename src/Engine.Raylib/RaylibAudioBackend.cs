@@ -21,16 +21,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private RaylibAudioBackend() { }
 
-    /// <summary>Opens the sound device; null when there is none (the caller keeps the silent backend).</summary>
+    /// <summary>
+    /// Opens the sound device; null when there is none (the caller keeps the silent backend). A
+    /// machine without a sound card makes the audio libraries complain at length: the caller
+    /// keeps raylib's log at errors only meanwhile and prints the one line that matters.
+    /// </summary>
     public static RaylibAudioBackend? TryStart()
     {
-        // A machine without a sound card makes the audio libraries complain at length; the
-        // caller prints the one line that matters.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
         using (QuietStandardError.Begin()) RL.InitAudioDevice();
-        bool ready = RL.IsAudioDeviceReady();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!ready) return null;
+        if (!RL.IsAudioDeviceReady()) return null;
         var backend = new RaylibAudioBackend();
         s_mixer = backend._mixer;
         // 32-bit float samples, one channel; the device spreads them over its own channels.

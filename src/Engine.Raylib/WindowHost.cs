@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -13,8 +14,18 @@ public sealed record WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public int TargetFps { get; init; } = 60;
-    /// <summary>Ask for 4× multisampling (edges without stair steps) where the GPU offers it.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Ask for 4× multisampling (edges without stair steps) where the GPU offers it; null: only
+    /// when the system does not look like it draws in software (<see cref="GlRenderer.LikelySoftware()"/>).
+    /// </summary>
+    public bool? Msaa { get; init; }
+    /// <summary>
+    /// The share of the window's resolution the 3D picture is drawn at (0.25 to 1) before it is
+    /// scaled up; null: full, or <see cref="SoftwareRenderScale"/> when the driver draws in software.
+    /// </summary>
+    public float? RenderScale { get; init; }
+    /// <summary>The automatic render scale on a software renderer.</summary>
+    public float SoftwareRenderScale { get; init; } = 0.75f;
     /// <summary>Start the sound device (off: the silent backend).</summary>
     public bool Audio { get; init; } = true;
     /// <summary>
@@ -26,6 +37,34 @@ public sealed record WindowOptions
     public Func<string?>? Mark { get; init; }
     /// <summary>When set, where each camera is drawn on this machine (see <see cref="RaylibRenderer.Views"/>).</summary>
     public Func<Camera, ViewRect, ViewRect?>? Views { get; init; }
+}
+
+/// <summary>
+/// <see cref="Stopwatch"/> timestamps of a window's start-up (0 for a step not reached): the run
+/// starts, the window starts opening and is open, the first scene's build (on a worker, while the
+/// window opens) starts and ends and is waited for, and the first frame is on screen.
+/// </summary>
+public sealed class WindowStartup
+{
+    public long Run, WindowOpening, WindowOpen, BuildStarted, BuildEnded, BuildJoined, FirstFrame;
+
+    private static double Ms(long from, long to) => from == 0 || to == 0 ? 0 : (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>
+    /// The split for --stats, in milliseconds: the runtime's own start (<paramref name="runtimeMs"/>,
+    /// up to the program's entry), the set-up before the window (from <paramref name="entered"/>),
+    /// opening the window, the first scene's build and the wait for it, the first frame, and the whole.
+    /// </summary>
+    public string Describe(double runtimeMs, long entered) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"startup_ms: runtime={runtimeMs:0.0} setup={Ms(entered, WindowOpening):0.0} window={Ms(WindowOpening, WindowOpen):0.0} build={Ms(BuildStarted, BuildEnded):0.0} build_wait={Ms(WindowOpen, BuildJoined):0.0} first_frame={Ms(BuildJoined, FirstFrame):0.0} total={runtimeMs + Ms(entered, FirstFrame):0.0}");
+}
+
+/// <summary>What the window draws with and how: the driver's name, whether it is a software one, and the choices made for it.</summary>
+public sealed record WindowGraphics(string? Renderer, bool Software, bool Msaa, bool MsaaChosen, float RenderScale, bool RenderScaleChosen)
+{
+    /// <summary>One line for --stats.</summary>
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"renderer=\"{Renderer ?? "unknown"}\" software={(Software ? "yes" : "no")} antialiasing={(Msaa ? "4x" : "off")}{(MsaaChosen ? "" : "(auto)")} render_scale={RenderScale:0.##}{(RenderScaleChosen ? "" : "(auto)")}");
 }
 
 /// <summary>
@@ -51,8 +90,9 @@ public sealed class WindowHost
     private RaylibAudioBackend? _audio;
 
     /// <summary>
-    /// Opens the sound device at once (before the first scene is built, so every channel the
-    /// scene creates gets a real voice); the window opens in <see cref="Run"/>.
+    /// Starts opening the sound device on a worker (it takes milliseconds that the window's own
+    /// start-up can hide); <see cref="Run"/> waits for it before the first scene is built, so every
+    /// channel the scene creates gets a real voice. The window opens in <see cref="Run"/>.
     /// </summary>
     public WindowHost(World game, FrameLoop loop, WindowOptions options)
     {
@@ -60,9 +100,26 @@ public sealed class WindowHost
         _loop = loop;
         _options = options;
         _previousAudio = game.Audio.Backend;
-        if (!options.Audio) return;
-        _audio = RaylibAudioBackend.TryStart();
-        if (_audio != null) game.Audio.Backend = _audio;
+        // raylib's log stays at errors until the device is open (see RaylibAudioBackend.TryStart)
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        if (options.Audio) _audioStart = Task.Run(RaylibAudioBackend.TryStart);
+    }
+
+    private Task<RaylibAudioBackend?>? _audioStart;
+
+    /// <summary>When the steps of <see cref="Run"/>'s start-up happened (null before it runs).</summary>
+    public WindowStartup? Startup { get; private set; }
+
+    /// <summary>What the window draws with, once it is open (null before, or when it could not open).</summary>
+    public WindowGraphics? Graphics { get; private set; }
+
+    /// <summary>Waits for the sound device and hands it to the game (or says once that there is none).</summary>
+    private void JoinAudio()
+    {
+        if (_audioStart == null) return;
+        _audio = _audioStart.GetAwaiter().GetResult();
+        _audioStart = null;
+        if (_audio != null) _game.Audio.Backend = _audio;
         else Console.Error.WriteLine("audio: no sound device, playing silently");
     }
 
@@ -80,18 +137,28 @@ public sealed class WindowHost
         {
             // raylib does not survive a failed window start-up, so do not try
             Console.Error.WriteLine("window: no display (DISPLAY is not set); use --headless, or run under xvfb-run");
+            JoinAudio();
             StopAudio();
             return 1;
         }
-        var build = buildWhileOpening == null ? null : Task.Run(buildWhileOpening);
+        var times = new WindowStartup { Run = Stopwatch.GetTimestamp() };
+        Startup = times;
+        var build = Task.Run(() =>
+        {
+            JoinAudio();
+            times.BuildStarted = Stopwatch.GetTimestamp();
+            buildWhileOpening?.Invoke();
+            times.BuildEnded = Stopwatch.GetTimestamp();
+        });
         FontAtlas.RasterizeEarly(FontAtlas.DefaultPath); // the glyphs, too, are drawn while the window opens
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        bool msaa = _options.Msaa ?? !GlRenderer.LikelySoftware();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        times.WindowOpening = Stopwatch.GetTimestamp();
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("window: could not open a window (is a display available?)");
-            build?.Wait();
+            build.Wait();
             StopAudio();
             return 1;
         }
@@ -100,9 +167,16 @@ public sealed class WindowHost
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_options.TargetFps);
 
-        build?.GetAwaiter().GetResult();
+        times.WindowOpen = Stopwatch.GetTimestamp();
+        build.GetAwaiter().GetResult();
+        times.BuildJoined = Stopwatch.GetTimestamp();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var replay = _loop.Replay;
-        var renderer = new RaylibRenderer { Mark = replay != null ? ReplayMark : null, Views = _options.Views };
+        string? rendererName = GlRenderer.Name();
+        bool software = GlRenderer.IsSoftware(rendererName);
+        float scale = Math.Clamp(_options.RenderScale ?? (software ? _options.SoftwareRenderScale : 1f), 0.25f, 1f);
+        Graphics = new WindowGraphics(rendererName, software, msaa, _options.Msaa != null, scale, _options.RenderScale != null);
+        var renderer = new RaylibRenderer { Mark = replay != null ? ReplayMark : null, Views = _options.Views, Scale = scale };
         var input = new RaylibInput();
         var previousRenderer = _loop.Renderer;
         _loop.Renderer = renderer;
@@ -130,8 +204,12 @@ public sealed class WindowHost
                 if (_options.Step == null) _loop.Tick(dt, input.Snapshot);
                 else if (!_options.Step(input.Snapshot)) renderer.Render(_game);
                 RL.EndDrawing();
-                // the sounds are made once the first frame shows (a play waits for its clip until then)
-                if (frame == 0) _audio?.MakeClips();
+                if (frame == 0)
+                {
+                    times.FirstFrame = Stopwatch.GetTimestamp();
+                    // the sounds are made once the first frame shows (a play waits for its clip until then)
+                    _audio?.MakeClips();
+                }
             }
             if (_options.ScreenshotPath != null && !SaveScreenshot(renderer, _options.ScreenshotPath)) exitCode = 1;
         }

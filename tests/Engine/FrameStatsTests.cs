@@ -35,6 +35,39 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void CollectionsCountOnlyOnceASceneHasBeenOnScreenForASecond()
+    {
+        var stats = new FrameStats();
+        stats.Record(10, 0, -1, 0.5f, builtScene: true, realTime: 10.0);
+        GC.Collect(); // the build's garbage goes while the scene comes into view
+        stats.Record(10, 0, -1, 0.5f, builtScene: false, realTime: 10.5);
+        GC.Collect();
+        stats.Record(10, 0, -1, 0.5f, builtScene: false, realTime: 10.9);
+        Assert.Equal(0, stats.CollectionsOnScreen);
+
+        GC.Collect();
+        stats.Record(10, 0, -1, 0.5f, builtScene: false, realTime: 11.2);
+        Assert.True(stats.CollectionsOnScreen >= 1);
+        int before = stats.CollectionsOnScreen;
+        GC.Collect(); // the next build starts the count again
+        stats.Record(10, 0, -1, 0.5f, builtScene: true, realTime: 12.0);
+        Assert.Equal(before, stats.CollectionsOnScreen);
+    }
+
+    [Fact]
+    public void AllocationsOfOtherThreadsBetweenCountedFramesCount()
+    {
+        var stats = new FrameStats();
+        stats.Record(10, 0, 0, 0.5f);
+        var other = new Thread(() => GC.KeepAlive(new byte[1 << 20]));
+        other.Start();
+        other.Join();
+        stats.Record(10, 0, 0, 0.5f);
+        Assert.True(stats.AllThreadsAllocatedBytes >= 1 << 20, $"{stats.AllThreadsAllocatedBytes} B");
+        Assert.Equal(0, stats.AllocatedBytes);
+    }
+
+    [Fact]
     public void HistogramBucketsAreNarrowAndCoverEveryTickCount()
     {
         for (long v = 1; v > 0 && v < long.MaxValue / 3; v = v * 3 + 1)

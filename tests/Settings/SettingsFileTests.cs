@@ -13,13 +13,13 @@ public sealed class SettingsFileTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(PlayerTwo.Human)]
-    [InlineData(PlayerTwo.BotEasy)]
-    [InlineData(PlayerTwo.BotNormal)]
-    [InlineData(PlayerTwo.BotHard)]
-    public void Every_setting_comes_back_as_it_was_saved(PlayerTwo kind)
+    [InlineData(PlayerTwo.Human, false, 0.5f)]
+    [InlineData(PlayerTwo.BotEasy, true, null)]
+    [InlineData(PlayerTwo.BotNormal, null, 0.8f)]
+    [InlineData(PlayerTwo.BotHard, null, null)]
+    public void Every_setting_comes_back_as_it_was_saved(PlayerTwo kind, bool? antialiasing, float? renderScale)
     {
-        var s = new GameSettings { Player2 = kind, MusicPercent = 30, EffectsPercent = 0, Fullscreen = true, Antialiasing = false };
+        var s = new GameSettings { Player2 = kind, MusicPercent = 30, EffectsPercent = 0, Fullscreen = true, Antialiasing = antialiasing, RenderScale = renderScale };
         Assert.True(s.Keys.TryRebind(0, PlayerAction.Kick, Key.K, out _));
         Assert.True(s.Keys.TryRebind(1, PlayerAction.Follow, Key.N, out _));
         SettingsFile.Save(FilePath, s);
@@ -27,7 +27,7 @@ public sealed class SettingsFileTests : IDisposable
         var back = SettingsFile.Load(FilePath, out string? problem);
 
         Assert.Null(problem);
-        Assert.Equal((kind, 30, 0, true, false), (back.Player2, back.MusicPercent, back.EffectsPercent, back.Fullscreen, back.Antialiasing));
+        Assert.Equal((kind, 30, 0, true, antialiasing, renderScale), (back.Player2, back.MusicPercent, back.EffectsPercent, back.Fullscreen, back.Antialiasing, back.RenderScale));
         foreach (var action in KeyBindings.Actions)
             for (int p = 0; p < 2; p++)
                 Assert.Equal(s.Keys.Of(p, action), back.Keys.Of(p, action));
@@ -126,6 +126,8 @@ public sealed class SettingsFileTests : IDisposable
               "musicVolume": 150,
               "effectsVolume": 40,
               "fullscreen": "yes",
+              "antialiasing": "sometimes",
+              "renderScale": 0.2,
               "keys": {
                 "player1": { "kick": ["Banana"], "forward": ["I"], "back": ["K", "L", "M"], "recentre": "R" },
                 "player2": { "kick": ["Space"], "follow": ["N"] }
@@ -137,6 +139,7 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.Equal($"settings: {FilePath}: PLAYER 2 KICK cannot have SPACE (already PLAYER 1 KICK) and keeps its default keys", problem);
         Assert.Equal((PlayerTwo.Human, 100, 40, false), (s.Player2, s.MusicPercent, s.EffectsPercent, s.Fullscreen));
+        Assert.Equal((null, null), (s.Antialiasing, s.RenderScale)); // the automatic choices
         Assert.Equal([Key.Space], s.Keys.Of(0, PlayerAction.Kick));      // no such key
         Assert.Equal([Key.I], s.Keys.Of(0, PlayerAction.Forward));
         Assert.Equal([Key.S], s.Keys.Of(0, PlayerAction.Back));          // three keys

@@ -87,6 +87,24 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Anti_aliasing_steps_from_auto_through_on_and_off_and_is_saved()
+    {
+        var (rig, screen, _, _) = Open();
+        for (int i = 0; i < SettingsMenu.AntialiasingRow; i++) Move(rig, InputNames.Vertical, -1);
+        Assert.Equal(SettingsMenu.AntialiasingRow, screen.Row);
+        var value = screen.values[SettingsMenu.AntialiasingRow];
+        Assert.Equal("<  AUTO  >", value.Text);
+
+        var seen = new List<(string, bool?)>();
+        foreach (float way in new[] { 1f, 1f, 1f, -1f })
+        {
+            Move(rig, InputNames.Horizontal, way);
+            seen.Add((value.Text, SettingsKeeper.Open(_dir, saves: false, warn: null).Current.Antialiasing));
+        }
+        Assert.Equal([("<  ON  >", true), ("<  OFF  >", false), ("<  AUTO  >", null), ("<  OFF  >", false)], seen);
+    }
+
+    [Fact]
     public void Player_two_as_a_bot_frees_its_keys_and_survives_a_restart()
     {
         var (rig, _, _, keeper) = Open();

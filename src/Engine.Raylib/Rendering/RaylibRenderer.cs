@@ -38,6 +38,13 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _particle = MakeParticleTexture();
     }
 
+    /// <summary>
+    /// The share of the picture's resolution (0.25 to 1) the cameras draw at: below 1 they draw
+    /// into a smaller offscreen picture that is then stretched (bilinear) over the letterboxed
+    /// box, and the UI layer is drawn over it at the window's own resolution.
+    /// </summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>A tag drawn over the finished picture (the window shows "REPLAY" while it plays one); null for none.</summary>
     public string? Mark { get; set; }
     /// <summary>
@@ -74,7 +81,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         CollectMeshes(world);
         SetLight(world);
         CollectCameras(world);
-        for (int i = 0; i < _cameraCount; i++) DrawCamera(world, _cameras[i], box);
+        if (Scale < 1f) DrawScaled(world, box, fbW, fbH);
+        else for (int i = 0; i < _cameraCount; i++) DrawCamera(world, _cameras[i], box);
         Array.Clear(_cameras, 0, _cameraCount);
 
         Rlgl.Viewport(0, 0, fbW, fbH);
@@ -199,6 +207,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        if (_scaled.Id != 0) RL.UnloadRenderTexture(_scaled);
         RL.UnloadTexture(_particle);
         _shader.Dispose();
         _cache.Dispose();

@@ -146,7 +146,7 @@ public sealed class FrameLoop
         _collectAfterBuild = builtScene;
         long t3 = Phase(FramePhase.End, t);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
-        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta);
+        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta, builtScene, g.Clock.RealTime);
     }
 
     /// <summary>
@@ -166,7 +166,7 @@ public sealed class FrameLoop
         g.Lifecycle.ProcessDestroys();
         long t3 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
-        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames ? a1 - a0 : -1, realDelta);
+        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames ? a1 - a0 : -1, realDelta, false, g.Clock.RealTime);
     }
 
     /// <summary>

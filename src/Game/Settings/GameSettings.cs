@@ -15,8 +15,19 @@ public sealed class GameSettings
     /// <summary>0 to 100 per cent.</summary>
     public int EffectsPercent { get; set; } = 100;
     public bool Fullscreen { get; set; }
-    /// <summary>4× multisampled edges; the window reads it when it opens (the next start).</summary>
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>
+    /// 4× multisampled edges: on, off, or null for the automatic choice (on, unless the graphics
+    /// driver draws in software); the window reads it when it opens (the next start).
+    /// </summary>
+    public bool? Antialiasing { get; set; }
+    /// <summary>
+    /// The share of the window's resolution (<see cref="MinRenderScale"/> to 1) that the 3D
+    /// picture is drawn at before it is scaled up to the window; null for the automatic choice
+    /// (full, or a lower share when the driver draws in software). Only the file sets it.
+    /// </summary>
+    public float? RenderScale { get; set; }
+
+    public const float MinRenderScale = 0.5f;
     public KeyBindings Keys { get; set; } = KeyBindings.Defaults();
 
     public GameSettings Clone() => new()
@@ -26,6 +37,7 @@ public sealed class GameSettings
         EffectsPercent = EffectsPercent,
         Fullscreen = Fullscreen,
         Antialiasing = Antialiasing,
+        RenderScale = RenderScale,
         Keys = Keys.Clone(),
     };
 }

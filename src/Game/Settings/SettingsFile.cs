@@ -131,6 +131,9 @@ public static partial class SettingsFile
             s.Fullscreen = fs.GetBoolean();
         if (root.TryGetProperty("antialiasing", out var aa) && aa.ValueKind is JsonValueKind.True or JsonValueKind.False)
             s.Antialiasing = aa.GetBoolean();
+        if (root.TryGetProperty("renderScale", out var rs) && rs.ValueKind == JsonValueKind.Number && rs.TryGetSingle(out float scale)
+            && scale is >= GameSettings.MinRenderScale and <= 1f)
+            s.RenderScale = scale;
         if (root.TryGetProperty("keys", out var keys) && keys.ValueKind == JsonValueKind.Object)
             s.Keys = ReadKeys(keys, dropped);
         return s;
@@ -157,7 +160,9 @@ public static partial class SettingsFile
             w.WriteNumber("musicVolume", s.MusicPercent);
             w.WriteNumber("effectsVolume", s.EffectsPercent);
             w.WriteBoolean("fullscreen", s.Fullscreen);
-            w.WriteBoolean("antialiasing", s.Antialiasing);
+            if (s.Antialiasing is { } aa) w.WriteBoolean("antialiasing", aa);
+            else w.WriteString("antialiasing", "auto");
+            if (s.RenderScale is { } scale) w.WriteNumber("renderScale", scale);
             w.WriteStartObject("keys");
             for (int p = 0; p < KeyBindings.Players; p++)
             {
