@@ -20,7 +20,8 @@ public static class Program
         EnteredUtc = DateTime.UtcNow;
         Entered = Stopwatch.GetTimestamp();
         WindowsConsole.AttachToParent();
-        return Run(args, Console.Out, Console.Error, handleSignals: true);
+        var (stdout, stderr) = DeferredWriter.ForConsole();
+        return Run(args, stdout, stderr, handleSignals: true);
     }
 
     /// <summary>
@@ -69,7 +70,18 @@ public static class Program
             ? SettingsKeeper.Open(options.ConfigDir ?? SettingsFile.DefaultFolder(), saves: !options.Headless, stderr.WriteLine)
             : SettingsKeeper.InMemory();
         settings.RunPlayer2 = options.Player2;
-        var (game, session) = BuildGame(options, settings, stdout);
+        // A window run opens its window on this thread while the game and its menu (their pictures
+        // are made in code) are set up on a worker: opening the window is the longest step of a start.
+        long setupStarted = Stopwatch.GetTimestamp(), setupEnded = 0;
+        var setup = options.Headless ? null : Task.Run(() =>
+        {
+            var built = BuildGame(options, settings, stdout);
+            built.game.Scenes.LoadNow(built.session.FirstScene);
+            setupEnded = Stopwatch.GetTimestamp();
+            return built;
+        });
+        using var window = options.Headless ? null : OpenWindow(options, settings);
+        var (game, session) = setup?.GetAwaiter().GetResult() ?? BuildGame(options, settings, stdout);
         var loop = new FrameLoop(game);
 
         using var replay = check != null ? ReplayFiles.OpenPlayer(check, game.Input.Map, stderr) : null;
@@ -102,7 +114,7 @@ public static class Program
                 else while (host.Frame < limit && !game.Device.QuitRequested) host.Step();
                 exitCode = 0;
             }
-            else exitCode = RunInWindow(game, loop, session, options, wall, out windowLines);
+            else exitCode = RunInWindow(window!, game, loop, options, wall, (setupStarted, setupEnded), out windowLines);
             ending = ReplayEnding.Ended;
         }
         catch (ReplayFormatException e)
@@ -125,8 +137,8 @@ public static class Program
             string line = string.Format(inv,
                 "stats: frames={0} wall_s={1:0.000} sim_speed={2:0.0}x update_ms_p50={3:0.000} update_ms_p99={4:0.000} update_ms_max={5:0.000} alloc_bytes_per_frame={6:0} gc0={7} gc1={8} gc2={9} gc_on_screen={13} peak_rss_mb={10:0.0} bodies={11} pose_hash={12:x16}",
                 s.Frames, wallS, wallS > 0 ? s.SimulatedSeconds / wallS : 0, s.UpdateMs(50), s.UpdateMs(99), s.UpdateMaxMs,
-                s.AllocatedBytesPerFrame, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), s.CollectionsOnScreen,
-                Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), game.Physics.BodyCount, game.Physics.RunPoseHash());
+                s.AllocatedBytesPerFrame, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+                Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), game.Physics.BodyCount, game.Physics.RunPoseHash(), s.CollectionsOnScreen);
             if (!options.Headless)
                 line += string.Format(inv, " draw_ms_p50={0:0.000} draw_ms_p99={1:0.000} fps={2:0.0}", s.DrawMs(50), s.DrawMs(99), wallS > 0 ? s.Frames / wallS : 0);
             line += string.Format(inv, " alloc_bytes_total={0} alloc_all_threads_bytes={1}", s.AllocatedBytes, s.AllThreadsAllocatedBytes);
@@ -166,26 +178,34 @@ public static class Program
         catch (Exception) { return null; } // a crashed run's world may be in any state
     }
 
-    // Kept out of line so that a headless run never loads the window host's assemblies.
+    // Kept out of line (as is RunInWindow) so that a headless run never loads the window host's assemblies.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static int RunInWindow(World game, FrameLoop loop, Session session, LaunchOptions options, Stopwatch wall, out string[] statsLines)
+    private static IDisposable OpenWindow(LaunchOptions options, SettingsKeeper settings)
     {
-        var window = new WindowHost(game, loop, new WindowOptions
+        var window = WindowHost.Open(new WindowOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            Msaa = session.Settings.Current.Antialiasing,
-            RenderScale = session.Settings.Current.RenderScale,
+            Msaa = settings.Current.Antialiasing,
+            RenderScale = settings.Current.RenderScale,
         });
+        return window;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int RunInWindow(IDisposable opened, World game, FrameLoop loop, LaunchOptions options, Stopwatch wall,
+        (long Started, long Ended) setup, out string[] statsLines)
+    {
+        var window = (WindowHost)opened;
+        (window.Startup.BuildStarted, window.Startup.BuildEnded) = setup;
         BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));
         wall.Restart();
-        // The menu (its pictures are made in code) builds while the window opens.
-        int exit = window.Run(() => game.Scenes.LoadNow(session.FirstScene));
+        int exit = window.Run(game, loop);
         statsLines = [];
         if (options.Stats)
         {
             double runtimeMs = (EnteredUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
-            statsLines = [.. new[] { window.Graphics?.ToString(), window.Startup?.Describe(runtimeMs, Entered) }.OfType<string>()];
+            statsLines = [.. new[] { window.Graphics?.ToString(), window.Startup.Describe(runtimeMs, Entered) }.OfType<string>()];
         }
         return exit;
     }

@@ -4,69 +4,6 @@ using RL = Raylib_cs.Raylib;
 
 namespace BackKick.Engine.Raylib;
 
-public sealed record WindowOptions
-{
-    /// <summary>Close the window after this many frames.</summary>
-    public long? Frames { get; init; }
-    /// <summary>Save the last drawn frame here as PNG at exit.</summary>
-    public string? ScreenshotPath { get; init; }
-    public string Title { get; init; } = "BackKick";
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
-    public int TargetFps { get; init; } = 60;
-    /// <summary>
-    /// Ask for 4× multisampling (edges without stair steps) where the GPU offers it; null: only
-    /// when the system does not look like it draws in software (<see cref="GlRenderer.LikelySoftware()"/>).
-    /// </summary>
-    public bool? Msaa { get; init; }
-    /// <summary>
-    /// The share of the window's resolution the 3D picture is drawn at (0.25 to 1) before it is
-    /// scaled up; null: full, or <see cref="SoftwareRenderScale"/> when the driver draws in software.
-    /// </summary>
-    public float? RenderScale { get; init; }
-    /// <summary>The automatic render scale on a software renderer.</summary>
-    public float SoftwareRenderScale { get; init; } = 0.75f;
-    /// <summary>Start the sound device (off: the silent backend).</summary>
-    public bool Audio { get; init; } = true;
-    /// <summary>
-    /// When set, plays each frame in place of the frame loop's tick (network play): false when
-    /// it played nothing, and the standing world is drawn again.
-    /// </summary>
-    public Func<DeviceSnapshot, bool>? Step { get; init; }
-    /// <summary>When set, the tag in the corner, asked for every frame (null: none).</summary>
-    public Func<string?>? Mark { get; init; }
-    /// <summary>When set, where each camera is drawn on this machine (see <see cref="RaylibRenderer.Views"/>).</summary>
-    public Func<Camera, ViewRect, ViewRect?>? Views { get; init; }
-}
-
-/// <summary>
-/// <see cref="Stopwatch"/> timestamps of a window's start-up (0 for a step not reached): the run
-/// starts, the window starts opening and is open, the first scene's build (on a worker, while the
-/// window opens) starts and ends and is waited for, and the first frame is on screen.
-/// </summary>
-public sealed class WindowStartup
-{
-    public long Run, WindowOpening, WindowOpen, BuildStarted, BuildEnded, BuildJoined, FirstFrame;
-
-    private static double Ms(long from, long to) => from == 0 || to == 0 ? 0 : (to - from) * 1000.0 / Stopwatch.Frequency;
-
-    /// <summary>
-    /// The split for --stats, in milliseconds: the runtime's own start (<paramref name="runtimeMs"/>,
-    /// up to the program's entry), the set-up before the window (from <paramref name="entered"/>),
-    /// opening the window, the first scene's build and the wait for it, the first frame, and the whole.
-    /// </summary>
-    public string Describe(double runtimeMs, long entered) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"startup_ms: runtime={runtimeMs:0.0} setup={Ms(entered, WindowOpening):0.0} window={Ms(WindowOpening, WindowOpen):0.0} build={Ms(BuildStarted, BuildEnded):0.0} build_wait={Ms(WindowOpen, BuildJoined):0.0} first_frame={Ms(BuildJoined, FirstFrame):0.0} total={runtimeMs + Ms(entered, FirstFrame):0.0}");
-}
-
-/// <summary>What the window draws with and how: the driver's name, whether it is a software one, and the choices made for it.</summary>
-public sealed record WindowGraphics(string? Renderer, bool Software, bool Msaa, bool MsaaChosen, float RenderScale, bool RenderScaleChosen)
-{
-    /// <summary>One line for --stats.</summary>
-    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"renderer=\"{Renderer ?? "unknown"}\" software={(Software ? "yes" : "no")} antialiasing={(Msaa ? "4x" : "off")}{(MsaaChosen ? "" : "(auto)")} render_scale={RenderScale:0.##}{(RenderScaleChosen ? "" : "(auto)")}");
-}
-
 /// <summary>
 /// Runs the frame loop in a desktop window: a resizable window with a 16:9 letterboxed
 /// picture (also when the system gives a smaller window than asked for: <see cref="GivenWindow"/>),
@@ -76,111 +13,64 @@ public sealed record WindowGraphics(string? Renderer, bool Software, bool Msaa, 
 /// a replay, the replay's frames (input and frame time) drive the game, it stops where the
 /// replay ends, and a "REPLAY" tag shows.
 /// </summary>
-public sealed class WindowHost
+public sealed partial class WindowHost : IDisposable
 {
     /// <summary>Set to 1 to replace the first scene by the renderer's test scene, to "perf" for the load test.</summary>
     public const string RenderTestVariable = "BACKKICK_RENDER_TEST";
     /// <summary>The tag in the corner while the frame loop plays a replay.</summary>
     public const string ReplayMark = "REPLAY";
 
-    private readonly World _game;
-    private readonly FrameLoop _loop;
+    private World? _game;
+    private FrameLoop? _loop;
     private readonly WindowOptions _options;
-    private readonly IAudioBackend _previousAudio;
-    private RaylibAudioBackend? _audio;
 
     /// <summary>
-    /// Starts opening the sound device on a worker (it takes milliseconds that the window's own
-    /// start-up can hide); <see cref="Run"/> waits for it before the first scene is built, so every
-    /// channel the scene creates gets a real voice. The window opens in <see cref="Run"/>.
+    /// A window for <paramref name="game"/> and its <paramref name="loop"/>: the window opens in
+    /// <see cref="Run(Action?)"/>, the sound device starts opening on a worker now.
     /// </summary>
-    public WindowHost(World game, FrameLoop loop, WindowOptions options)
+    public WindowHost(World game, FrameLoop loop, WindowOptions options) : this(options)
     {
         _game = game;
         _loop = loop;
-        _options = options;
-        _previousAudio = game.Audio.Backend;
-        // raylib's log stays at errors until the device is open (see RaylibAudioBackend.TryStart)
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
-        if (options.Audio) _audioStart = Task.Run(RaylibAudioBackend.TryStart);
-    }
-
-    private Task<RaylibAudioBackend?>? _audioStart;
-
-    /// <summary>When the steps of <see cref="Run"/>'s start-up happened (null before it runs).</summary>
-    public WindowStartup? Startup { get; private set; }
-
-    /// <summary>What the window draws with, once it is open (null before, or when it could not open).</summary>
-    public WindowGraphics? Graphics { get; private set; }
-
-    /// <summary>Waits for the sound device and hands it to the game (or says once that there is none).</summary>
-    private void JoinAudio()
-    {
-        if (_audioStart == null) return;
-        _audio = _audioStart.GetAwaiter().GetResult();
-        _audioStart = null;
-        if (_audio != null) _game.Audio.Backend = _audio;
-        else Console.Error.WriteLine("audio: no sound device, playing silently");
     }
 
     /// <summary>
     /// Runs until the window closes, the game quits or the frame limit; returns the exit code.
-    /// <paramref name="buildWhileOpening"/> (typically the first scene's build) runs on a worker
-    /// thread while the window and its graphics context open, and is finished before the first
-    /// frame; it must not draw (nothing touches the GPU before the first frame anyway). The UI
-    /// font's glyphs rasterise on another worker meanwhile.
+    /// Opens the window first unless <see cref="Open"/> did; <paramref name="buildWhileOpening"/>
+    /// (typically the first scene's build) runs on a worker thread while it opens, and is finished
+    /// before the first frame; it must not draw (nothing touches the GPU before the first frame
+    /// anyway). The UI font's glyphs rasterise on another worker meanwhile.
     /// </summary>
     public int Run(Action? buildWhileOpening = null)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        var game = _game ?? throw new InvalidOperationException("The window has no game to run.");
+        var loop = _loop!;
+        var times = Startup;
+        var build = buildWhileOpening == null ? Task.CompletedTask : Task.Run(() =>
         {
-            // raylib does not survive a failed window start-up, so do not try
-            Console.Error.WriteLine("window: no display (DISPLAY is not set); use --headless, or run under xvfb-run");
-            JoinAudio();
-            StopAudio();
-            return 1;
-        }
-        var times = new WindowStartup { Run = Stopwatch.GetTimestamp() };
-        Startup = times;
-        var build = Task.Run(() =>
-        {
-            JoinAudio();
             times.BuildStarted = Stopwatch.GetTimestamp();
-            buildWhileOpening?.Invoke();
+            buildWhileOpening();
             times.BuildEnded = Stopwatch.GetTimestamp();
         });
-        FontAtlas.RasterizeEarly(FontAtlas.DefaultPath); // the glyphs, too, are drawn while the window opens
-        bool msaa = _options.Msaa ?? !GlRenderer.LikelySoftware();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        times.WindowOpening = Stopwatch.GetTimestamp();
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!RL.IsWindowReady())
+        if (!_opened) OpenWindow();
+        build.GetAwaiter().GetResult();
+        JoinAudio(game);
+        if (_failed)
         {
-            Console.Error.WriteLine("window: could not open a window (is a display available?)");
-            build.Wait();
             StopAudio();
             return 1;
         }
-        GivenWindow.Show();
-        RL.SetWindowMinSize(320, 180);
-        RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(_options.TargetFps);
 
-        times.WindowOpen = Stopwatch.GetTimestamp();
-        build.GetAwaiter().GetResult();
-        times.BuildJoined = Stopwatch.GetTimestamp();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var replay = _loop.Replay;
+        var replay = loop.Replay;
         string? rendererName = GlRenderer.Name();
         bool software = GlRenderer.IsSoftware(rendererName);
         float scale = Math.Clamp(_options.RenderScale ?? (software ? _options.SoftwareRenderScale : 1f), 0.25f, 1f);
-        Graphics = new WindowGraphics(rendererName, software, msaa, _options.Msaa != null, scale, _options.RenderScale != null);
+        Graphics = new WindowGraphics(rendererName, software, _msaa, _options.Msaa != null, scale, _options.RenderScale != null);
         var renderer = new RaylibRenderer { Mark = replay != null ? ReplayMark : null, Views = _options.Views, Scale = scale };
         var input = new RaylibInput();
-        var previousRenderer = _loop.Renderer;
-        _loop.Renderer = renderer;
-        RenderTestScene.InstallIfAsked(_game, Environment.GetEnvironmentVariable(RenderTestVariable));
+        var previousRenderer = loop.Renderer;
+        loop.Renderer = renderer;
+        RenderTestScene.InstallIfAsked(game, Environment.GetEnvironmentVariable(RenderTestVariable));
 
         int exitCode = 0;
         try
@@ -188,10 +78,10 @@ public sealed class WindowHost
             long limit = _options.Frames ?? long.MaxValue;
             for (long frame = 0; frame < limit; frame++)
             {
-                if (RL.WindowShouldClose() || _game.Device.QuitRequested) break;
-                HandleFullscreen();
+                if (RL.WindowShouldClose() || game.Device.QuitRequested) break;
+                HandleFullscreen(game.Device);
                 input.Read();
-                input.ApplyCursor(_game.Input);
+                input.ApplyCursor(game.Input);
                 float dt = MathF.Max(0f, RL.GetFrameTime());
                 if (replay != null)
                 {
@@ -201,8 +91,8 @@ public sealed class WindowHost
                 }
                 RL.BeginDrawing();
                 if (_options.Mark != null) renderer.Mark = _options.Mark();
-                if (_options.Step == null) _loop.Tick(dt, input.Snapshot);
-                else if (!_options.Step(input.Snapshot)) renderer.Render(_game);
+                if (_options.Step == null) loop.Tick(dt, input.Snapshot);
+                else if (!_options.Step(input.Snapshot)) renderer.Render(game);
                 RL.EndDrawing();
                 if (frame == 0)
                 {
@@ -211,38 +101,29 @@ public sealed class WindowHost
                     _audio?.MakeClips();
                 }
             }
-            if (_options.ScreenshotPath != null && !SaveScreenshot(renderer, _options.ScreenshotPath)) exitCode = 1;
+            if (_options.ScreenshotPath != null && !SaveScreenshot(game, renderer, _options.ScreenshotPath)) exitCode = 1;
         }
         finally
         {
-            _loop.Renderer = previousRenderer;
+            loop.Renderer = previousRenderer;
             renderer.Dispose();
             StopAudio();
-            RL.CloseWindow();
+            CloseWindow();
         }
         return exitCode;
     }
 
-    private void StopAudio()
-    {
-        if (_audio == null) return;
-        _game.Audio.Backend = _previousAudio;
-        _audio.Dispose();
-        _audio = null;
-    }
-
     /// <summary>F11 and Alt+Enter flip the wanted state; the window follows the device's wanted state.</summary>
-    private void HandleFullscreen()
+    private static void HandleFullscreen(Device device)
     {
         bool altEnter = (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))
                         && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter));
-        var device = _game.Device;
         if (RL.IsKeyPressed(KeyboardKey.F11) || altEnter) device.Fullscreen = !device.Fullscreen;
         if (device.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
     }
 
     /// <summary>Draws the last frame once more and writes it as PNG (the back buffer is undefined after a swap).</summary>
-    private bool SaveScreenshot(RaylibRenderer renderer, string path)
+    private static bool SaveScreenshot(World game, RaylibRenderer renderer, string path)
     {
         try
         {
@@ -250,7 +131,7 @@ public sealed class WindowHost
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             RL.BeginDrawing();
-            renderer.Render(_game);
+            renderer.Render(game);
             Rlgl.DrawRenderBatchActive();
             var image = RL.LoadImageFromScreen();
             bool ok = RL.ExportImage(image, full);
