@@ -11,12 +11,21 @@ internal sealed class DeferredWriter(Func<TextWriter> target) : TextWriter
 {
     private readonly Lazy<TextWriter> _target = new(target);
 
-    /// <summary>The console's output and error writers, deferred, and made on a worker from now on.</summary>
+    /// <summary>
+    /// The console's output and error writers, deferred, and made on a thread of their own from
+    /// now on; that thread also gets the thread pool going (its start costs milliseconds too),
+    /// which the start-up's workers use next.
+    /// </summary>
     public static (TextWriter Out, TextWriter Error) ForConsole()
     {
         var o = new DeferredWriter(() => Console.Out);
         var e = new DeferredWriter(() => Console.Error);
-        ThreadPool.UnsafeQueueUserWorkItem(_ => { _ = o._target.Value; _ = e._target.Value; }, null);
+        new Thread(() =>
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+            _ = o._target.Value;
+            _ = e._target.Value;
+        }) { IsBackground = true, Name = "console" }.Start();
         return (o, e);
     }
 
