@@ -140,7 +140,7 @@ public static class Program
                 s.AllocatedBytesPerFrame, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
                 Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), game.Physics.BodyCount, game.Physics.RunPoseHash(), s.CollectionsOnScreen);
             if (!options.Headless)
-                line += string.Format(inv, " draw_ms_p50={0:0.000} draw_ms_p99={1:0.000} fps={2:0.0}", s.DrawMs(50), s.DrawMs(99), wallS > 0 ? s.Frames / wallS : 0);
+                line += string.Format(inv, " draw_ms_p50={0:0.000} draw_ms_p99={1:0.000} fps={2:0.0} fps_on_screen={3:0.0}", s.DrawMs(50), s.DrawMs(99), wallS > 0 ? s.Frames / wallS : 0, s.OnScreenFps);
             line += string.Format(inv, " alloc_bytes_total={0} alloc_all_threads_bytes={1}", s.AllocatedBytes, s.AllThreadsAllocatedBytes);
             var phases = new System.Text.StringBuilder();
             foreach (var phase in Enum.GetValues<FramePhase>())
@@ -182,15 +182,23 @@ public static class Program
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static IDisposable OpenWindow(LaunchOptions options, SettingsKeeper settings)
     {
-        var window = WindowHost.Open(new WindowOptions
+        return WindowHost.Open(new WindowOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Msaa = settings.Current.Antialiasing,
             RenderScale = settings.Current.RenderScale,
+            // the arena's code and pictures get ready behind the menu, once it shows
+            FirstFrameShown = () =>
+            {
+                long started = Stopwatch.GetTimestamp();
+                BackKickGame.WarmUpInBackground(() => WarmUpMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            },
         });
-        return window;
     }
+
+    /// <summary>How long the window's warm-up took (0 until it has finished).</summary>
+    private static double WarmUpMs;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static int RunInWindow(IDisposable opened, World game, FrameLoop loop, LaunchOptions options, Stopwatch wall,
@@ -198,14 +206,14 @@ public static class Program
     {
         var window = (WindowHost)opened;
         (window.Startup.BuildStarted, window.Startup.BuildEnded) = setup;
-        BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));
         wall.Restart();
         int exit = window.Run(game, loop);
         statsLines = [];
         if (options.Stats)
         {
             double runtimeMs = (EnteredUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
-            statsLines = [.. new[] { window.Graphics?.ToString(), window.Startup.Describe(runtimeMs, Entered) }.OfType<string>()];
+            string startup = window.Startup.Describe(runtimeMs, Entered) + string.Create(CultureInfo.InvariantCulture, $" warm_up={WarmUpMs:0.0}");
+            statsLines = [.. new[] { window.Graphics?.ToString(), startup }.OfType<string>()];
         }
         return exit;
     }

@@ -99,6 +99,7 @@ public sealed partial class WindowHost : IDisposable
                     times.FirstFrame = Stopwatch.GetTimestamp();
                     // the sounds are made once the first frame shows (a play waits for its clip until then)
                     _audio?.MakeClips();
+                    _options.FirstFrameShown?.Invoke();
                 }
             }
             if (_options.ScreenshotPath != null && !SaveScreenshot(game, renderer, _options.ScreenshotPath)) exitCode = 1;

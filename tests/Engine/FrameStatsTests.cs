@@ -35,7 +35,7 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void CollectionsCountOnlyOnceASceneHasBeenOnScreenForASecond()
+    public void CollectionsAndFramesCountOnScreenOnlyOnceASceneHasBeenThereForASecond()
     {
         var stats = new FrameStats();
         stats.Record(10, 0, -1, 0.5f, builtScene: true, realTime: 10.0);
@@ -48,6 +48,7 @@ public class FrameStatsTests
         GC.Collect();
         stats.Record(10, 0, -1, 0.5f, builtScene: false, realTime: 11.2);
         Assert.True(stats.CollectionsOnScreen >= 1);
+        Assert.Equal((1L, 0.5), (stats.OnScreenFrames, stats.OnScreenSeconds)); // the one frame past the scene's first second
         int before = stats.CollectionsOnScreen;
         GC.Collect(); // the next build starts the count again
         stats.Record(10, 0, -1, 0.5f, builtScene: true, realTime: 12.0);

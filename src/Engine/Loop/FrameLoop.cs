@@ -50,6 +50,12 @@ public sealed class FrameLoop
     private bool _collectAfterBuild;
 
     /// <summary>
+    /// Whether the frame after a scene build collects the whole heap (see <see cref="Collect"/>);
+    /// a throwaway world that only warms code up leaves that to the game's own loop.
+    /// </summary>
+    public bool CollectsAfterBuild { get; set; } = true;
+
+    /// <summary>
     /// At the end of the frame after a scene was built, while the transition overlay still covers
     /// the screen, a full compacting collection. What the load let go of (the last scene's objects,
     /// old enough by then to sit in the oldest generation) and the build's own garbage go, and the
@@ -143,7 +149,7 @@ public sealed class FrameLoop
             g.Physics.ReserveForScene();
         }
         else if (_collectAfterBuild) Collect();
-        _collectAfterBuild = builtScene;
+        _collectAfterBuild = builtScene && CollectsAfterBuild;
         long t3 = Phase(FramePhase.End, t);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta, builtScene, g.Clock.RealTime);

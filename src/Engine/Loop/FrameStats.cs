@@ -30,6 +30,12 @@ public sealed class FrameStats
     /// <summary>Garbage collections (of any generation, in any thread) that happened while a scene had been on screen for a second or more.</summary>
     public int CollectionsOnScreen { get; private set; }
 
+    /// <summary>Frames, and their real seconds, while a scene had been on screen for a second or more.</summary>
+    public long OnScreenFrames { get; private set; }
+    public double OnScreenSeconds { get; private set; }
+    /// <summary>Frames a second while a scene was on screen (not in its first second: loads and transitions left out).</summary>
+    public double OnScreenFps => OnScreenSeconds > 0 ? OnScreenFrames / OnScreenSeconds : 0;
+
     /// <summary>How long a new scene may collect garbage before it counts as being on screen.</summary>
     public const double SettleSeconds = 1.0;
 
@@ -57,7 +63,12 @@ public sealed class FrameStats
         _allThreadsBefore = allThreads;
         int collections = GC.CollectionCount(0); // every collection counts in generation 0
         if (builtScene) _sceneSince = realTime;
-        else if (_collectionsBefore >= 0 && realTime - _sceneSince >= SettleSeconds) CollectionsOnScreen += collections - _collectionsBefore;
+        else if (_collectionsBefore >= 0 && realTime - _sceneSince >= SettleSeconds)
+        {
+            CollectionsOnScreen += collections - _collectionsBefore;
+            OnScreenFrames++;
+            OnScreenSeconds += realDelta;
+        }
         _collectionsBefore = collections;
     }
 
