@@ -4,17 +4,15 @@ using RL = Raylib_cs.Raylib;
 
 namespace BackKick.Engine.Raylib;
 
+/// <summary>Drawing the frame at <see cref="Scale"/> of the window's resolution.</summary>
 internal sealed partial class RaylibRenderer
 {
     private RenderTexture2D _scaled;
 
-    /// <summary>
-    /// The cameras into an offscreen picture of <see cref="Scale"/> times the box's size, then that
-    /// picture stretched over the box (the shake moves it with the box).
-    /// </summary>
-    private void DrawScaled(World world, PixelRect box, int fbW, int fbH)
+    /// <summary>Points drawing at the offscreen picture for this window size; returns the picture's size.</summary>
+    private (int W, int H) BeginScaled(int windowW, int windowH)
     {
-        int w = Math.Max(1, (int)MathF.Round(box.W * Scale)), h = Math.Max(1, (int)MathF.Round(box.H * Scale));
+        int w = Math.Max(1, (int)MathF.Round(windowW * Scale)), h = Math.Max(1, (int)MathF.Round(windowH * Scale));
         if (_scaled.Id == 0 || _scaled.Texture.Width != w || _scaled.Texture.Height != h)
         {
             if (_scaled.Id != 0) RL.UnloadRenderTexture(_scaled);
@@ -24,20 +22,20 @@ internal sealed partial class RaylibRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_scaled.Id);
-        Rlgl.Viewport(0, 0, w, h);
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        var inside = new PixelRect(0, 0, w, h);
-        for (int i = 0; i < _cameraCount; i++) DrawCamera(world, _cameras[i], inside);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableFramebuffer();
+        return (w, h);
+    }
 
-        Rlgl.Viewport(0, 0, fbW, fbH);
-        Set2D(fbW, fbH);
+    /// <summary>The offscreen picture stretched over the whole window, as it is (no blending).</summary>
+    private void EndScaled(int w, int h, int windowW, int windowH)
+    {
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, windowW, windowH);
+        Set2D(windowW, windowH);
+        Rlgl.DisableColorBlend();
         // the offscreen picture's rows run bottom up, as OpenGL stores them: read it flipped
-        var source = new Rectangle(0, 0, w, -h);
-        var target = new Rectangle(box.X, fbH - box.Y - box.H, box.W, box.H);
-        RL.DrawTexturePro(_scaled.Texture, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        RL.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 }

@@ -39,9 +39,10 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The share of the picture's resolution (0.25 to 1) the cameras draw at: below 1 they draw
-    /// into a smaller offscreen picture that is then stretched (bilinear) over the letterboxed
-    /// box, and the UI layer is drawn over it at the window's own resolution.
+    /// The share of the window's resolution (0.25 to 1) the frame is drawn at: below 1 the whole
+    /// frame (cameras and UI) is drawn into a smaller offscreen picture, which is then stretched
+    /// (bilinear) over the window. A software renderer then shades far fewer pixels, and waits
+    /// for the picture only once, where it would wait for the frame anyway.
     /// </summary>
     public float Scale { get; set; } = 1f;
 
@@ -67,7 +68,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void Render(World world)
     {
         _cache.BeginFrame(world.Clock.FrameCount);
-        int fbW = Math.Max(RL.GetRenderWidth(), 1), fbH = Math.Max(RL.GetRenderHeight(), 1);
+        int windowW = Math.Max(RL.GetRenderWidth(), 1), windowH = Math.Max(RL.GetRenderHeight(), 1);
+        bool scaled = Scale < 1f;
+        var (fbW, fbH) = scaled ? BeginScaled(windowW, windowH) : (windowW, windowH);
         var (lx, ly, lw, lh) = UiSystem.Letterbox(fbW, fbH);
         var shake = RenderMath.ShakeOffset(world.Device.ShakeTimeLeft, world.Clock.RealTime, lw / UIElement.CanvasWidth);
         var box = new PixelRect(lx + shake.X, ly + shake.Y, lw, lh);
@@ -81,8 +84,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         CollectMeshes(world);
         SetLight(world);
         CollectCameras(world);
-        if (Scale < 1f) DrawScaled(world, box, fbW, fbH);
-        else for (int i = 0; i < _cameraCount; i++) DrawCamera(world, _cameras[i], box);
+        for (int i = 0; i < _cameraCount; i++) DrawCamera(world, _cameras[i], box);
         Array.Clear(_cameras, 0, _cameraCount);
 
         Rlgl.Viewport(0, 0, fbW, fbH);
@@ -90,6 +92,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _ui.Draw(world, box, fbW, fbH);
         if (Mark != null) _ui.DrawMark(Mark, box, fbH);
         Rlgl.DrawRenderBatchActive();
+        if (scaled) EndScaled(fbW, fbH, windowW, windowH);
     }
 
     private void CollectCameras(World world)
