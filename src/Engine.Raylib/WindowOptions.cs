@@ -20,12 +20,12 @@ public sealed record WindowOptions
     /// </summary>
     public bool? Msaa { get; init; }
     /// <summary>
-    /// The share of the window's resolution the 3D picture is drawn at (0.25 to 1) before it is
-    /// scaled up; null: full, or <see cref="SoftwareRenderScale"/> when the driver draws in software.
+    /// The share of the window's resolution each frame is drawn at (0.25 to 1) before it is
+    /// stretched over the window; null: full, or <see cref="SoftwareRenderScale"/> when the driver draws in software.
     /// </summary>
     public float? RenderScale { get; init; }
     /// <summary>The automatic render scale on a software renderer.</summary>
-    public float SoftwareRenderScale { get; init; } = 0.75f;
+    public float SoftwareRenderScale { get; init; } = 0.5f;
     /// <summary>Start the sound device (off: the silent backend).</summary>
     public bool Audio { get; init; } = true;
     /// <summary>

@@ -13,7 +13,7 @@ public sealed class SettingsFileTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(PlayerTwo.Human, false, 0.5f)]
+    [InlineData(PlayerTwo.Human, false, 0.25f)]
     [InlineData(PlayerTwo.BotEasy, true, null)]
     [InlineData(PlayerTwo.BotNormal, null, 0.8f)]
     [InlineData(PlayerTwo.BotHard, null, null)]
@@ -127,7 +127,7 @@ public sealed class SettingsFileTests : IDisposable
               "effectsVolume": 40,
               "fullscreen": "yes",
               "antialiasing": "sometimes",
-              "renderScale": 0.2,
+              "renderScale": 0.1,
               "keys": {
                 "player1": { "kick": ["Banana"], "forward": ["I"], "back": ["K", "L", "M"], "recentre": "R" },
                 "player2": { "kick": ["Space"], "follow": ["N"] }

@@ -21,13 +21,14 @@ public sealed class GameSettings
     /// </summary>
     public bool? Antialiasing { get; set; }
     /// <summary>
-    /// The share of the window's resolution (<see cref="MinRenderScale"/> to 1) that the 3D
-    /// picture is drawn at before it is scaled up to the window; null for the automatic choice
-    /// (full, or a lower share when the driver draws in software). Only the file sets it.
+    /// The share of the window's resolution (<see cref="MinRenderScale"/> to 1) that each frame
+    /// is drawn at before it is stretched over the window; null for the automatic choice (full,
+    /// or half when the driver draws in software). Only the file sets it.
     /// </summary>
     public float? RenderScale { get; set; }
 
-    public const float MinRenderScale = 0.5f;
+    public const float MinRenderScale = 0.25f;
+
     public KeyBindings Keys { get; set; } = KeyBindings.Defaults();
 
     public GameSettings Clone() => new()
