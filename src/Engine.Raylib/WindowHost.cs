@@ -79,6 +79,8 @@ public sealed partial class WindowHost : IDisposable
             for (long frame = 0; frame < limit; frame++)
             {
                 if (RL.WindowShouldClose() || game.Device.QuitRequested) break;
+                // once the first frame is on screen and the window goes on
+                if (frame == 1) _options.FirstFrameShown?.Invoke();
                 HandleFullscreen(game.Device);
                 input.Read();
                 input.ApplyCursor(game.Input);
@@ -99,7 +101,6 @@ public sealed partial class WindowHost : IDisposable
                     times.FirstFrame = Stopwatch.GetTimestamp();
                     // the sounds are made once the first frame shows (a play waits for its clip until then)
                     _audio?.MakeClips();
-                    _options.FirstFrameShown?.Invoke();
                 }
             }
             if (_options.ScreenshotPath != null && !SaveScreenshot(game, renderer, _options.ScreenshotPath)) exitCode = 1;

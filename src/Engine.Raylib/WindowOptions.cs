@@ -35,7 +35,7 @@ public sealed record WindowOptions
     public Func<DeviceSnapshot, bool>? Step { get; init; }
     /// <summary>When set, the tag in the corner, asked for every frame (null: none).</summary>
     public Func<string?>? Mark { get; init; }
-    /// <summary>When set, runs once the first frame is on screen (work that must not delay it starts there).</summary>
+    /// <summary>When set, runs once the first frame is on screen and the window goes on to a second (work that must not delay the first starts there).</summary>
     public Action? FirstFrameShown { get; init; }
     /// <summary>When set, where each camera is drawn on this machine (see <see cref="RaylibRenderer.Views"/>).</summary>
     public Func<Camera, ViewRect, ViewRect?>? Views { get; init; }
