@@ -135,7 +135,7 @@ public static class Program
             double wallS = wall.Elapsed.TotalSeconds;
             var inv = CultureInfo.InvariantCulture;
             string line = string.Format(inv,
-                "stats: frames={0} wall_s={1:0.000} sim_speed={2:0.0}x update_ms_p50={3:0.000} update_ms_p99={4:0.000} update_ms_max={5:0.000} alloc_bytes_per_frame={6:0} gc0={7} gc1={8} gc2={9} gc_on_screen={13} peak_rss_mb={10:0.0} bodies={11} pose_hash={12:x16}",
+                "stats: frames={0} wall_s={1:0.000} sim_speed={2:0.0}x update_ms_p50={3:0.000} update_ms_p99={4:0.000} update_ms_max={5:0.000} alloc_bytes_per_frame={6:0} gc0={7} gc1={8} gc2={9} peak_rss_mb={10:0.0} bodies={11} pose_hash={12:x16} gc_on_screen={13}",
                 s.Frames, wallS, wallS > 0 ? s.SimulatedSeconds / wallS : 0, s.UpdateMs(50), s.UpdateMs(99), s.UpdateMaxMs,
                 s.AllocatedBytesPerFrame, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
                 Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), game.Physics.BodyCount, game.Physics.RunPoseHash(), s.CollectionsOnScreen);
