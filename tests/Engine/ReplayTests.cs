@@ -52,13 +52,9 @@ public class ReplayTests
         var again = new FrameLoop(replayed);
         tape.Position = 0;
         using var player = ReplayPlayer.Open(tape, replayed.Input.Map, ownsStream: false);
-        again.Replay = player;
+        again.Input = player;
         var played = new List<string>();
-        while (player.MoveNext())
-        {
-            again.Tick(player.Delta);
-            played.Add(Describe(replayed));
-        }
+        while (again.Tick(HeadlessHost.FrameTime) == FrameReady.Play) played.Add(Describe(replayed));
 
         Assert.Equal(seen, played);
         Assert.True(player.Finished);
@@ -126,10 +122,10 @@ public class ReplayTests
 
         var rig = GameRig.Boot(seed: 7);
         using var player = ReplayPlayer.Open(tape, rig.World.Input.Map, ownsStream: false);
-        rig.Host.Loop.Replay = player;
+        rig.Host.Loop.Input = player;
         ulong seenMid = 0;
         var seenScore = (blue: 0, red: 0);
-        while (rig.Host.RunReplay(1) == 1)
+        while (rig.Host.Play(1) == 1)
         {
             if (rig.Frame == midFrame) seenMid = rig.World.Physics.PoseHash();
             if (rig.RecordOrNull is { } r && rig.Scene == Names.ArenaScene) seenScore = (r.p1Score, r.p2Score);
@@ -149,12 +145,12 @@ public class ReplayTests
 
         var rig = GameRig.Boot(seed: 8);
         using var player = ReplayPlayer.Open(tape, rig.World.Input.Map, ownsStream: false);
-        rig.Host.Loop.Replay = player;
-        rig.Host.RunReplay(midFrame);
+        rig.Host.Loop.Input = player;
+        rig.Host.Play(midFrame);
         Assert.Null(player.DivergedAt);
         var ball = rig.World.Find(Names.Ball)!;
         ball.Position += new Vector3(0.75f, 0f, 0f);
-        rig.Host.RunReplay();
+        rig.Host.Play();
 
         Assert.NotNull(player.DivergedAt);
         Assert.InRange(player.DivergedAt!.Value, midFrame + 1, midFrame + ReplayFormat.SyncInterval + 1);
@@ -179,10 +175,10 @@ public class ReplayTests
             var (again, replayHost) = Headless.Create();
             again.Create("Spinner").AddComponent<Spinner>();
             using var player = ReplayPlayer.Open(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096), again.Input.Map);
-            replayHost.Loop.Replay = player;
-            replayHost.RunReplay(300);
+            replayHost.Loop.Input = player;
+            replayHost.Play(300);
             long played = 0;
-            long replaying = Allocations.LeastOfThree(_ => played += replayHost.RunReplay(300));
+            long replaying = Allocations.LeastOfThree(_ => played += replayHost.Play(300));
 
             Assert.Equal((900L, 1200L), (played, player.Frames));
             Assert.Equal((0L, 0L), (recording, replaying));

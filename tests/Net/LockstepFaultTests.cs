@@ -150,10 +150,9 @@ public class LockstepFaultTests
         pair.RunUntil(() => pair.Host.World.Clock.FrameCount >= 60 && pair.Guest.World.Clock.FrameCount >= 60, maxFrames: 60, seconds: 20);
         // the guest's game hangs: its socket still answers, its game sends nothing
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        bool handedBack = false;
         while (pair.Host.Session.State != NetState.Ended && clock.Elapsed.TotalSeconds < 15)
         {
-            BackKick.App.NetPlay.Step(pair.Host.Session, pair.Host.Loop, null, ref handedBack);
+            pair.Host.Loop.Tick(HeadlessHost.FrameTime);
             Thread.Sleep(5);
         }
         Assert.Equal("no answer from the other machine for 5 s", pair.Host.Session.EndReason);

@@ -13,8 +13,9 @@ public sealed class NetPair : IDisposable
         public required World World { get; init; }
         public required FrameLoop Loop { get; init; }
         public required LockstepSession Session { get; init; }
-        public bool HandedBack;
-        public bool Ended;
+        public required NetGame Game { get; init; }
+        /// <summary>The session has ended and the world went back to the menu.</summary>
+        public bool Ended => Game.HandedBack;
     }
 
     public Side Host { get; }
@@ -28,17 +29,22 @@ public sealed class NetPair : IDisposable
         var gw = Build(guestGame, seed, guestLines);
         var hs = LockstepSession.Host(Setup(hw, guestGame == null, delay, latencyMs, lossPercent), 0, TimeSpan.FromSeconds(10));
         var gs = LockstepSession.Join(Setup(gw, guestGame == null, delay, latencyMs, lossPercent), "127.0.0.1", hs.Port, TimeSpan.FromSeconds(10));
-        Host = new Side { World = hw, Loop = new FrameLoop(hw), Session = hs };
-        Guest = new Side { World = gw, Loop = new FrameLoop(gw), Session = gs };
+        Host = MakeSide(hw, hs);
+        Guest = MakeSide(gw, gs);
         _hostLines = hostLines;
         _guestLines = guestLines;
-        hs.Attach(hw);
-        gs.Attach(gw);
     }
 
     private readonly List<string> _hostLines, _guestLines;
     public IReadOnlyList<string> HostLines => _hostLines;
     public IReadOnlyList<string> GuestLines => _guestLines;
+
+    /// <summary>One machine: its loop plays the network game, and its world plays on alone once the session ends.</summary>
+    private static Side MakeSide(World world, LockstepSession session)
+    {
+        var game = new NetGame(session, world, playsOnAlone: true);
+        return new Side { World = world, Loop = new FrameLoop(world) { Input = game }, Session = session, Game = game };
+    }
 
     private static World Build(SessionOptions? options, int seed, List<string> lines)
     {
@@ -97,9 +103,8 @@ public sealed class NetPair : IDisposable
 
     private static bool StepSide(Side s)
     {
-        var r = NetPlay.Step(s.Session, s.Loop, null, ref s.HandedBack);
-        if (r == NetFrame.Ended) s.Ended = true;
-        return r is NetFrame.Played or NetFrame.Local or NetFrame.Ended;
+        bool ended = s.Ended;
+        return s.Loop.Tick(HeadlessHost.FrameTime) == FrameReady.Play || s.Ended != ended;
     }
 
     public void Dispose()

@@ -22,7 +22,7 @@ namespace BackKick.Engine;
 /// clear <see cref="EndReason"/> on both sides; nothing is allocated from a packet's fields.
 /// Five seconds without a packet end it too. Sockets are bound to the loopback address.
 /// </remarks>
-public sealed class LockstepSession : IInputExchange, IDisposable
+public sealed class LockstepSession : IFrameSource, IDisposable
 {
     public const int DefaultPort = 47800;
     public const ushort ProtocolVersion = 1;
@@ -59,7 +59,6 @@ public sealed class LockstepSession : IInputExchange, IDisposable
     private long _lastHeard, _lastSent, _connectStarted, _connectedAt;
     private readonly long _connectTimeoutTicks;
     private bool _remoteLeft, _welcomed;
-    private World? _world;
 
     private const int LineSlots = 1024, LineBytes = 1500;
     private readonly byte[][] _line = new byte[LineSlots][];
@@ -188,9 +187,6 @@ public sealed class LockstepSession : IInputExchange, IDisposable
         return IPAddress.TryParse(host, out var a) && a.Equals(IPAddress.Loopback) ? a : null;
     }
 
-    /// <summary>The world whose hash is checked every second (set before the first frame).</summary>
-    public void Attach(World world) => _world = world;
-
     // ---- the pump --------------------------------------------------------------------------
 
     /// <summary>Takes in what arrived and watches the time limits; call it every frame, stalled or not.</summary>
@@ -213,38 +209,37 @@ public sealed class LockstepSession : IInputExchange, IDisposable
     }
 
     /// <summary>
-    /// Plays the next frame on <paramref name="loop"/> if both inputs for it are here; false
-    /// (and nothing played) when the session is not playing or the other side's input is late.
+    /// Whether both machines' input for the next frame is here: not while connecting, nor when
+    /// the other side's input is late (a stall); over once the session has ended. Every frame
+    /// plays exactly 1/60 s.
     /// </summary>
-    public bool TryStep(FrameLoop loop, DeviceSnapshot? devices)
+    public FrameReady Ready(ref float realDelta)
     {
         long t0 = Stopwatch.GetTimestamp();
         Poll();
         _netTicks += Stopwatch.GetTimestamp() - t0;
-        if (State != NetState.Playing) return false;
+        if (State != NetState.Playing) return State == NetState.Ended ? FrameReady.Over : FrameReady.Wait;
         if (_remoteAt[_frame % Ring] != _frame)
         {
             if (_remoteLeft)
             {
                 OtherLeft = true;
                 End("the other player left the game", null);
-                return false;
+                return FrameReady.Over;
             }
             Stalls++;
             if (Stopwatch.GetTimestamp() - _lastSent > Stopwatch.Frequency / 60) SendInputs();
-            return false;
+            return FrameReady.Wait;
         }
-        loop.Exchange = this;
-        loop.Tick(HeadlessHost.FrameTime, devices);
-        long t1 = Stopwatch.GetTimestamp();
-        _frame++;
-        if (_frame % HashInterval == 0 && _world != null) SendHash(_world);
-        SendInputs();
-        _netTicks += Stopwatch.GetTimestamp() - t1;
-        return true;
+        realDelta = HeadlessHost.FrameTime;
+        return FrameReady.Play;
     }
 
-    InputFrame IInputExchange.Exchange(InputFrame local)
+    /// <summary>
+    /// Keeps this machine's read for the frame <see cref="Delay"/> frames ahead (it is sent after
+    /// the frame) and plays the two machines' inputs for this frame merged.
+    /// </summary>
+    public InputFrame Take(World world, InputFrame local)
     {
         long f = _frame + Delay;
         var slot = _localRing[f % Ring];
@@ -254,6 +249,16 @@ public sealed class LockstepSession : IInputExchange, IDisposable
         _localNewest = f;
         Merge(_localRing[_frame % Ring], _remoteRing[_frame % Ring]);
         return _merged;
+    }
+
+    /// <summary>After the frame: every second the state hash goes to the other side, and every frame the inputs it lacks.</summary>
+    public void Played(World world)
+    {
+        long t1 = Stopwatch.GetTimestamp();
+        _frame++;
+        if (_frame % HashInterval == 0) SendHash(world);
+        SendInputs();
+        _netTicks += Stopwatch.GetTimestamp() - t1;
     }
 
     private void FoldAliases(InputFrame local, InputFrame into)

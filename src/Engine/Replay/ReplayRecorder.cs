@@ -7,7 +7,7 @@ namespace BackKick.Engine;
 
 /// <summary>
 /// Writes a replay as the run goes: the header at once, then each frame's input right after
-/// the frame loop has polled it (so a crash loses nothing but the frame that failed), with the
+/// the frame loop has read it (so a crash loses nothing but the frame that failed), with the
 /// pose hash every <see cref="ReplayFormat.SyncInterval"/> frames, then an end record on
 /// <see cref="Close"/>. A frame costs a few bytes (only what changed) and no
 /// allocation. <see cref="Close"/> may come from another thread (an interrupt) while the game
@@ -88,10 +88,10 @@ public sealed class ReplayRecorder : IDisposable
     }
 
     /// <summary>
-    /// Writes the frame the game's input state holds now (the frame loop calls this after its
-    /// poll), after a sync record with the pose hash when one is due.
+    /// Writes the frame the game plays now (the frame loop calls this once the frame's input is
+    /// known), after a sync record with the pose hash when one is due.
     /// </summary>
-    internal void Write(World game, float realDelta)
+    internal void Write(World game, InputFrame played)
     {
         lock (_gate)
         {
@@ -102,7 +102,7 @@ public sealed class ReplayRecorder : IDisposable
                 BinaryPrimitives.WriteUInt64LittleEndian(_buffer.AsSpan(1), game.Physics.PoseHash());
                 if (!Put(9)) return;
             }
-            game.Input.Capture(_current, realDelta);
+            played.CopyTo(_current);
             int n = EncodeFrame();
             if (!Put(n)) return;
             _current.CopyTo(_previous);
