@@ -52,7 +52,7 @@ public static class ReplayFormat
         None = 0,
         /// <summary>f32 real frame time.</summary>
         Delta = 1,
-        /// <summary>A bit mask over the axes (one bit each, rounded up to bytes), then per set bit a code byte: 0, +1, −1, or 3 and an f32.</summary>
+        /// <summary>A bit mask over the axes (one bit each, rounded up to bytes), then per set bit an axis code (see <see cref="InputCodes"/>).</summary>
         Axes = 2,
         /// <summary>Every button's held state, one bit each, rounded up to bytes.</summary>
         Buttons = 4,
@@ -69,8 +69,6 @@ public static class ReplayFormat
         /// <summary>Every keyboard key's held state, one bit each, rounded up to bytes.</summary>
         Keys = 256,
     }
-
-    internal const byte AxisZero = 0, AxisPlus = 1, AxisMinus = 2, AxisValue = 3;
 }
 
 /// <summary>Why a recorded run stopped.</summary>

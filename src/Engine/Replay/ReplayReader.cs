@@ -207,20 +207,16 @@ public sealed class ReplayReader : IDisposable
         if (Has(flags, FrameFlags.Axes))
         {
             int maskAt = _length;
-            Take((f.Axes.Length + 7) / 8);
+            Take(InputCodes.BitBytes(f.Axes.Length));
             for (int i = 0; i < f.Axes.Length; i++)
             {
-                if ((_record[maskAt + i / 8] & (1 << (i % 8))) == 0) continue;
-                f.Axes[i] = Take(1)[0] switch
-                {
-                    AxisZero => 0f,
-                    AxisPlus => 1f,
-                    AxisMinus => -1f,
-                    AxisValue => F32(),
-                    var code => throw Damaged($"frame {n} holds an axis value of unknown kind {code}"),
-                };
+                if (!InputCodes.Bit(_record.AsSpan(maskAt), i)) continue;
+                byte code = Take(1)[0];
+                if (InputCodes.FixedAxis(code, out float v)) f.Axes[i] = v;
+                else if (code == InputCodes.AxisValue) f.Axes[i] = F32();
+                else throw Damaged($"frame {n} holds an axis value of unknown kind {code}");
             }
-            if (HasBitsPast(maskAt, f.Axes.Length)) throw Damaged($"frame {n} changes an axis the header does not name");
+            if (InputCodes.HasBitsPast(_record.AsSpan(maskAt), f.Axes.Length)) throw Damaged($"frame {n} changes an axis the header does not name");
         }
         if (Has(flags, FrameFlags.Buttons) && !ReadBits(f.Buttons)) throw Damaged($"frame {n} holds a button the header does not name");
         if (Has(flags, FrameFlags.Pointer)) f.Pointer = new(F32(), F32());
@@ -251,17 +247,9 @@ public sealed class ReplayReader : IDisposable
     /// <summary>Reads one bit per entry (whole bytes); false when a bit past the last entry is set.</summary>
     private bool ReadBits(bool[] into)
     {
-        int at = _length;
-        Take((into.Length + 7) / 8);
-        for (int i = 0; i < into.Length; i++) into[i] = (_record[at + i / 8] & (1 << (i % 8))) != 0;
-        return !HasBitsPast(at, into.Length);
-    }
-
-    private bool HasBitsPast(int at, int count)
-    {
-        int bytes = (count + 7) / 8;
-        if (bytes == 0 || count % 8 == 0) return false;
-        return (_record[at + bytes - 1] >> (count % 8)) != 0;
+        var set = Take(InputCodes.BitBytes(into.Length));
+        InputCodes.ReadBits(set, into);
+        return !InputCodes.HasBitsPast(set, into.Length);
     }
 
     private void ReadEnd()

@@ -135,18 +135,14 @@ public sealed class ReplayRecorder : IDisposable
             {
                 float v = c.Axes[i];
                 if (BitConverter.SingleToInt32Bits(v) == BitConverter.SingleToInt32Bits(p.Axes[i])) continue;
-                b[mask + i / 8] |= (byte)(1 << (i % 8));
-                int bits = BitConverter.SingleToInt32Bits(v);
-                if (bits == 0) b[at++] = AxisZero;
-                else if (bits == BitConverter.SingleToInt32Bits(1f)) b[at++] = AxisPlus;
-                else if (bits == BitConverter.SingleToInt32Bits(-1f)) b[at++] = AxisMinus;
-                else { b[at++] = AxisValue; at = F32(b, at, v); }
+                InputCodes.SetBit(b.AsSpan(mask), i);
+                at = InputCodes.WriteAxis(b, at, v);
             }
         }
         if (!c.Buttons.AsSpan().SequenceEqual(p.Buttons))
         {
             flags |= FrameFlags.Buttons;
-            at = Bits(b, at, c.Buttons);
+            at = InputCodes.WriteBits(b, at, c.Buttons);
         }
         if (!SameBits(c.Pointer, p.Pointer))
         {
@@ -176,7 +172,7 @@ public sealed class ReplayRecorder : IDisposable
         if (!c.Keys.AsSpan().SequenceEqual(p.Keys))
         {
             flags |= FrameFlags.Keys;
-            at = Bits(b, at, c.Keys);
+            at = InputCodes.WriteBits(b, at, c.Keys);
         }
         BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(flagsAt), (ushort)flags);
         return at;
@@ -232,16 +228,6 @@ public sealed class ReplayRecorder : IDisposable
         }
         _crc = crc;
         return true;
-    }
-
-    /// <summary>One bit per entry, rounded up to whole bytes.</summary>
-    private static int Bits(byte[] b, int at, bool[] values)
-    {
-        int bytes = (values.Length + 7) / 8;
-        Array.Clear(b, at, bytes);
-        for (int i = 0; i < values.Length; i++)
-            if (values[i]) b[at + i / 8] |= (byte)(1 << (i % 8));
-        return at + bytes;
     }
 
     private static int F32(byte[] b, int at, float v)
