@@ -111,7 +111,14 @@ internal sealed class GameRun
         foreach (var phase in Enum.GetValues<FramePhase>())
             phases.Append(phases.Length == 0 ? "" : ",").Append(phase.ToString().ToLowerInvariant()).Append(':')
                 .Append(s.PhaseMeanMs(phase).ToString("0.000", inv)).Append('/').Append(s.PhaseMaxMs(phase).ToString("0.000", inv));
-        return line + " phase_ms_mean/max=" + phases;
+        line += " phase_ms_mean/max=" + phases;
+        var stages = new System.Text.StringBuilder();
+        foreach (var stage in Enum.GetValues<PhysicsStage>())
+            stages.Append(stages.Length == 0 ? "" : ",").Append(stage.ToString().ToLowerInvariant()).Append(':').Append(s.StageMeanMs(stage).ToString("0.000", inv));
+        var library = new System.Text.StringBuilder();
+        for (int i = 0; i < PhysicsWorld.LibraryStages.Count; i++)
+            library.Append(i == 0 ? "" : ",").Append(PhysicsWorld.LibraryStages[i].ToLowerInvariant()).Append(':').Append(s.LibraryMeanMs(i).ToString("0.000", inv));
+        return line + " physics_ms_mean=" + stages + " library_ms_mean=" + library;
     }
 
     private static ulong? SafePoseHash(World game)

@@ -24,6 +24,19 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void Every_stage_of_the_physics_step_and_the_library_books_its_time()
+    {
+        var rig = GameRig.Bare();
+        BackKick.Tests.Physics.PhysicsKit.Floor(rig.World);
+        BackKick.Tests.Physics.PhysicsKit.BoxBody(rig.World, "box", new System.Numerics.Vector3(0, 2, 0), System.Numerics.Vector3.One);
+        rig.Run(30);
+        var stats = rig.Host.Loop.Stats;
+        foreach (var stage in Enum.GetValues<PhysicsStage>()) Assert.True(stats.StageMeanMs(stage) > 0, $"{stage} booked nothing");
+        Assert.True(stats.LibraryMeanMs(PhysicsWorld.LibraryStages.ToList().IndexOf("Solve")) > 0, "the library's solver booked nothing");
+        Assert.True(stats.PhaseMeanMs(FramePhase.Physics) >= stats.StageMeanMs(PhysicsStage.Library));
+    }
+
+    [Fact]
     public void AllocationsCountOnlyMeasuredFrames()
     {
         var stats = new FrameStats();

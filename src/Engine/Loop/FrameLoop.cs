@@ -105,7 +105,7 @@ public sealed class FrameLoop
             _accumulator -= Clock.FixedStep;
             steps++;
             g.Lifecycle.RunFixedUpdate();
-            g.Physics.Step(Clock.FixedStep);
+            g.Physics.Step(Clock.FixedStep, Stats);
         }
         if (steps == MaxFixedStepsPerFrame && _accumulator > Clock.FixedStep) _accumulator = 0;
         t = Phase(FramePhase.Physics, t);
