@@ -54,7 +54,7 @@ public class ReplayFileTests
         { "bit flipped in the header", "header fails its checksum" },
         { "bit flipped in a frame", "fails its checksum" },
         { "bit flipped in the end record", "end record fails its checksum" },
-        { "future format version", "newer BackKick (replay format 2" },
+        { "future format version", "newer BackKick (replay format 3; this one reads format 2)" },
         { "format version 0", "damaged" },
         { "header longer than any", "more than any header holds" },
         { "bytes after the end", "bytes after its end record" },
@@ -80,7 +80,7 @@ public class ReplayFileTests
             "bit flipped in the header" => Flip(good, ReplayFormat.Magic.Length + 9, 3),
             "bit flipped in a frame" => Flip(good, header + good.Length / 3, 0),
             "bit flipped in the end record" => Flip(good, good.Length - 12, 6),
-            "future format version" => WithVersion(good, 2),
+            "future format version" => WithVersion(good, 3),
             "format version 0" => WithVersion(good, 0),
             "header longer than any" => WithHeaderLength(good, ushort.MaxValue),
             "bytes after the end" => [.. good, 0x46],
@@ -237,7 +237,7 @@ public class ReplayFileTests
         file.AddRange(BitConverter.GetBytes((ushort)1));
         file.AddRange(BitConverter.GetBytes((ushort)body.Count));
         file.AddRange(body);
-        file.AddRange(BitConverter.GetBytes(Crc32.Append(0, file.ToArray())));
+        file.AddRange(BitConverter.GetBytes(System.IO.Hashing.Crc32.HashToUInt32(file.ToArray())));
         return file.ToArray();
     }
 }

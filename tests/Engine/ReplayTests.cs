@@ -211,6 +211,32 @@ public class ReplayTests
         }
         finally { Directory.Delete(Path.GetDirectoryName(file)!, recursive: true); }
     }
+
+    /// <summary>A file of the format before the pose hash changed plays, without its poses compared; the current format's are.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(ReplayFormat.Version, true)]
+    public void The_poses_of_a_replay_are_compared_only_from_the_format_that_hashes_them_as_this_game_does(int format, bool compared)
+    {
+        var recorded = GameRig.Bare();
+        BackKick.Tests.Physics.PhysicsKit.BoxBody(recorded.World, "box", new Vector3(0, 5, 0), Vector3.One);
+        var tape = new MemoryStream();
+        var recorder = new ReplayRecorder(tape, HeaderFor(recorded.World, 1) with { FormatVersion = format }, ownsStream: false);
+        recorded.Host.Loop.Recorder = recorder;
+        recorded.Run(130);
+        recorder.Close(ReplayEnding.Ended, recorded.World.Physics.PoseHash());
+
+        // the same box, dropped from elsewhere: every pose differs from the recorded ones
+        var replayed = GameRig.Bare();
+        BackKick.Tests.Physics.PhysicsKit.BoxBody(replayed.World, "box", new Vector3(3, 5, 0), Vector3.One);
+        tape.Position = 0;
+        using var player = ReplayPlayer.Open(tape, replayed.World.Input.Map, ownsStream: false);
+        replayed.Host.Loop.Input = player;
+        replayed.Host.Play();
+
+        Assert.Equal((130L, compared), (player.Frames, player.DivergedAt != null));
+        Assert.Equal(compared, player.RecordedPoseHash != null);
+    }
 }
 
 /// <summary>Throws in its per-frame step on one frame, as a game fault would.</summary>

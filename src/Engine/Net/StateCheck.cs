@@ -1,3 +1,6 @@
+using System.IO.Hashing;
+using System.Runtime.InteropServices;
+
 namespace BackKick.Engine;
 
 /// <summary>
@@ -22,11 +25,8 @@ internal sealed class StateCheck(Func<ulong>? gameHash)
     /// <summary>Every body's pose, the game's own figures (scores) and the clock, in one number.</summary>
     public ulong Hash(World world)
     {
-        ulong h = world.Physics.PoseHash();
-        h = (h ^ (gameHash?.Invoke() ?? 0)) * 1099511628211UL;
-        h = (h ^ (ulong)world.Clock.FrameCount) * 1099511628211UL;
-        h = (h ^ (ulong)BitConverter.DoubleToInt64Bits(world.Clock.Time)) * 1099511628211UL;
-        return h;
+        Span<ulong> state = [world.Physics.PoseHash(), gameHash?.Invoke() ?? 0, (ulong)world.Clock.FrameCount, (ulong)BitConverter.DoubleToInt64Bits(world.Clock.Time)];
+        return XxHash3.HashToUInt64(MemoryMarshal.AsBytes(state));
     }
 
     /// <summary>Notes this machine's hash of a frame; true when the other's for it differs.</summary>

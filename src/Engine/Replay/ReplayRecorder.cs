@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Numerics;
 using System.Text;
 using static BackKick.Engine.ReplayFormat;
@@ -23,7 +24,8 @@ public sealed class ReplayRecorder : IDisposable
     private readonly InputFrame _previous, _current;
     private readonly byte[] _buffer;
     private readonly int _axisMaskBytes, _buttonBytes, _keyBytes;
-    private uint _crc;
+    /// <summary>The CRC of everything written so far but the CRCs themselves: each record's continues the one before.</summary>
+    private readonly Crc32 _crc = new();
     private bool _closed;
 
     public ReplayHeader Header { get; }
@@ -81,8 +83,8 @@ public sealed class ReplayRecorder : IDisposable
         BinaryPrimitives.WriteUInt16LittleEndian(head.AsSpan(Magic.Length), (ushort)Header.FormatVersion);
         BinaryPrimitives.WriteUInt16LittleEndian(head.AsSpan(Magic.Length + 2), (ushort)body.Count);
         body.CopyTo(head, Magic.Length + 4);
-        _crc = Crc32.Append(0, head.AsSpan(0, head.Length - 4));
-        BinaryPrimitives.WriteUInt32LittleEndian(head.AsSpan(head.Length - 4), _crc);
+        _crc.Append(head.AsSpan(0, head.Length - 4));
+        BinaryPrimitives.WriteUInt32LittleEndian(head.AsSpan(head.Length - 4), _crc.GetCurrentHashAsUInt32());
         _stream.Write(head);
         _stream.Flush();
     }
@@ -213,8 +215,8 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Appends the chained CRC to the record in the buffer and writes it.</summary>
     private bool Put(int length)
     {
-        uint crc = Crc32.Append(_crc, _buffer.AsSpan(0, length));
-        BinaryPrimitives.WriteUInt32LittleEndian(_buffer.AsSpan(length), crc);
+        _crc.Append(_buffer.AsSpan(0, length));
+        BinaryPrimitives.WriteUInt32LittleEndian(_buffer.AsSpan(length), _crc.GetCurrentHashAsUInt32());
         try
         {
             _stream.Write(_buffer, 0, length + 4);
@@ -226,7 +228,6 @@ public sealed class ReplayRecorder : IDisposable
             Console.Error.WriteLine($"record: could not write {_name} ({e.Message}); the recording stops after frame {Frames}");
             return false;
         }
-        _crc = crc;
         return true;
     }
 
