@@ -44,6 +44,24 @@ public class ReplayOptionsTests
         Assert.Equal((50L, true, false, "x.bkr"), (o.Frames!.Value, o.Stats, o.Headless, o.Replay));
     }
 
+    /// <summary>The options a replay carries: those that shape the game itself; every other one only how a run is hosted, or has a field of its own.</summary>
+    private static readonly Dictionary<string, string?> CarriedByAReplay = new()
+    {
+        ["--autoplay"] = "3,1,2", ["--matches"] = "2", ["--pause"] = "5,2,menu", ["--rematches"] = "1",
+    };
+
+    [Fact]
+    public void Only_the_options_that_shape_the_game_are_written_into_a_replay()
+    {
+        foreach (var option in CommandLine.Options)
+        {
+            string[] args = option.TakesValue ? ["--headless", option.Name, CarriedByAReplay.GetValueOrDefault(option.Name) ?? "7", "--stats"] : ["--headless", option.Name, "--stats"];
+            string[] expected = CarriedByAReplay.ContainsKey(option.Name) ? args[1..3] : [];
+            Assert.True(expected.SequenceEqual(CommandLine.GameArguments(args)), $"{option.Name}: kept {string.Join(' ', CommandLine.GameArguments(args))}");
+        }
+        Assert.All(CarriedByAReplay.Keys, name => Assert.NotNull(CommandLine.Find(name)));
+    }
+
     [Theory]
     [InlineData(PlayerTwo.BotEasy, "--p2", "easy")]
     [InlineData(PlayerTwo.BotHard, "--p2", "hard", "--config", "here")]
