@@ -1,6 +1,7 @@
 using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game;
+using BackKick.Game.Rules;
 using Xunit;
 using static BackKick.Tests.ArenaRig;
 
@@ -117,5 +118,44 @@ public class ArenaSetupTableTests
         var row = ModeTable.Rows[mode];
         foreach (var name in row.Shown) Assert.True(rig.Built![name].ActiveSelf, $"\"{name}\" should be shown");
         foreach (var name in row.Hidden) Assert.False(rig.Built![name].ActiveSelf, $"\"{name}\" should be hidden");
+    }
+
+    /// <summary>
+    /// Rows that mix fields as no mode does, each the soccer row with one field changed: the
+    /// field still takes effect, as its own step applies it whatever else the row holds.
+    /// </summary>
+    public static TheoryData<string> MixedRows => new()
+    {
+        "nets hidden", "tank speed", "kinematic bodies", "shot strengths", "no collecting",
+    };
+
+    private static ModeRules SoccerWith(string change) => new()
+    {
+        Number = GameModes.Soccer, BallTakesLook = true, Collecting = change == "no collecting" ? false : true, NoCoasting = true,
+        ForgetsBallOnShot = true, PlayersDrive = true, ShowsNets = change != "nets hidden", RestartResetsBall = true, Bot = BotPlay.Soccer,
+        TankSpeed = change == "tank speed" ? 1.25f : null,
+        KinematicPlayers = change == "kinematic bodies" ? false : null,
+        ShotForceHor = change == "shot strengths" ? 12f : null,
+        ShotForceVer = change == "shot strengths" ? 3f : null,
+    };
+
+    [Theory]
+    [MemberData(nameof(MixedRows))]
+    public void Each_field_of_a_row_takes_effect_whatever_the_rest_of_the_row_holds(string change)
+    {
+        var rig = new ArenaRig();
+        rig.Record.RulesInPlace = SoccerWith(change);
+        rig.Enter(GameModes.Soccer, frames: 2);
+        var built = rig.Built!;
+
+        Assert.Equal(change != "nets hidden", built[Names.Net].ActiveSelf && built[Names.Net2].ActiveSelf);
+        Assert.True(built.Ball.IsAlive(), "the soccer ball stays");
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(change == "tank speed" ? 1.25f : SceneSpeed[i], built.Tanks[i].speed);
+            Assert.Equal(change == "kinematic bodies" ? false : SceneKinematic[i], built.Tanks[i].GetComponent<Rigidbody>()!.IsKinematic);
+            Assert.Equal(change == "shot strengths" ? (12f, 3f) : SceneShot[i], (built.Holders[i].shotForceHor, built.Holders[i].shotForceVer));
+            Assert.Equal(change != "no collecting", built.Holders[i].GetComponent<BoxCollider>()!.Enabled);
+        }
     }
 }
