@@ -35,6 +35,24 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
+    /// <summary>
+    /// A save writes a new file beside the old one and renames it over it, so a save cut short
+    /// leaves the old file whole: a reader holding the old file still reads it as it was.
+    /// </summary>
+    [Fact]
+    public void A_save_replaces_the_file_whole_and_never_writes_into_the_old_one()
+    {
+        SettingsFile.Save(FilePath, new GameSettings { MusicPercent = 10 });
+        string before = File.ReadAllText(FilePath);
+        using var old = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        SettingsFile.Save(FilePath, new GameSettings { MusicPercent = 90 });
+
+        Assert.Equal(before, new StreamReader(old).ReadToEnd());
+        Assert.Equal(90, SettingsFile.Load(FilePath, out _).MusicPercent);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
     [Fact]
     public void A_missing_file_means_defaults_and_no_complaint()
     {
