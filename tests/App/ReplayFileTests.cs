@@ -150,8 +150,8 @@ public class ReplayFileTests
     {
         using var scratch = new Scratch();
         string file = scratch.File("other.bkr");
-        var world = new World(1);
-        var loop = new FrameLoop(world);
+        var (world, host) = GameRig.Bare();
+        var loop = host.Loop;
         var header = ReplayHeader.For(world.Input.Map, "0.0.1-elsewhere", 1, Platform.Desktop, ["--autoplay", "0"]);
         using (var recorder = new ReplayRecorder(File.Create(file), header))
         {
@@ -187,7 +187,7 @@ public class ReplayFileTests
     {
         using var scratch = new Scratch();
         string file = scratch.File("options.bkr");
-        var world = new World(1);
+        var world = GameRig.Bare().World;
         var header = ReplayHeader.For(world.Input.Map, ReplayFiles.GameVersion, 1, Platform.Desktop, options);
         new ReplayRecorder(File.Create(file), header).Close(ReplayEnding.Ended, null);
 

@@ -89,7 +89,7 @@ public class AllocationTests
     [Fact]
     public void SteadyFramesAllocateNothing()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var script = new ScriptedInput().HoldAxis("P1 Horizontal", 1f, 1, 400).HoldButton("p1Shoot", 600, 900);
         world.Input.Sources.Add(script);
         world.Scenes.Register("busy", BuildBusyScene);
@@ -109,7 +109,7 @@ public class AllocationTests
     public void LongRunOfTheFrameLoopAllocatesNothing()
     {
         // Thousands of frames: the frame statistics must not grow with the run.
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Create("Spinner").AddComponent<Spinner>();
         host.RunFrames(300);
 

@@ -7,7 +7,7 @@ public class AudioTests
 {
     private static (World world, HeadlessHost host, AudioSource source) OneSecondClip(bool loop)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var source = world.Create("Speaker").AddComponent<AudioSource>();
         source.Clip = new AudioClip("beep", new float[44100], 44100);
         source.Loop = loop;
@@ -63,7 +63,7 @@ public class AudioTests
     [Fact]
     public void PlayWithoutAClipDoesNothing()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var source = world.Create("Speaker").AddComponent<AudioSource>();
         source.Play();
         host.Step();

@@ -8,7 +8,7 @@ public class DestroyAndSceneTests
     [Fact]
     public void DestroyTakesEffectAtTheEndOfTheFrame()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var target = world.Create("Target");
         var probe = target.AddComponent<StepProbe>();
         bool foundInLateUpdate = false;
@@ -35,7 +35,7 @@ public class DestroyAndSceneTests
     [InlineData(1f, 0.5f, 30)]
     public void DelayedDestroyWaitsInGameTime(float timeScale, float delay, int expectedFrames)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Clock.TimeScale = timeScale;
         var obj = world.Create("Puff");
         world.Destroy(obj, delay);
@@ -49,7 +49,7 @@ public class DestroyAndSceneTests
     [Fact]
     public void DelayedDestroyNeverComesWhileTimeStands()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Clock.TimeScale = 0f;
         var obj = world.Create("Puff");
         world.Destroy(obj, 0.5f);
@@ -62,7 +62,7 @@ public class DestroyAndSceneTests
     {
         Assert.False(((GameObject?)null).IsAlive());
         Assert.False(((Component?)null).IsAlive());
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Destroy(null);
         host.Step();
     }
@@ -70,7 +70,7 @@ public class DestroyAndSceneTests
     [Fact]
     public void DestroyingAParentDestroysItsChildren()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var parent = world.Create("Parent");
         var child = world.Create("Child", parent);
         var grandChild = world.Create("GrandChild", child);
@@ -89,7 +89,7 @@ public class DestroyAndSceneTests
     [Fact]
     public void SceneLoadKeepsSurvivorsAndReplacesTheRest()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         GameObject keeper = null!, keeperChild = null!, prop = null!;
         world.Scenes.Register("Main Menu", w =>
         {
@@ -120,7 +120,7 @@ public class DestroyAndSceneTests
     [Fact]
     public void UnknownSceneIsRefused()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         Assert.Throws<KeyNotFoundException>(() => world.Scenes.Load("nowhere"));
         Assert.Throws<KeyNotFoundException>(() => world.Scenes.LoadNow("nowhere"));
     }

@@ -21,7 +21,7 @@ public class DeviceTests
     [Fact]
     public void AdvertIsReadyOnlyAfterItsLoadAndShowingItRaisesTheEvent()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var ads = world.Device.Ads;
         var shown = new List<string>();
         ads.AdShown += shown.Add;
@@ -52,7 +52,7 @@ public class DeviceTests
     [Fact]
     public void VibrationShowsAShortShake()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Device.Vibrate();
         Assert.Equal(1, world.Device.VibrationCount);
         Assert.True(world.Device.ShakeTimeLeft > 0f);

@@ -8,7 +8,7 @@ public class InputTests
 {
     private static (World world, HeadlessHost host, ScriptedInput script) Scripted()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var script = new ScriptedInput();
         world.Input.Sources.Add(script);
         return (world, host, script);
@@ -21,10 +21,9 @@ public class InputTests
         var steer = map.Axis("Steer").Key(Key.A, Key.D);
         steer.Sensitivity = 3f;
         steer.Gravity = 3f;
-        var world = new World(1, map);
-        var host = new HeadlessHost(world);
-        var script = new ScriptedInput();
-        world.Input.Sources.Add(script);
+        var rig = GameRig.Bare(1, map);
+        var (world, host) = rig;
+        var script = rig.Script;
         // Held right for frames 1-30, left for 31-39, then let go; 3 units a second is 0.05 a frame.
         script.HoldAxis("Steer", 1f, 1, 31).HoldAxis("Steer", -1f, 31, 40);
         var expected = new Dictionary<long, (float raw, float smooth)>
@@ -71,12 +70,11 @@ public class InputTests
     [Fact]
     public void KeysOfTheDefaultMapDriveTheirNames()
     {
-        var (world, _) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var devices = new DeviceSnapshot();
         devices.Keys[(int)Key.Left] = true;
         devices.Keys[(int)Key.Enter] = true;
-        var loop = new FrameLoop(world);
-        loop.Tick(1f / 60f, devices);
+        host.Loop.Tick(1f / 60f, devices);
 
         Assert.Equal(-1f, world.Input.GetAxisRaw("P2 Horizontal"));
         Assert.Equal(0f, world.Input.GetAxisRaw("P1 Horizontal"));

@@ -8,7 +8,7 @@ public class LifecycleTests
     [Fact]
     public void OneComponentGetsEveryStepInFrameOrder()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var obj = world.Create("Probe");
         obj.AddComponent<StepProbe>();
         host.Step();
@@ -28,7 +28,7 @@ public class LifecycleTests
     [Fact]
     public void ObjectMadeInAnUpdateStartsBeforeItsFirstUpdateInTheNextFrame()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Create("Spawner").AddComponent<OnUpdate>().Body = self =>
         {
             if (self.Clock.FrameCount == 2) self.World.Create("Made").AddComponent<StepProbe>();
@@ -45,7 +45,7 @@ public class LifecycleTests
     [Fact]
     public void SwitchingOffAndOnCallsSwitchStepsAndStartsOnce()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var obj = world.Create("Probe");
         obj.AddComponent<StepProbe>();
         host.Step();
@@ -65,7 +65,7 @@ public class LifecycleTests
     [Fact]
     public void DisabledComponentGetsNoFrameSteps()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var probe = world.Create("Probe").AddComponent<StepProbe>();
         host.Step();
         probe.Enabled = false;
@@ -83,7 +83,7 @@ public class LifecycleTests
     [Fact]
     public void CreationStepsWaitForTheEndOfTheConstructionBlock()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         using (world.Lifecycle.Construct())
         {
             var parent = world.Create("Parent");
@@ -97,7 +97,7 @@ public class LifecycleTests
     [Fact]
     public void ObjectBuiltSwitchedOffIsCreatedWhenSwitchedOn()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         GameObject obj;
         using (world.Lifecycle.Construct())
         {
@@ -129,7 +129,7 @@ public class LifecycleTests
     [Fact]
     public void TemplateMadeInACreationStepIsCreatedInsideThatStep()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         world.Templates.Register("made", w =>
         {
             var o = w.Create("Made");
@@ -153,7 +153,7 @@ public class LifecycleTests
     [Fact]
     public void SurvivorSwitchedOnByASceneBuilderIsSwitchedOn()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var keeper = world.Create("Keeper");
         keeper.AddComponent<StepProbe>();
         keeper.SurviveLoads();

@@ -8,7 +8,7 @@ public class LookupTests
     [Fact]
     public void SwitchedOffObjectIsNotFoundUntilSwitchedOnInTheSameFrame()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var countDown = world.Create("CountDown");
         countDown.Tag = "Hud";
         countDown.AddComponent<StepProbe>();
@@ -31,7 +31,7 @@ public class LookupTests
     [Fact]
     public void ChildrenOfASwitchedOffParentAreHidden()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         var panel = world.Create("Panel");
         var label = world.Create("Label", panel);
         var deeper = world.Create("Deeper", label);
@@ -53,7 +53,7 @@ public class LookupTests
     [Fact]
     public void ChildSwitchedOffStaysHiddenWhenItsParentIsSwitchedOn()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         var panel = world.Create("Panel");
         var label = world.Create("Label", panel);
         label.SetActive(false);
@@ -72,7 +72,7 @@ public class LookupTests
     [MemberData(nameof(RenameCases))]
     public void RenameAndRetagKeepTheIndexRight(bool tag, bool whileOff)
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         var obj = world.Create("Old");
         obj.Tag = "Old";
         if (whileOff) obj.SetActive(false);
@@ -87,7 +87,7 @@ public class LookupTests
     [Fact]
     public void NewestOfTwoActiveObjectsWithOneNameIsReturned()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var older = world.Create("Transition");
         var newer = world.Create("Transition");
         older.Tag = newer.Tag = "Overlay";
@@ -112,7 +112,7 @@ public class LookupTests
     [Fact]
     public void ManyObjectsSharingANameAndTagKeepTheNewestActiveOneFound()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var all = new List<GameObject>();
         for (int i = 0; i < 60; i++)
         {
@@ -142,7 +142,7 @@ public class LookupTests
     [Fact]
     public void ComponentQueriesSeeActiveObjectsOnlyAndFindTheBaseKind()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         var on = world.Create("On");
         on.AddComponent<StepProbe>();
         on.AddComponent<UIText>();

@@ -18,7 +18,7 @@ public class RandomTests
         }
         Assert.Equal(Draw(42), Draw(42));
         Assert.NotEqual(Draw(42), Draw(43));
-        Assert.Equal(Draw(7), Draw(new World(7).Random.Seed));
+        Assert.Equal(Draw(7), Draw(GameRig.Bare(7).World.Random.Seed));
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class MathUtilTests
         AssertNear(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, 90, 0)));
         AssertNear(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, MathUtil.Yaw(90)));
         Assert.True(Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(30, 0, 0)).Y < -0.4f);
-        var obj = new World().Create("Turned");
+        var obj = GameRig.Bare().World.Create("Turned");
         obj.Rotation = MathUtil.Yaw(90);
         AssertNear(Vector3.UnitX, obj.Forward);
     }

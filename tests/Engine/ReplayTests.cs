@@ -18,8 +18,8 @@ public class ReplayTests
     [Fact]
     public void Every_input_field_and_frame_time_plays_back_as_recorded()
     {
-        var recorded = new World(3);
-        var loop = new FrameLoop(recorded);
+        var (recorded, recordHost) = GameRig.Bare(3);
+        var loop = recordHost.Loop;
         var tape = new MemoryStream();
         var recorder = new ReplayRecorder(tape, HeaderFor(recorded, 3), ownsStream: false);
         loop.Recorder = recorder;
@@ -48,8 +48,8 @@ public class ReplayTests
         }
         recorder.Close(ReplayEnding.Ended, recorded.Physics.PoseHash());
 
-        var replayed = new World(3);
-        var again = new FrameLoop(replayed);
+        var (replayed, replayHost) = GameRig.Bare(3);
+        var again = replayHost.Loop;
         tape.Position = 0;
         using var player = ReplayPlayer.Open(tape, replayed.Input.Map, ownsStream: false);
         again.Input = player;
@@ -162,7 +162,7 @@ public class ReplayTests
         string file = Path.Combine(Directory.CreateTempSubdirectory("backkick-test-").FullName, "steady.bkr");
         try
         {
-            var (world, host) = Headless.Create();
+            var (world, host) = GameRig.Bare();
             world.Create("Spinner").AddComponent<Spinner>();
             world.Input.Sources.Add(new ScriptedInput().HoldAxis("P1 Horizontal", 0.4f, 1, 700).HoldButton("p1Shoot", 500, 1100)
                 .HoldAxis("P2 Vertical", -1f, 800, 1150));
@@ -172,7 +172,7 @@ public class ReplayTests
             long recording = Allocations.LeastOfThree(_ => host.RunFrames(300));
             recorder.Close(ReplayEnding.Ended, world.Physics.PoseHash());
 
-            var (again, replayHost) = Headless.Create();
+            var (again, replayHost) = GameRig.Bare();
             again.Create("Spinner").AddComponent<Spinner>();
             using var player = ReplayPlayer.Open(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096), again.Input.Map);
             replayHost.Loop.Input = player;
@@ -192,7 +192,7 @@ public class ReplayTests
         string file = Path.Combine(Directory.CreateTempSubdirectory("backkick-test-").FullName, "crash.bkr");
         try
         {
-            var (world, host) = Headless.Create();
+            var (world, host) = GameRig.Bare();
             var recorder = new ReplayRecorder(new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read, 0), HeaderFor(world, 1));
             host.Loop.Recorder = recorder;
             world.Create("Boom").AddComponent<ThrowsAtFrame>().Frame = 75;

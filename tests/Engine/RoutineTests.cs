@@ -62,7 +62,7 @@ public class RoutineTests
     [InlineData(0f, false, 1f, -1)]
     public void WaitResumesAfterItsSeconds(float timeScale, bool real, float seconds, int expectedFrame)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Clock.TimeScale = timeScale;
         var timer = MakeTimer(world, seconds, real);
         timer.StartRoutine(nameof(WaitProbe.Once));
@@ -75,7 +75,7 @@ public class RoutineTests
     [Fact]
     public void ZeroSecondWaitStartedInAnUpdateResumesInTheNextFrame()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0f);
         world.Create("Starter").AddComponent<OnUpdate>().Body = self =>
         {
@@ -88,7 +88,7 @@ public class RoutineTests
     [Fact]
     public void RoutinesResumeBetweenUpdateAndLateUpdate()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var obj = world.Create("WaitProbe");
         obj.AddComponent<StepProbe>();
         obj.AddComponent<WaitProbe>().StartRoutine(nameof(WaitProbe.Logged));
@@ -100,7 +100,7 @@ public class RoutineTests
     [Fact]
     public void TwoRoutinesOfOneNameRunSideBySide()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0.5f);
         timer.StartRoutine(nameof(WaitProbe.Once));
         host.RunFrames(10);
@@ -114,7 +114,7 @@ public class RoutineTests
     [Fact]
     public void SelfRestartingRoutineKeepsOneEntry()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0.25f);
         timer.StartRoutine(nameof(WaitProbe.Again));
         host.RunFrames(60);
@@ -132,7 +132,7 @@ public class RoutineTests
     [InlineData(Interruption.DisableComponent, true)]
     public void RoutineStopsWithItsObject(Interruption interruption, bool resumes)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var parent = world.Create("Parent");
         var timer = world.Create("WaitProbe", parent).AddComponent<WaitProbe>();
         timer.Seconds = 0.5f;
@@ -157,7 +157,7 @@ public class RoutineTests
     [Fact]
     public void RoutineOnASwitchedOffObjectDoesNotStart()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0f);
         timer.GameObject.SetActive(false);
         timer.StartRoutine(nameof(WaitProbe.Frames));
@@ -169,7 +169,7 @@ public class RoutineTests
     [Fact]
     public void UnknownRoutineNameIsRefused()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         var timer = MakeTimer(world, 0f);
         Assert.Throws<MissingMethodException>(() => timer.StartRoutine("NoSuchRoutine"));
         Assert.Throws<MissingMethodException>(() => timer.StartRoutine(nameof(WaitProbe.Real)));

@@ -57,7 +57,7 @@ public class TypedRoutineTests
     [InlineData(false)]
     public void StartByMethodRunsLikeStartByName(bool byMethod)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var probe = MakeProbe(world);
         host.RunFrames(10);
         if (byMethod) { probe.StartRoutine(probe.Once); probe.StartRoutine(probe.Frames); }
@@ -87,7 +87,7 @@ public class TypedRoutineTests
     [InlineData(Foreign.TwoMethodsCombined)]
     public void StartByMethodTakesOnlyTheComponentsOwnMethods(Foreign kind)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var probe = MakeProbe(world);
         var other = world.Create("Other").AddComponent<WaitProbe>();
         int calls = 0;
@@ -120,7 +120,7 @@ public class TypedRoutineTests
     [InlineData(nameof(MisshapenRoutines.Calls), true)]
     public void StartByNameRefusesWhatIsNoRoutineOnAnyObject(string name, bool active)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var misshapen = world.Create("Misshapen").AddComponent<MisshapenRoutines>();
         misshapen.GameObject.SetActive(active);
         MisshapenRoutines.Calls = 0;
@@ -150,7 +150,7 @@ public class TypedRoutineTests
     [Fact]
     public void StartsByKeptDelegatesAllocateNothingOnceWarm()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         for (int i = 0; i < 30; i++) world.Create("pulse " + i).AddComponent<TypedPulse>();
         host.RunFrames(120);
 
@@ -164,7 +164,7 @@ public class TypedRoutineTests
     [Fact]
     public void AFirstStartByNameOnANewComponentAllocatesNothingOnceItsTypeHasStartedThatName()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Create("seen").AddComponent<Pulse>();
         host.RunFrames(2);
         // Made up front: the components are new to the scheduler, their type is not.

@@ -33,7 +33,7 @@ public class UnboundInputTests
     [InlineData(Use.HoldButton, "p3Shoot")]
     public void AnUnboundNameThrowsInDebugAndReadsAsNothingInRelease(Use use, string name)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         host.Step();
 #if DEBUG
         var error = Assert.Throws<KeyNotFoundException>(() => Apply(world.Input, use, name));
@@ -46,7 +46,7 @@ public class UnboundInputTests
     [Fact]
     public void BoundNamesAndThePointerAxesReadAndHoldWithoutComplaint()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var script = new ScriptedInput();
         world.Input.Sources.Add(script);
         foreach (var axis in world.Input.Map.Axes) script.HoldAxis(axis.Name, -1f, 1, 2);

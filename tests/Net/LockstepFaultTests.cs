@@ -122,8 +122,7 @@ public class LockstepFaultTests
     [MemberData(nameof(Strangers))]
     public void A_stranger_is_refused_with_its_reason_and_the_host_waits_on(string what, byte[] hello, string reason)
     {
-        var world = new World(1);
-        BackKickGame.Install(world, new SessionOptions());
+        var world = GameRig.Boot().World;
         using var host = LockstepSession.Host(new NetSetup { GameVersion = BackKick.App.ReplayFiles.GameVersion, Roles = BackKick.App.NetPlay.Roles(world.Input.Map, true) }, 0, TimeSpan.FromSeconds(10));
         var listener = new EventBasedNetListener();
         string? refusal = null;
@@ -153,8 +152,7 @@ public class LockstepFaultTests
     [Fact]
     public void Only_the_loopback_address_is_joined()
     {
-        var world = new World(1);
-        BackKickGame.Install(world, new SessionOptions());
+        var world = GameRig.Boot().World;
         var setup = new NetSetup { GameVersion = "x", Roles = BackKick.App.NetPlay.Roles(world.Input.Map, true) };
         var e = Assert.Throws<ArgumentException>(() => LockstepSession.Join(setup, "192.0.2.1", 47800, TimeSpan.FromSeconds(1)));
         Assert.Contains("127.0.0.1", e.Message);

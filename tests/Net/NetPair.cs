@@ -27,8 +27,8 @@ public sealed class NetPair : IDisposable
         var guestLines = new List<string>();
         var hw = Build(hostGame, seed, hostLines);
         var gw = Build(guestGame, seed, guestLines);
-        var hs = LockstepSession.Host(Setup(hw, guestGame == null, delay, latencyMs, lossPercent), 0, TimeSpan.FromSeconds(10));
-        var gs = LockstepSession.Join(Setup(gw, guestGame == null, delay, latencyMs, lossPercent), "127.0.0.1", hs.Port, TimeSpan.FromSeconds(10));
+        var hs = LockstepSession.Host(Setup(hw.World, guestGame == null, delay, latencyMs, lossPercent), 0, TimeSpan.FromSeconds(10));
+        var gs = LockstepSession.Join(Setup(gw.World, guestGame == null, delay, latencyMs, lossPercent), "127.0.0.1", hs.Port, TimeSpan.FromSeconds(10));
         Host = MakeSide(hw, hs);
         Guest = MakeSide(gw, gs);
         _hostLines = hostLines;
@@ -40,19 +40,15 @@ public sealed class NetPair : IDisposable
     public IReadOnlyList<string> GuestLines => _guestLines;
 
     /// <summary>One machine: its loop plays the network game, and its world plays on alone once the session ends.</summary>
-    private static Side MakeSide(World world, LockstepSession session)
+    private static Side MakeSide(GameRig rig, LockstepSession session)
     {
-        var game = new NetGame(session, world, playsOnAlone: true);
-        return new Side { World = world, Loop = new FrameLoop(world) { Input = game }, Session = session, Game = game };
+        var game = new NetGame(session, rig.World, playsOnAlone: true);
+        rig.Host.Loop.Input = game;
+        return new Side { World = rig.World, Loop = rig.Host.Loop, Session = session, Game = game };
     }
 
-    private static World Build(SessionOptions? options, int seed, List<string> lines)
-    {
-        var world = new World(seed);
-        var session = BackKickGame.Install(world, (options ?? new SessionOptions()) with { MatchLine = lines.Add });
-        world.Scenes.LoadNow(session.FirstScene);
-        return world;
-    }
+    private static GameRig Build(SessionOptions? options, int seed, List<string> lines)
+        => GameRig.Boot((options ?? new SessionOptions()) with { MatchLine = lines.Add }, seed: seed);
 
     private static NetSetup Setup(World w, bool guestIsPerson, int? delay, int latency, int loss) => new()
     {

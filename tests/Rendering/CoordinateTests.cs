@@ -22,7 +22,7 @@ public class CoordinateTests
     [Fact]
     public void An_object_turned_90_degrees_about_y_faces_plus_x_in_both_spaces()
     {
-        var obj = new World().Create("turned");
+        var obj = GameRig.Bare().World.Create("turned");
         obj.Rotation = MathUtil.Yaw(90);
         Near(Vector3.UnitX, obj.Forward);
         Near(-Vector3.UnitZ, obj.Right);
@@ -76,7 +76,7 @@ public class CoordinateTests
     [InlineData(-40f)]
     public void A_rolled_camera_keeps_its_own_up_at_the_top_of_the_picture(float roll)
     {
-        var cam = new World().Create("cam");
+        var cam = GameRig.Bare().World.Create("cam");
         cam.Position = new Vector3(2, 1, -3);
         cam.Rotation = MathUtil.Euler(10, 25, roll);
         var ahead = cam.Position + cam.Forward * 5f;

@@ -192,10 +192,7 @@ public class CoinHeapTests
     {
         int[] Colours(int seed)
         {
-            var world = new World(seed);
-            BackKickGame.Install(world, new SessionOptions());
-            world.Scenes.LoadNow(Names.MainMenuScene);
-            var host = new HeadlessHost(world);
+            var (world, host) = GameRig.Boot(seed: seed);
             host.RunFrames(2);
             world.InfoHolder()!.mode = GameModes.CoinDozer;
             world.Scenes.Load(Names.ArenaScene);

@@ -145,7 +145,7 @@ public sealed class SettingsFileTests : IDisposable
         var said = new List<string>();
         var keeper = SettingsKeeper.Open(_dir, saves: false, said.Add);
         keeper.Current.MusicPercent = 10;
-        keeper.Changed(new World());
+        keeper.Changed(GameRig.Bare().World);
 
         Assert.Single(said);
         Assert.False(File.Exists(FilePath));
