@@ -13,20 +13,20 @@ namespace BackKick.Tests.App;
 public class ReplayOptionsTests
 {
     [Theory]
-    [InlineData("--record")]
-    [InlineData("--replay")]
-    [InlineData("--record", "--stats")]
-    [InlineData("--replay-anyway")]
-    [InlineData("--replay", "r.bkr", "--record", "s.bkr")]
-    [InlineData("--replay", "r.bkr", "--seed", "3")]
-    [InlineData("--replay", "r.bkr", "--platform", "android")]
-    [InlineData("--replay", "r.bkr", "--autoplay", "0")]
-    [InlineData("--replay", "r.bkr", "--p2", "easy")]
-    [InlineData("--replay", "r.bkr", "--config", "somewhere")]
-    public void Bad_record_and_replay_arguments_are_refused_with_a_reason(params string[] args)
+    [InlineData("--record needs a value", "--record")]
+    [InlineData("--replay needs a value", "--replay")]
+    [InlineData("--record needs a file name", "--record", "--stats")]
+    [InlineData("--replay-anyway needs --replay", "--replay-anyway")]
+    [InlineData("--record and --replay cannot be used together", "--replay", "r.bkr", "--record", "s.bkr")]
+    [InlineData("--replay brings the seed, platform, options and settings it was recorded with; drop --seed", "--replay", "r.bkr", "--seed", "3")]
+    [InlineData("--replay brings the seed, platform, options and settings it was recorded with; drop --platform", "--replay", "r.bkr", "--platform", "android")]
+    [InlineData("--replay brings the seed, platform, options and settings it was recorded with; drop --autoplay", "--replay", "r.bkr", "--autoplay", "0")]
+    [InlineData("--replay brings the seed, platform, options and settings it was recorded with; drop --p2", "--replay", "r.bkr", "--p2", "easy")]
+    [InlineData("--replay brings the seed, platform, options and settings it was recorded with; drop --config", "--replay", "r.bkr", "--config", "somewhere")]
+    public void Bad_record_and_replay_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
-        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+        Assert.Equal(reason, e.Message);
     }
 
     [Fact]

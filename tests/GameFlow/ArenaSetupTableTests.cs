@@ -88,26 +88,14 @@ public class ArenaSetupTableTests
     public void ThePlayersStandOnTheModesSpotsAndTurns(int mode)
     {
         var rig = new ArenaRig().Enter(mode, frames: 2);
+        var row = ModeTable.Rows[mode];
         var built = rig.Built!;
-        var (p1, p2) = mode switch
-        {
-            2 => (new Vector3(13f, P1Spot.Y, P1Spot.Z), new Vector3(-13f, P2Spot.Y, P2Spot.Z)),
-            3 => (new Vector3(-12f, P1Spot.Y, P1Spot.Z), new Vector3(-12f, P1Spot.Y, P1Spot.Z)),
-            // player 2 ends at the z that player 1 had before its move
-            4 => (new Vector3(13f, P1Spot.Y, P1Spot.Z + 3f), new Vector3(12f, P1Spot.Y, P1Spot.Z)),
-            _ => (P1Spot, P2Spot),
-        };
-        Near(p1, built[Names.Player1].Position);
-        Near(p2, built[Names.Player2].Position);
-
-        for (int i = 0; i < 2; i++)
-        {
-            var turn = mode switch { 3 => HalfTurn, 4 => MathUtil.Yaw(-90f), _ => built.SceneTurns[i] };
-            SameTurn(turn, built.Tanks[i].GameObject.Rotation);
-        }
-        if (mode == 4)
-            foreach (var tank in built.Tanks) SameTurn(MathUtil.Yaw(-90f), tank.StartRotation); // taken at start-up
-        SameTurn(mode == 4 ? HalfTurn : built.ControllerTurn, built[Names.Controller].Rotation);
+        Near(row.Spots[0], built[Names.Player1].Position);
+        Near(row.Spots[1], built[Names.Player2].Position);
+        for (int i = 0; i < 2; i++) SameTurn(row.Turn ?? built.SceneTurns[i], built.Tanks[i].GameObject.Rotation);
+        if (mode == GameModes.CoinDozer)
+            foreach (var tank in built.Tanks) SameTurn(row.Turn!.Value, tank.StartRotation); // taken at start-up
+        SameTurn(row.ControllerTurned ? HalfTurn : built.ControllerTurn, built[Names.Controller].Rotation);
     }
 
     [Theory]
