@@ -18,14 +18,14 @@ public class AutoplayOptionTests
 
     [Theory]
     [MemberData(nameof(Pauses))]
-    public void PauseReadsWhenHowLongAndTheChoice(string value, float at, float length, PauseChoice choice)
+    public void Pause_reads_when_how_long_and_the_choice(string value, float at, float length, PauseChoice choice)
     {
         var plan = CommandLine.Parse(["--autoplay", "0", "--pause", value]).AutoplayPlan!;
         Assert.Equal((at, length, choice, 0), (plan.PauseAt!.Value, plan.PauseFor, plan.Choice, plan.Rematches));
     }
 
     [Fact]
-    public void RematchesAndPauseCombineAndWithoutThemThereIsNoPlan()
+    public void Rematches_and_pause_combine_and_without_them_there_is_no_plan()
     {
         var plan = CommandLine.Parse(["--rematches", "3", "--autoplay", "1", "--pause", "5"]).AutoplayPlan!;
         Assert.Equal((3, 5f), (plan.Rematches, plan.PauseAt!.Value));

@@ -20,7 +20,7 @@ public class SoundLevelTests
     [InlineData(0f, 0f, 1.0f, 0.8f, 1.0f)]
     [InlineData(-80f, -80f, 0.2f, 0.0f, 0.2f)]
     [InlineData(-20f, -50f, 0.8f, 0.3f, 0.5f)]
-    public void LevelsFollowTheTwoSettings(float sfx, float music, float effectLevel, float musicLevel, float fadeInLevel)
+    public void Levels_follow_the_two_settings(float sfx, float music, float effectLevel, float musicLevel, float fadeInLevel)
     {
         var (_, host, audio) = Rig(sfx, music, KickOffRig.Effect("Beep"), KickOffRig.Music("Tune", loop: false), KickOffRig.Music("Loop", loop: true));
 
@@ -41,7 +41,7 @@ public class SoundLevelTests
     }
 
     [Fact]
-    public void FadeOutFromTheMusicLevelTakesSixteenFramesAndStopsInTheSeventeenth()
+    public void Fade_out_from_the_music_level_takes_sixteen_frames_and_stops_in_the_seventeenth()
     {
         var (_, host, audio) = Rig(0f, 0f, KickOffRig.Music("Title", loop: true), KickOffRig.Music("Other", loop: true));
         audio.Play("Title");
@@ -69,7 +69,7 @@ public class SoundLevelTests
     }
 
     [Fact]
-    public void FadeInFromSilenceTakesAboutAHundredFramesThenDropsToTheMusicLevel()
+    public void Fade_in_from_silence_takes_about_a_hundred_frames_then_drops_to_the_music_level()
     {
         var (_, host, audio) = Rig(0f, 0f, KickOffRig.Music("Title", loop: true));
         audio.Play("Title");
@@ -87,7 +87,7 @@ public class SoundLevelTests
     }
 
     [Fact]
-    public void MusicPlayingOutsideAFadeLogsItsLevelEveryFrame()
+    public void Music_playing_outside_a_fade_logs_its_level_every_frame()
     {
         var (world, host, audio) = Rig(0f, 0f, KickOffRig.Music("Tune", loop: false), KickOffRig.Music("Loop", loop: true), KickOffRig.Effect("Beep"));
         var log = world.Device.Log;

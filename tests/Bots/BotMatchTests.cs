@@ -86,7 +86,7 @@ public class BotMatchTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void AOneMinuteBotMatchRunsFromKickOffBackToTheMenuAndReportsItsResult(Mode mode)
+    public void A_one_minute_bot_match_runs_from_kick_off_back_to_the_menu_and_reports_its_result(Mode mode)
     {
         var played = Play(mode);
 
@@ -120,7 +120,7 @@ public class BotMatchTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void TheSameSeedPlaysTheSameMatch(Mode mode)
+    public void The_same_seed_plays_the_same_match(Mode mode)
     {
         var first = Play(mode);
         var second = Play(mode);

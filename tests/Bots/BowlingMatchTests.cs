@@ -68,7 +68,7 @@ public class BowlingMatchTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void BotsBowlThreeBallsEachHandOverAndEndWithTheResultBackAtTheMenu(int seed)
+    public void Bots_bowl_three_balls_each_hand_over_and_end_with_the_result_back_at_the_menu(int seed)
     {
         var played = Play(seed);
 
@@ -94,7 +94,7 @@ public class BowlingMatchTests
     }
 
     [Fact]
-    public void TheSameSeedBowlsTheSameMatch()
+    public void The_same_seed_bowls_the_same_match()
     {
         var first = Play(5);
         var second = Play(5);

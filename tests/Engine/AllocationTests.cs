@@ -87,7 +87,7 @@ public class AllocationTests
     }
 
     [Fact]
-    public void SteadyFramesAllocateNothing()
+    public void Steady_frames_allocate_nothing()
     {
         var (world, host) = GameRig.Bare();
         var script = new ScriptedInput().HoldAxis("P1 Horizontal", 1f, 1, 400).HoldButton("p1Shoot", 600, 900);
@@ -106,7 +106,7 @@ public class AllocationTests
     }
 
     [Fact]
-    public void LongRunOfTheFrameLoopAllocatesNothing()
+    public void Long_run_of_the_frame_loop_allocates_nothing()
     {
         // Thousands of frames: the frame statistics must not grow with the run.
         var (world, host) = GameRig.Bare();

@@ -13,7 +13,7 @@ public class FrameStatsTests
     [InlineData(99, 990)]
     [InlineData(100, 1000)]
     [InlineData(0, 1)]
-    public void PercentilesOfRecordedFrameTimes(double percentile, double expectedMs)
+    public void Percentiles_of_recorded_frame_times(double percentile, double expectedMs)
     {
         var stats = new FrameStats();
         // Frames of 1, 2, ... 1000 ms, recorded out of order.
@@ -37,7 +37,7 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void AllocationsCountOnlyMeasuredFrames()
+    public void Allocations_count_only_measured_frames()
     {
         var stats = new FrameStats();
         stats.Record(10, 0, -1, 0.5f);
@@ -48,7 +48,7 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void HistogramBucketsAreNarrowAndCoverEveryTickCount()
+    public void Histogram_buckets_are_narrow_and_cover_every_tick_count()
     {
         for (long v = 1; v > 0 && v < long.MaxValue / 3; v = v * 3 + 1)
         {

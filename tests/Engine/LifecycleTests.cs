@@ -6,7 +6,7 @@ namespace BackKick.Tests.Engine;
 public class LifecycleTests
 {
     [Fact]
-    public void OneComponentGetsEveryStepInFrameOrder()
+    public void One_component_gets_every_step_in_frame_order()
     {
         var (world, host) = GameRig.Bare();
         var obj = world.Create("Probe");
@@ -26,7 +26,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectMadeInAnUpdateStartsBeforeItsFirstUpdateInTheNextFrame()
+    public void Object_made_in_an_update_starts_before_its_first_update_in_the_next_frame()
     {
         var (world, host) = GameRig.Bare();
         world.Create("Spawner").AddComponent<OnUpdate>().Body = self =>
@@ -43,7 +43,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SwitchingOffAndOnCallsSwitchStepsAndStartsOnce()
+    public void Switching_off_and_on_calls_switch_steps_and_starts_once()
     {
         var (world, host) = GameRig.Bare();
         var obj = world.Create("Probe");
@@ -63,7 +63,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DisabledComponentGetsNoFrameSteps()
+    public void Disabled_component_gets_no_frame_steps()
     {
         var (world, host) = GameRig.Bare();
         var probe = world.Create("Probe").AddComponent<StepProbe>();
@@ -81,7 +81,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void CreationStepsWaitForTheEndOfTheConstructionBlock()
+    public void Creation_steps_wait_for_the_end_of_the_construction_block()
     {
         var (world, _) = GameRig.Bare();
         using (world.Lifecycle.Construct())
@@ -95,7 +95,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectBuiltSwitchedOffIsCreatedWhenSwitchedOn()
+    public void Object_built_switched_off_is_created_when_switched_on()
     {
         var (world, host) = GameRig.Bare();
         GameObject obj;
@@ -127,7 +127,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void TemplateMadeInACreationStepIsCreatedInsideThatStep()
+    public void Template_made_in_a_creation_step_is_created_inside_that_step()
     {
         var (world, _) = GameRig.Bare();
         world.Templates.Register("made", w =>
@@ -151,7 +151,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SurvivorSwitchedOnByASceneBuilderIsSwitchedOn()
+    public void Survivor_switched_on_by_a_scene_builder_is_switched_on()
     {
         var (world, host) = GameRig.Bare();
         var keeper = world.Create("Keeper");

@@ -6,7 +6,7 @@ namespace BackKick.Tests.Engine;
 public class LookupTests
 {
     [Fact]
-    public void SwitchedOffObjectIsNotFoundUntilSwitchedOnInTheSameFrame()
+    public void Switched_off_object_is_not_found_until_switched_on_in_the_same_frame()
     {
         var (world, host) = GameRig.Bare();
         var countDown = world.Create("CountDown");
@@ -29,7 +29,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void ChildrenOfASwitchedOffParentAreHidden()
+    public void Children_of_a_switched_off_parent_are_hidden()
     {
         var (world, _) = GameRig.Bare();
         var panel = world.Create("Panel");
@@ -51,7 +51,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void ChildSwitchedOffStaysHiddenWhenItsParentIsSwitchedOn()
+    public void Child_switched_off_stays_hidden_when_its_parent_is_switched_on()
     {
         var (world, _) = GameRig.Bare();
         var panel = world.Create("Panel");
@@ -70,7 +70,7 @@ public class LookupTests
 
     [Theory]
     [MemberData(nameof(RenameCases))]
-    public void RenameAndRetagKeepTheIndexRight(bool tag, bool whileOff)
+    public void Rename_and_retag_keep_the_index_right(bool tag, bool whileOff)
     {
         var (world, _) = GameRig.Bare();
         var obj = world.Create("Old");
@@ -85,7 +85,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void NewestOfTwoActiveObjectsWithOneNameIsReturned()
+    public void Newest_of_two_active_objects_with_one_name_is_returned()
     {
         var (world, host) = GameRig.Bare();
         var older = world.Create("Transition");
@@ -110,7 +110,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void ManyObjectsSharingANameAndTagKeepTheNewestActiveOneFound()
+    public void Many_objects_sharing_a_name_and_tag_keep_the_newest_active_one_found()
     {
         var (world, host) = GameRig.Bare();
         var all = new List<GameObject>();
@@ -140,7 +140,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void ComponentQueriesSeeActiveObjectsOnlyAndFindTheBaseKind()
+    public void Component_queries_see_active_objects_only_and_find_the_base_kind()
     {
         var (world, _) = GameRig.Bare();
         var on = world.Create("On");

@@ -60,7 +60,7 @@ public class RoutineTests
     [InlineData(0f, false, 0f, 1)]
     [InlineData(1f, true, 0f, 1)]
     [InlineData(0f, false, 1f, -1)]
-    public void WaitResumesAfterItsSeconds(float timeScale, bool real, float seconds, int expectedFrame)
+    public void Wait_resumes_after_its_seconds(float timeScale, bool real, float seconds, int expectedFrame)
     {
         var (world, host) = GameRig.Bare();
         world.Clock.TimeScale = timeScale;
@@ -73,7 +73,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ZeroSecondWaitStartedInAnUpdateResumesInTheNextFrame()
+    public void Zero_second_wait_started_in_an_update_resumes_in_the_next_frame()
     {
         var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0f);
@@ -86,7 +86,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutinesResumeBetweenUpdateAndLateUpdate()
+    public void Routines_resume_between_update_and_late_update()
     {
         var (world, host) = GameRig.Bare();
         var obj = world.Create("WaitProbe");
@@ -98,7 +98,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void TwoRoutinesOfOneNameRunSideBySide()
+    public void Two_routines_of_one_name_run_side_by_side()
     {
         var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0.5f);
@@ -112,7 +112,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void SelfRestartingRoutineKeepsOneEntry()
+    public void Self_restarting_routine_keeps_one_entry()
     {
         var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0.25f);
@@ -130,7 +130,7 @@ public class RoutineTests
     [InlineData(Interruption.Destroy, false)]
     [InlineData(Interruption.StopAll, false)]
     [InlineData(Interruption.DisableComponent, true)]
-    public void RoutineStopsWithItsObject(Interruption interruption, bool resumes)
+    public void Routine_stops_with_its_object(Interruption interruption, bool resumes)
     {
         var (world, host) = GameRig.Bare();
         var parent = world.Create("Parent");
@@ -155,7 +155,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineOnASwitchedOffObjectDoesNotStart()
+    public void Routine_on_a_switched_off_object_does_not_start()
     {
         var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0f);
@@ -167,7 +167,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void UnknownRoutineNameIsRefused()
+    public void Unknown_routine_name_is_refused()
     {
         var (world, _) = GameRig.Bare();
         var timer = MakeTimer(world, 0f);

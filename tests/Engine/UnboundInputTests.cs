@@ -44,7 +44,7 @@ public class UnboundInputTests
     }
 
     [Fact]
-    public void BoundNamesAndThePointerAxesReadAndHoldWithoutComplaint()
+    public void Bound_names_and_the_pointer_axes_read_and_hold_without_complaint()
     {
         var (world, host) = GameRig.Bare();
         var script = new ScriptedInput();

@@ -14,7 +14,7 @@ public class ArenaSetupTableTests
 
     [Theory]
     [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
-    public void TheBallTakesTheModesShapeOrEachPlayerGetsItsOwn(int mode)
+    public void The_ball_takes_the_modes_shape_or_each_player_gets_its_own(int mode)
     {
         var rig = new ArenaRig().Enter(mode, frames: 2);
         var row = ModeTable.Rows[mode];
@@ -57,7 +57,7 @@ public class ArenaSetupTableTests
 
     [Theory]
     [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
-    public void ThePlayersGetTheModesMovementAndShots(int mode)
+    public void The_players_get_the_modes_movement_and_shots(int mode)
     {
         var rig = new ArenaRig().Enter(mode, frames: 2);
         var row = ModeTable.Rows[mode];
@@ -85,7 +85,7 @@ public class ArenaSetupTableTests
 
     [Theory]
     [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
-    public void ThePlayersStandOnTheModesSpotsAndTurns(int mode)
+    public void The_players_stand_on_the_modes_spots_and_turns(int mode)
     {
         var rig = new ArenaRig().Enter(mode, frames: 2);
         var row = ModeTable.Rows[mode];
@@ -100,7 +100,7 @@ public class ArenaSetupTableTests
 
     [Theory]
     [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
-    public void OnlyTheModesPropsAreShown(int mode)
+    public void Only_the_modes_props_are_shown(int mode)
     {
         var rig = new ArenaRig().Enter(mode, frames: 2);
         var row = ModeTable.Rows[mode];

@@ -90,7 +90,7 @@ public class CountDownTests
     [InlineData(1f, 100, int.MaxValue, int.MaxValue, 100, 160, 220)]
     [InlineData(1f, 1, 121, int.MaxValue, 60, 120, 180)]
     [InlineData(1f, 1, 100, 150, 60, 150, 210)]
-    public void CountsInRealSecondsOnceTheOverlayIsIdle(float timeScale, int idleFrom, int busyFrom, int idleAgain, int two, int one, int go)
+    public void Counts_in_real_seconds_once_the_overlay_is_idle(float timeScale, int idleFrom, int busyFrom, int idleAgain, int two, int one, int go)
     {
         var rig = Create();
         rig.World.Clock.TimeScale = timeScale;
@@ -102,7 +102,7 @@ public class CountDownTests
     }
 
     [Fact]
-    public void ARestartedCountdownBeginsAtThreeWithAFullSecond()
+    public void A_restarted_countdown_begins_at_three_with_a_full_second()
     {
         var rig = Create();
         Timeline(rig, 240, _ => true);
@@ -117,7 +117,7 @@ public class CountDownTests
     }
 
     [Fact]
-    public void WithTheBallRemovedTheEndGivesControlOnly()
+    public void With_the_ball_removed_the_end_gives_control_only()
     {
         var rig = Create();
         rig.World.Destroy(rig.Ball);
@@ -127,7 +127,7 @@ public class CountDownTests
     }
 
     [Fact]
-    public void InTheArenaTheFirstCountdownWaitsForTheMenuOverlayAndReleasesTheBall()
+    public void In_the_arena_the_first_countdown_waits_for_the_menu_overlay_and_releases_the_ball()
     {
         var (world, host) = KickOffRig.Menu();
         host.RunUntil(() => world.Transition()!.state == 2, 100);

@@ -11,7 +11,7 @@ public partial class MenuTests
     [InlineData("enter", 0)]
     [InlineData("p1Shoot", 2)]
     [InlineData("enter", 3)]
-    public void StartButtonsDoNothingOnTheChoiceRows(string button, int row)
+    public void Start_buttons_do_nothing_on_the_choice_rows(string button, int row)
     {
         var rig = new MenuRig();
         if (row != 0) rig.GoDownTo(row);
@@ -29,7 +29,7 @@ public partial class MenuTests
     [Theory]
     [InlineData("p1Shoot")]
     [InlineData("enter")]
-    public void StartRowFillsTheRecordAndAsksForThePreGameSceneEvenWhileLocked(string button)
+    public void Start_row_fills_the_record_and_asks_for_the_pre_game_scene_even_while_locked(string button)
     {
         var rig = new MenuRig();
         rig.ChooseMode(1);
@@ -61,7 +61,7 @@ public partial class MenuTests
     [Theory]
     [InlineData("p1Shoot")]
     [InlineData("enter")]
-    public void QuitRowQuitsEvenWhileLocked(string button)
+    public void Quit_row_quits_even_while_locked(string button)
     {
         var rig = new MenuRig();
         rig.Script.Axis("Vertical", 1f, 1);

@@ -29,7 +29,7 @@ public class PauseMenuTests
 
     [Theory]
     [MemberData(nameof(PauseKeys))]
-    public void EscapePOrEitherPadsStartPausesFromTheNextFrameAndOpensThePanelOnResume(Key key, int pad)
+    public void Escape_P_or_either_pads_start_pauses_from_the_next_frame_and_opens_the_panel_on_resume(Key key, int pad)
     {
         var rig = PauseRig.InPlay();
         DeviceFrame(rig, key, pad);
@@ -45,7 +45,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void ALongPauseChangesNothingInTheWorldAndPlayGoesOnAsWithoutIt()
+    public void A_long_pause_changes_nothing_in_the_world_and_play_goes_on_as_without_it()
     {
         // Two matches in step; one stops for 600 frames in the middle of play.
         var plain = PauseRig.InPlay();
@@ -74,7 +74,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void ThePanelMovesWithEitherPlayersKeysSelectsOnReleaseAndResumesWithPauseOrMenuBack()
+    public void The_panel_moves_with_either_players_keys_selects_on_release_and_resumes_with_pause_or_menu_back()
     {
         var rig = PauseRig.InPlay().PressPause();
         var menu = rig.Menu();
@@ -98,7 +98,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void AKickHeldWhenThePauseOpensDoesNotSelectWhenItIsLetGo()
+    public void A_kick_held_when_the_pause_opens_does_not_select_when_it_is_let_go()
     {
         var rig = PauseRig.InPlay();
         rig.Hold(InputNames.P1Shoot).PressPause().Step(3).Release(InputNames.P1Shoot).Step(2);
@@ -106,7 +106,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void PauseIsRefusedWhileTheOverlayMovesAndWorksDuringTheCountdownAndBanners()
+    public void Pause_is_refused_while_the_overlay_moves_and_works_during_the_countdown_and_banners()
     {
         var rig = PauseRig.InPlay();
         var world = rig.World;
@@ -140,7 +140,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void RestartMatchPlaysTheSameMatchAgainFromAFreshRecordThroughTheTransition()
+    public void Restart_match_plays_the_same_match_again_from_a_fresh_record_through_the_transition()
     {
         var rig = PauseRig.InPlay(mode: 1, view: Names.OverShoulderView, minutes: 3);
         var world = rig.World;
@@ -177,7 +177,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void MainMenuFromThePauseReachesTheMenuWithOneRecordOneOverlayAndOneSoundManager()
+    public void Main_menu_from_the_pause_reaches_the_menu_with_one_record_one_overlay_and_one_sound_manager()
     {
         var rig = PauseRig.InPlay();
         var world = rig.World;
@@ -195,7 +195,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void QuitAsksTheProgramToEnd()
+    public void Quit_asks_the_program_to_end()
     {
         var rig = PauseRig.InPlay().PressPause();
         rig.HoldAxis(InputNames.Vertical, 1f, 1).Press(InputNames.P2Shoot).Step();
@@ -203,7 +203,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void LosingTheFocusPausesOnceAllowedAndTheFocusComingBackDoesNotResume()
+    public void Losing_the_focus_pauses_once_allowed_and_the_focus_coming_back_does_not_resume()
     {
         var rig = PauseRig.InPlay();
         var overlay = rig.World.Transition()!;
@@ -222,7 +222,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void ThePhonesPauseButtonAtTheTopPausesAndResumesAndTheDesktopHasNone()
+    public void The_phones_pause_button_at_the_top_pauses_and_resumes_and_the_desktop_has_none()
     {
         Assert.Null(PauseRig.InPlay().World.Find<UIButton>("pause"));
 

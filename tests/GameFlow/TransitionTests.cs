@@ -45,7 +45,7 @@ public class TransitionTests
     [Theory]
     [InlineData(1f, 55)]
     [InlineData(32f, 70)]
-    public void EachApproachTakesAFixedNumberOfFrames(float fullScale, int frames)
+    public void Each_approach_takes_a_fixed_number_of_frames(float fullScale, int frames)
     {
         var (world, host, overlay) = Rig(fullScale);
 
@@ -66,7 +66,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void ARequestWhileUncoveringGrowsFromTheCurrentScale()
+    public void A_request_while_uncovering_grows_from_the_current_scale()
     {
         var (world, host, overlay) = Rig();
         host.RunFrames(10);
@@ -87,7 +87,7 @@ public class TransitionTests
     [InlineData(true, -1, "elsewhere")]
     [InlineData(false, 20, Names.PreGameScene)]
     [InlineData(true, 54, Names.PreGameScene)]
-    public void RepeatedRequestsChangeNothingButTheLastSceneNameWins(bool repeatState, int renameAfterFrames, string expectedScene)
+    public void Repeated_requests_change_nothing_but_the_last_scene_name_wins(bool repeatState, int renameAfterFrames, string expectedScene)
     {
         var (world, host, overlay) = Rig();
         host.RunUntil(() => overlay.state == 2, 100);

@@ -46,7 +46,7 @@ public class BallResetTests
     }
 
     [Fact]
-    public void ResetHoldsTheBallUnrotatedAtItsStartUntilTheStarterReleasesIt()
+    public void Reset_holds_the_ball_unrotated_at_its_start_until_the_starter_releases_it()
     {
         var rig = Create();
         rig.Host.Step();
@@ -80,7 +80,7 @@ public class BallResetTests
     [InlineData(Names.Floor, 1, false, true)]
     [InlineData("wall", 2, true, false)]
     [InlineData("Floor", 2, true, false)]
-    public void AContactBouncesOnlyWithTheSceneInViewAndRaisesDustOnlyOnTheFloor(string ground, int overlayState, bool bounce, bool dust)
+    public void A_contact_bounces_only_with_the_scene_in_view_and_raises_dust_only_on_the_floor(string ground, int overlayState, bool bounce, bool dust)
     {
         var rig = Create(ground, overlayState);
         rig.Host.Step();
@@ -100,7 +100,7 @@ public class BallResetTests
     }
 
     [Fact]
-    public void ABallRollingAlongTheFloorSoundsAndPuffsOnceWhenTheContactBegins()
+    public void A_ball_rolling_along_the_floor_sounds_and_puffs_once_when_the_contact_begins()
     {
         var rig = Create();
         rig.Ball.Position = new Vector3(Start.X, 0.55f, Start.Z);

@@ -91,7 +91,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void WhenTheStripHasPassedPlayersAndBallGoBackTheBallIsHeldAndTheCountdownRunsAgain()
+    public void When_the_strip_has_passed_players_and_ball_go_back_the_ball_is_held_and_the_countdown_runs_again()
     {
         var rig = Create(15f);
         var blueStart = rig.Blue.Tank.StartPosition;
@@ -125,7 +125,7 @@ public class BannerTests
     [Theory]
     [InlineData(Platform.Android, 1)]
     [InlineData(Platform.Desktop, 0)]
-    public void EachSwitchOnBuzzesThePhoneAndSoundsOnceAndSwitchingOnAgainDoesNothing(Platform platform, int buzzes)
+    public void Each_switch_on_buzzes_the_phone_and_sounds_once_and_switching_on_again_does_nothing(Platform platform, int buzzes)
     {
         var rig = Create(1300f);
         rig.Carry.World.Device.Platform = platform;
@@ -143,7 +143,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void AtTheEndTheRecordGoesAndTheMainMenuIsAskedForInEveryFrame()
+    public void At_the_end_the_record_goes_and_the_main_menu_is_asked_for_in_every_frame()
     {
         var rig = Create(15f);
         rig.Scroll.end = true;
