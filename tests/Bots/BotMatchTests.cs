@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using BackKick.Engine;
 using BackKick.Game;
+using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 using Xunit;
 
@@ -66,7 +67,7 @@ public class BotMatchTests
             if (winner != null && world.Find(Names.GoalUI) != null && (banners.Count == 0 || banners[^1] != winner.Text))
                 banners.Add(winner.Text);
             var overlay = world.Transition();
-            if (overlay is { sceneToLoad: Names.MainMenuScene, state: 1, destroyOnLoad: true }) askedForMenu = true;
+            if (overlay is { sceneToLoad: Names.MainMenuScene, state: TransitionState.Covering, destroyOnLoad: true }) askedForMenu = true;
             if (rig.RecordOrNull is { IsSetUpPending: false } record)
             {
                 score = (record.p1Score, record.p2Score);

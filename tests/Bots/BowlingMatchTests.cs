@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using BackKick.Engine;
 using BackKick.Game;
+using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 using BackKick.Game.Rules;
 using Xunit;
@@ -50,7 +51,7 @@ public class BowlingMatchTests
             }
             var winner = world.Find<UIText>("winner text");
             if (winner != null && world.Find(Names.GoalUI) != null && (banners.Count == 0 || banners[^1] != winner.Text)) banners.Add(winner.Text);
-            if (world.Transition() is { sceneToLoad: Names.MainMenuScene, state: 1, destroyOnLoad: true }) askedForMenu = true;
+            if (world.Transition() is { sceneToLoad: Names.MainMenuScene, state: TransitionState.Covering, destroyOnLoad: true }) askedForMenu = true;
             return world.Device.QuitRequested;
         }, 20000);
         return new Played(lines, turns, ballsShot, outOfTurn, blueGone, banners, askedForMenu, quit, world.Scenes.ActiveSceneName, score);

@@ -29,7 +29,7 @@ public class CountDownTests
         var world = rig.World;
         var audio = RecordingAudio.On(world);
         KickOffRig.AudioManager(world, 0f, 0f, KickOffRig.Effect("CountBeep"), KickOffRig.Effect("Whistle"));
-        var overlay = KickOffRig.HeldOverlay(world, 0);
+        var overlay = KickOffRig.HeldOverlay(world, TransitionState.Uncovering);
         var ball = world.Create(Names.Ball);
         ball.Position = new Vector3(0, 5, 0);
         ball.AddComponent<BoxCollider>();
@@ -58,7 +58,7 @@ public class CountDownTests
         for (int i = 0; i < frames; i++)
         {
             long frame = rig.Host.Frame + 1;
-            rig.Overlay.state = idle(frame) ? 2 : 0;
+            rig.Overlay.state = idle(frame) ? TransitionState.Idle : TransitionState.Uncovering;
             int beeps = rig.Audio.FramesOf("CountBeep").Count(), whistles = rig.Audio.FramesOf("Whistle").Count();
             rig.Host.Step();
             var events = new List<string>();
@@ -130,10 +130,10 @@ public class CountDownTests
     public void In_the_arena_the_first_countdown_waits_for_the_menu_overlay_and_releases_the_ball()
     {
         var (world, host) = KickOffRig.Menu();
-        host.RunUntil(() => world.Transition()!.state == 2, 100);
+        host.RunUntil(() => world.Transition()!.state == TransitionState.Idle, 100);
         var overlay = world.Transition()!;
         overlay.sceneToLoad = Names.ArenaScene;
-        overlay.state = 1;
+        overlay.state = TransitionState.Covering;
         Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 100));
         long loadedAt = host.Frame;
         var countDown = world.Find<CountDown>(Names.CountDown)!;
@@ -142,7 +142,7 @@ public class CountDownTests
 
         Assert.True(host.RunUntil(() => display.Text == "2", 200));
         Assert.Equal(loadedAt + 60, host.Frame);
-        Assert.Equal(2, overlay.state);
+        Assert.Equal(TransitionState.Idle, overlay.state);
         Assert.True(ball.IsKinematic);
         Assert.All(world.FindAll<TankControls>().ToList(), p => Assert.False(p.control));
 

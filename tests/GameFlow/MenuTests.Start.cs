@@ -1,5 +1,6 @@
 using BackKick.Engine;
 using BackKick.Game;
+using BackKick.Game.GameFlow;
 using Xunit;
 
 namespace BackKick.Tests.GameFlow;
@@ -15,10 +16,10 @@ public partial class MenuTests
     {
         var rig = new MenuRig();
         if (row != 0) rig.GoDownTo(row);
-        rig.Host.RunUntil(() => rig.Overlay.state == 2, 120);
+        rig.Host.RunUntil(() => rig.Overlay.state == TransitionState.Idle, 120);
         rig.Press(button);
         rig.Host.RunFrames(5);
-        Assert.Equal(2, rig.Overlay.state);
+        Assert.Equal(TransitionState.Idle, rig.Overlay.state);
         Assert.Null(rig.Overlay.sceneToLoad);
         Assert.Equal(0, rig.Record.amountOfTime);
         Assert.Null(rig.Record.cameraMode);
@@ -51,7 +52,7 @@ public partial class MenuTests
         Assert.Same(rig.Assets.BallMeshes, record.meshes);
         Assert.Same(rig.Assets.PuckSurface, record.phys);
         Assert.Same(rig.Menu.ballMaterials, record.ballMaterials);
-        Assert.Equal(1, rig.Overlay.state);
+        Assert.Equal(TransitionState.Covering, rig.Overlay.state);
         Assert.Equal(Names.PreGameScene, rig.Overlay.sceneToLoad);
         Assert.False(rig.World.Device.QuitRequested);
         Assert.True(rig.Host.RunUntil(() => rig.World.Scenes.ActiveSceneName == Names.PreGameScene, 200));
@@ -70,7 +71,7 @@ public partial class MenuTests
         Assert.False(rig.Menu.CanMove);
         rig.Press(button);
         Assert.True(rig.World.Device.QuitRequested);
-        Assert.NotEqual(1, rig.Overlay.state);
+        Assert.NotEqual(TransitionState.Covering, rig.Overlay.state);
         Assert.Equal(0, rig.Record.amountOfTime);
     }
 }

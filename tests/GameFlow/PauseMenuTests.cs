@@ -155,7 +155,7 @@ public class PauseMenuTests
 
         rig.PressPause().HoldAxis(InputNames.Vertical, -1f, 1).Press(InputNames.P1Shoot).Step();
         var overlay = world.Transition()!;
-        Assert.Equal(1, overlay.state);
+        Assert.Equal(TransitionState.Covering, overlay.state);
         // Behind the growing overlay the old match stands still.
         rig.RunUntil(() => world.Scenes.HasPendingLoad, 200, "the overlay covering the screen");
         Assert.True(world.Clock.FramePaused);
@@ -207,12 +207,12 @@ public class PauseMenuTests
     {
         var rig = PauseRig.InPlay();
         var overlay = rig.World.Transition()!;
-        overlay.state = 1; // a transition running: no pause yet
+        overlay.state = TransitionState.Covering; // a transition running: no pause yet
         overlay.Enabled = false;
         DeviceFrame(rig, focused: false);
         DeviceFrame(rig, focused: false);
         Assert.False(rig.Menu().IsOpen);
-        overlay.state = 2;
+        overlay.state = TransitionState.Idle;
         DeviceFrame(rig, focused: false);
         Assert.True(rig.Menu().IsOpen);
         DeviceFrame(rig);

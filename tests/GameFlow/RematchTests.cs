@@ -68,7 +68,7 @@ public class RematchTests
         (rig, _, _) = AtTheResult();
         world = rig.World;
         Assert.NotNull(world.Find("rematch line"));
-        rig.RunUntil(() => world.Transition()!.state == 1, 400, "the banner asking for the menu");
+        rig.RunUntil(() => world.Transition()!.state == TransitionState.Covering, 400, "the banner asking for the menu");
         Assert.Equal((Names.MainMenuScene, true), (world.Transition()!.sceneToLoad, world.Transition()!.destroyOnLoad));
         Assert.Null(rig.RecordOrNull);
         rig.Press(InputNames.P1Shoot); // too late: the road has begun

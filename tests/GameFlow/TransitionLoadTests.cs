@@ -38,12 +38,12 @@ public class TransitionLoadTests
     public void Destroy_on_load_removes_the_old_overlay_half_a_second_after_the_load()
     {
         var (world, host) = KickOffRig.Menu();
-        host.RunUntil(() => world.Transition()!.state == 2, 100);
+        host.RunUntil(() => world.Transition()!.state == TransitionState.Idle, 100);
         var old = world.Transition()!;
         var oldRoot = old.GameObject.Parent!;
         old.sceneToLoad = Names.MainMenuScene;
         old.destroyOnLoad = true;
-        old.state = 1;
+        old.state = TransitionState.Covering;
         Assert.True(host.RunUntil(() => world.Scenes.HasPendingLoad, 100));
 
         host.Step();
@@ -74,7 +74,7 @@ public class TransitionLoadTests
         var overlay = world.Transition()!;
         overlay.sceneToLoad = Names.MainMenuScene;
         overlay.destroyOnLoad = true;
-        overlay.state = 1;
+        overlay.state = TransitionState.Covering;
         Assert.True(host.RunUntil(() => world.Scenes.HasPendingLoad, 100));
         host.RunFrames(60);
 

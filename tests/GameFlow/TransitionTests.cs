@@ -25,7 +25,7 @@ public class TransitionTests
     internal static void Request(Transition overlay, string scene)
     {
         overlay.sceneToLoad = scene;
-        overlay.state = 1;
+        overlay.state = TransitionState.Covering;
     }
 
     /// <summary>Steps until <paramref name="done"/> holds; counts the frames in which the overlay's scale changed.</summary>
@@ -49,14 +49,14 @@ public class TransitionTests
     {
         var (world, host, overlay) = Rig(fullScale);
 
-        Assert.Equal(frames, ScaleChangesUntil(host, overlay, () => overlay.state == 2));
+        Assert.Equal(frames, ScaleChangesUntil(host, overlay, () => overlay.state == TransitionState.Idle));
         Assert.Equal(frames + 1, host.Frame);
 
         Request(overlay, "elsewhere");
         long requestedAt = host.Frame;
         Assert.Equal(frames, ScaleChangesUntil(host, overlay, () => world.Scenes.HasPendingLoad));
         Assert.Equal(frames + 1, host.Frame - requestedAt);
-        Assert.Equal(0, overlay.state);
+        Assert.Equal(TransitionState.Uncovering, overlay.state);
         Assert.True(MathUtil.NearlyEqual(new Vector3(fullScale), overlay.GameObject.LocalScale));
 
         host.Step();
@@ -90,12 +90,12 @@ public class TransitionTests
     public void Repeated_requests_change_nothing_but_the_last_scene_name_wins(bool repeatState, int renameAfterFrames, string expectedScene)
     {
         var (world, host, overlay) = Rig();
-        host.RunUntil(() => overlay.state == 2, 100);
+        host.RunUntil(() => overlay.state == TransitionState.Idle, 100);
         Request(overlay, "elsewhere");
         int frames = 0;
         while (!world.Scenes.HasPendingLoad && frames < 100)
         {
-            if (repeatState) overlay.state = 1;
+            if (repeatState) overlay.state = TransitionState.Covering;
             if (frames == renameAfterFrames) overlay.sceneToLoad = expectedScene;
             host.Step();
             frames++;

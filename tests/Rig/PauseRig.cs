@@ -19,7 +19,7 @@ internal static class PauseRig
     public static GameRig InPlay(int mode = 0, string view = Names.BirdsEyeView, Platform platform = Platform.Desktop, int minutes = 1)
     {
         var rig = GameRig.At(Names.ArenaScene, mode, view, minutes, platform);
-        return rig.RunUntil(() => rig.World.Transition()?.state == 2 && rig.World.Find(Names.CountDown) == null, 600, "play after the first countdown");
+        return rig.RunUntil(() => rig.World.Transition()?.state == TransitionState.Idle && rig.World.Find(Names.CountDown) == null, 600, "play after the first countdown");
     }
 
     public static PauseMenu Menu(this GameRig rig) => rig.World.Objects.First<PauseMenu>() ?? throw new Xunit.Sdk.XunitException("no pause menu");

@@ -15,7 +15,7 @@ public class BallResetTests
     private sealed record Rig(World World, HeadlessHost Host, RecordingAudio Audio, Transition Overlay, GameObject Ball, Rigidbody Body, BallReset Reset);
 
     /// <summary>A 0.5-radius ball above a static box with the given name, the overlay held in a state.</summary>
-    private static Rig Create(string groundName = Names.Floor, int overlayState = 2)
+    private static Rig Create(string groundName = Names.Floor, TransitionState overlayState = TransitionState.Idle)
     {
         var rig = GameRig.Bare();
         var world = rig.World;
@@ -75,12 +75,12 @@ public class BallResetTests
     }
 
     [Theory]
-    [InlineData(Names.Floor, 2, true, true)]
-    [InlineData(Names.Floor, 0, false, true)]
-    [InlineData(Names.Floor, 1, false, true)]
-    [InlineData("wall", 2, true, false)]
-    [InlineData("Floor", 2, true, false)]
-    public void A_contact_bounces_only_with_the_scene_in_view_and_raises_dust_only_on_the_floor(string ground, int overlayState, bool bounce, bool dust)
+    [InlineData(Names.Floor, TransitionState.Idle, true, true)]
+    [InlineData(Names.Floor, TransitionState.Uncovering, false, true)]
+    [InlineData(Names.Floor, TransitionState.Covering, false, true)]
+    [InlineData("wall", TransitionState.Idle, true, false)]
+    [InlineData("Floor", TransitionState.Idle, true, false)]
+    public void A_contact_bounces_only_with_the_scene_in_view_and_raises_dust_only_on_the_floor(string ground, TransitionState overlayState, bool bounce, bool dust)
     {
         var rig = Create(ground, overlayState);
         rig.Host.Step();

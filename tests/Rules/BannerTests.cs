@@ -23,7 +23,7 @@ public class BannerTests
         var w = carry.World;
         var audio = RecordingAudio.On(w);
         KickOffRig.AudioManager(w, 0f, 0f, KickOffRig.Effect("Whistle"), KickOffRig.Effect("Crowd"), KickOffRig.Effect("CountBeep"));
-        var overlay = KickOffRig.HeldOverlay(w, 2);
+        var overlay = KickOffRig.HeldOverlay(w, TransitionState.Idle);
         var blue = carry.Player(Names.Player1, "p1Shoot", 8f, 0f, -90f);
         var red = carry.Player(Names.Player2, "p2Shoot", -8f, 0f, 90f, 1);
         var ball = carry.LooseBall(new Vector3(0, 0.5f, 0));
@@ -151,21 +151,21 @@ public class BannerTests
         rig.Banner.SetActive(true);
         rig.Carry.Step(3);
         Assert.True(info.IsAlive());
-        Assert.Equal(2, rig.Overlay.state);
+        Assert.Equal(TransitionState.Idle, rig.Overlay.state);
 
         rig.Carry.Step();
 
         Assert.False(info.IsAlive());
         Assert.Equal(Names.MainMenuScene, rig.Overlay.sceneToLoad);
-        Assert.Equal(1, rig.Overlay.state);
+        Assert.Equal(TransitionState.Covering, rig.Overlay.state);
         Assert.True(rig.Overlay.destroyOnLoad);
         Assert.True(rig.Banner.ActiveSelf);
         Assert.False(rig.CountDown.GameObject.ActiveSelf);
 
-        rig.Overlay.state = 2;
+        rig.Overlay.state = TransitionState.Idle;
         rig.Overlay.sceneToLoad = null;
         rig.Carry.Step();
-        Assert.Equal(1, rig.Overlay.state);
+        Assert.Equal(TransitionState.Covering, rig.Overlay.state);
         Assert.Equal(Names.MainMenuScene, rig.Overlay.sceneToLoad);
         Assert.Equal(-15f, rig.Strip.LocalPosition.X);
     }

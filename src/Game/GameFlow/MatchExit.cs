@@ -53,7 +53,7 @@ public static class MatchExit
 
     /// <summary>An overlay that is idle (the scene in view) and no load on its way.</summary>
     public static bool CanLeave(World world, Transition? transition)
-        => transition != null && transition.state == 2 && !world.Scenes.HasPendingLoad;
+        => transition != null && transition.state == TransitionState.Idle && !world.Scenes.HasPendingLoad;
 
     private static void Leave(World world, Transition transition, string scene, bool destroyOnLoad)
     {

@@ -55,7 +55,7 @@ public sealed class PauseMenu : Component
         if (!_open || _leaving) return;
         // Nothing but this panel starts a transition while it is open; should one run all the
         // same, the game goes on rather than stand still behind it.
-        if (World.Transition() is { state: not 2 })
+        if (World.Transition() is { state: not TransitionState.Idle })
         {
             Close();
             return;

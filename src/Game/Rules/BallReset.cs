@@ -1,5 +1,7 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Assets;
+using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 
 namespace BackKick.Game.Rules;
@@ -53,7 +55,7 @@ public sealed class BallReset : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var transition = World.Transition();
-        if (transition != null && transition.state == 2) World.PlaySound("Bounce");
+        if (transition != null && transition.state == TransitionState.Idle) World.PlaySound(GameSounds.Bounce);
         if (collision.GameObject.Name == Names.Floor && dust != null)
         {
             var p = GameObject.Position;
