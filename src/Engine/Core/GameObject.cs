@@ -32,7 +32,6 @@ public sealed partial class GameObject
     /// <summary>Raised by code that stops routines; the scheduler compares it.</summary>
     internal int activationEpoch;
     internal bool activeInHierarchy;
-    internal bool awakened;
     /// <summary>The recycling template this object came from, if any (on the built tree's root).</summary>
     internal Template? recycleTemplate;
     /// <summary>On a recycled tree's root: every object the template built, root first, parents before children.</summary>

@@ -25,7 +25,6 @@ public sealed class InputState
     private readonly bool[] _held, _prevHeld, _buttonOverride;
     private bool _primaryHeld, _primaryPrev, _primaryOverride;
     private Vector2? _pointerOverride;
-    private const int MouseX = 0, MouseY = 1;
     private float _mouseX, _mouseY;
     private readonly bool[] _keys = new bool[(int)Key.Count], _keysPrev = new bool[(int)Key.Count];
     private readonly float[] _heldSmooth;

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
 using System.Text;
@@ -86,8 +85,6 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
     /// <summary>Milliseconds per played frame spent on the network (taking packets in, hashing, sending), besides the frame itself.</summary>
     public double NetMsPerFrame => _frame == 0 ? 0 : _netTicks * 1000.0 / Stopwatch.Frequency / _frame;
     private long _netTicks;
-    /// <summary>The measured round trip in milliseconds.</summary>
-    public int RoundTripMs => _peer?.RoundTripTime ?? 0;
 
     private LockstepSession(NetRole role, NetSetup setup, TimeSpan connectTimeout)
     {

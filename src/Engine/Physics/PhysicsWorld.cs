@@ -62,9 +62,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Simulated bodies (rigidbodies and static colliders).</summary>
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Physics steps taken so far.</summary>
-    public long StepCount => _stepIndex;
-
     /// <summary>Bodies resting as scenery now.</summary>
     public int RestingCount => _rest.Count;
 

@@ -12,12 +12,12 @@ public sealed partial class InfoHolder
     private static readonly Quaternion HalfTurn = new(0f, -1f, 0f, 0f);
 
     /// <summary>
-    /// Sets "soccer field" up for the chosen mode, once per record, in the first frame in which
-    /// it is the active scene: one named step after another, each applying its own fields of
-    /// the mode's rules (and no other step reading them), in this order: the phone's split
-    /// screen, the ball's shape, the collecting boxes, coasting, shot strengths, balls of each
-    /// player's own, the tanks, the nets, the wickets, the coin dozer, the ball's look, the
-    /// start spots, the half turn, player 2 away, the pins.
+    /// Turns the all-modes arena into the record's mode; the record's per-frame step calls it the
+    /// first time the arena is the scene in play, and never again for that record. It is a row
+    /// of named steps, each applying its own fields of the mode's rules (no other step reads
+    /// them), in this order: the phone's split screen, the ball's shape, the collecting boxes,
+    /// coasting, shot strengths, balls of each player's own, the tanks, the nets, the wickets,
+    /// the coin dozer, the ball's look, the start spots, the half turn, player 2 away, the pins.
     /// </summary>
     private void SetUpArena()
     {

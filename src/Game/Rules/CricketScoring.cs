@@ -19,8 +19,6 @@ public sealed class CricketScoring : Component
     public GameObject? GoalScroll;
     private Rigidbody? _body;
 
-    internal Vector3 ResetPosition => resetPos;
-
     protected override void Start()
     {
         resetPos = GameObject.Position;

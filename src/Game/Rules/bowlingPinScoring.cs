@@ -45,10 +45,9 @@ public sealed class bowlingPinScoring : Component
         if (!canScore) return;
         var origin = GameObject.Position + ProbeOffset;
         var down = GameObject.TransformDirection(-Vector3.UnitY);
-        // Nothing within reach: the pin is off its spot or lying down.
-        if (!World.Physics.Raycast(origin, down, ProbeLength, out _)) score();
-        // Something within reach that is not the floor: another pin, a ball, a player.
-        if (World.Physics.Raycast(origin, down, ProbeLength, out var hit) && hit.GameObject.Name != Names.Floor) score();
+        // Nothing within reach (the pin is off its spot or lying down), or something that is not
+        // the floor (another pin, a ball, a player): the pin is down.
+        if (!World.Physics.Raycast(origin, down, ProbeLength, out var hit) || hit.GameObject.Name != Names.Floor) score();
     }
 
     /// <summary>A shot ball striking the pin clacks.</summary>
