@@ -19,6 +19,9 @@ public static class ReplayFiles
         typeof(BackKickGame).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(BackKickGame).Assembly.GetName().Version?.ToString() ?? "unknown";
 
+    /// <summary>The largest replay file read: a recording takes some 10 to 40 bytes a frame, so this holds more than a day of play.</summary>
+    public const long MaxBytes = 256L * 1024 * 1024;
+
     public static int Refuse(string path, string reason, TextWriter stderr)
     {
         stderr.WriteLine($"backkick: replay {path}: {reason}");
@@ -35,8 +38,6 @@ public static class ReplayFiles
         ReplayCheck check;
         try
         {
-            if (Directory.Exists(path)) { Refuse(path, "it is a folder, not a file", stderr); return null; }
-            if (!File.Exists(path)) { Refuse(path, "there is no such file", stderr); return null; }
             using var reader = ReplayReader.Open(OpenRead(path), allowOpenEnd: anyway);
             while (reader.ReadFrame()) { }
             check = new ReplayCheck(path, reader.Header, reader.Frames, reader.Ending != null, reader.Ending, reader.PoseHash, anyway);
@@ -121,5 +122,19 @@ public static class ReplayFiles
         }
     }
 
-    private static FileStream OpenRead(string path) => new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 64 * 1024);
+    /// <summary>
+    /// Opens a regular file of at most <see cref="MaxBytes"/> (a FIFO would stall the open, a
+    /// device would never end); anything else is refused with the reason.
+    /// </summary>
+    private static FileStream OpenRead(string path)
+    {
+        if (RegularFile.Refusal(RegularFile.KindOf(path)) is { } refusal) throw new ReplayFormatException(refusal);
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 64 * 1024);
+        if (stream.Length > MaxBytes)
+        {
+            stream.Dispose();
+            throw new ReplayFormatException($"it is larger than {MaxBytes / (1024 * 1024)} MB, more than any recording");
+        }
+        return stream;
+    }
 }

@@ -82,6 +82,30 @@ public class ReplayFileTests
         AssertRefused(Run("--headless", "--replay", Path.GetDirectoryName(missing)!), "is a folder");
     }
 
+    [Theory]
+    [InlineData(NotFiles.Fifo)]
+    [InlineData(NotFiles.Zero)]
+    [InlineData(NotFiles.Random)]
+    [InlineData("a file larger than any recording")]
+    public void A_FIFO_a_device_or_a_file_too_large_is_refused_without_reading_it(string kind)
+    {
+        if (!NotFiles.Supported) return;
+        using var scratch = new Scratch();
+        string file = scratch.File("odd.bkr");
+        if (kind.StartsWith("a file", StringComparison.Ordinal))
+        {
+            // sparse: nothing is written past the recording
+            using var f = File.Create(file);
+            f.Write(Good.Value);
+            f.SetLength(ReplayFiles.MaxBytes + 1);
+        }
+        else NotFiles.Make(kind, file);
+
+        var r = NotFiles.WithoutHanging(kind, file, () => Run("--headless", "--replay", file));
+
+        AssertRefused(r, kind.StartsWith("a file", StringComparison.Ordinal) ? "it is larger than 256 MB, more than any recording" : NotFiles.Reason(kind));
+    }
+
     [Fact]
     public void Hundreds_of_random_mutations_of_a_good_file_are_each_refused()
     {

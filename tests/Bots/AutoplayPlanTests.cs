@@ -33,6 +33,31 @@ public class AutoplayPlanTests
         Assert.Equal(plain.Rig.Frame + 600, paused.Rig.Frame);
     }
 
+    [Theory]
+    [InlineData(PauseChoice.Resume)]
+    [InlineData(PauseChoice.Restart)]
+    [InlineData(PauseChoice.MainMenu)]
+    [InlineData(PauseChoice.Quit)]
+    public void A_pause_of_no_seconds_still_takes_its_choice_at_once(PauseChoice choice)
+    {
+        var rig = GameRig.Boot(new SessionOptions
+        {
+            AutoplayMode = 0, AutoplayMinutes = 1, Matches = 1, MatchLine = _ => { },
+            AutoplayPlan = new AutoplayPlan { PauseAt = 2f, PauseFor = 0f, Choice = choice },
+        }, seed: 3);
+        var world = rig.World;
+        rig.RunUntil(() => rig.Scene == Names.ArenaScene, 2000, "the arena");
+        var scenes = new List<string>();
+        world.Scenes.Loaded += scenes.Add;
+        rig.RunUntil(() => world.Clock.PausedFrames > 0, 1000, "the pause");
+        long pausedAt = world.Clock.PausedFrames;
+        rig.Step(300);
+
+        Assert.Equal(choice == PauseChoice.Quit, world.Device.QuitRequested);
+        Assert.Equal(choice switch { PauseChoice.Restart => Names.ArenaScene, PauseChoice.MainMenu => Names.MainMenuScene, _ => null }, scenes.FirstOrDefault());
+        if (choice == PauseChoice.Resume) Assert.InRange(world.Clock.PausedFrames - pausedAt, 0, 5);
+    }
+
     [Fact]
     public void A_rematch_plays_the_same_mode_and_minutes_again_from_nil_nil_without_the_menu()
     {

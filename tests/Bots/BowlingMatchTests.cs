@@ -94,6 +94,38 @@ public class BowlingMatchTests
         Assert.InRange(int.Parse(m.Groups["frames"].Value), 45 * 60, 90 * 60);
     }
 
+    /// <summary>
+    /// What blue's first ball allocates, from the kick-off to the ball's removal: the ball rolls,
+    /// strikes the pins and goes, and they stand up again.
+    /// </summary>
+    private static long AllocatedByTheFirstBall()
+    {
+        var rig = GameRig.Boot(new SessionOptions { AutoplayMode = GameModes.Bowling, AutoplayView = 0, AutoplayMinutes = 1, Matches = 1 });
+        var world = rig.World;
+        rig.RunUntil(() => world.Find(Names.Player1)?.GetComponent<TankControls>() is { control: true }, 3000, "the kick-off");
+        var board = world.Find<UIUpdate>(Names.SportUI)!;
+        long allocated = 0;
+        for (int f = 0; f < 3000 && board.numShots == 3; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(2, board.numShots);
+        Assert.True(rig.Record.p1Score > 0, "the first ball knocked no pin down");
+        return allocated;
+    }
+
+    [Fact]
+    public void A_bowling_ball_that_strikes_the_pins_allocates_nothing()
+    {
+        // Pins and the ball meeting merge the physics library's islands, which go back to its
+        // pool; the pool must have room for all of them, parked bodies and hidden props included.
+        long least = long.MaxValue;
+        for (int run = 0; run < 3; run++) least = Math.Min(least, AllocatedByTheFirstBall());
+        Assert.Equal(0, least);
+    }
+
     [Fact]
     public void The_same_seed_bowls_the_same_match()
     {

@@ -43,6 +43,24 @@ public class RecyclingTests
         Assert.False(second.IsAlive()); // its creation step scheduled the destruction again
     }
 
+    /// <summary>A delayed destruction asked for in one life of a recycled object does not end the next one.</summary>
+    [Fact]
+    public void A_late_destruction_from_an_earlier_life_leaves_the_recycled_object_alone()
+    {
+        var (world, host) = GameRig.Bare();
+        var template = world.Templates.Register("ball", static w => w.Create("ball"), recycles: true);
+        var first = world.Instantiate(template, default, System.Numerics.Quaternion.Identity);
+        world.Destroy(first, 0.5f);
+        world.Destroy(first);
+        host.RunFrames(1);
+        var second = world.Instantiate(template, default, System.Numerics.Quaternion.Identity);
+        Assert.Same(first, second);
+
+        host.RunFrames(60);
+
+        Assert.True(second.IsAlive(), "the first life's destruction came due in the second");
+    }
+
     [Fact]
     public void A_plain_template_builds_a_new_object_each_time()
     {

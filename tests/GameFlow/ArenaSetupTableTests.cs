@@ -37,6 +37,13 @@ public class ArenaSetupTableTests
                     Assert.Same(record.meshes[1], look.Mesh);
                     Near(new Vector3(1.5f, 0.25f, 1.5f), own.LocalScale, 1e-4f);
                 }
+                else if (mode == GameModes.Bowling)
+                {
+                    // Each bowler's balls in its own colour: blue's blue, red's red.
+                    var colour = look.Material!.Color;
+                    Assert.True(holder.whichPlayerAmI == 0 ? colour.B > 2 * colour.R : colour.R > 2 * colour.B, $"player {holder.whichPlayerAmI + 1} bowls a ball of {colour}");
+                    Assert.Same(holder.playerBallMaterials[holder.whichPlayerAmI], look.Material);
+                }
                 else Assert.Same(record.ballMaterials[mode], look.Material);
             }
             return;

@@ -153,4 +153,39 @@ public class CountDownTests
         Assert.True(ball.UseGravity);
         Assert.Equal(2, world.FindAll<TankControls>().ToList().Count(p => p.control));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(45)]
+    public void An_escape_while_the_overlay_still_uncovers_the_arena_pauses_at_once_and_the_countdown_loses_no_time(int pressAt)
+    {
+        var (world, host) = KickOffRig.Menu();
+        host.RunUntil(() => world.Transition()!.state == TransitionState.Idle, 100);
+        var overlay = world.Transition()!;
+        overlay.sceneToLoad = Names.ArenaScene;
+        overlay.state = TransitionState.Covering;
+        Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 100));
+        long loadedAt = host.Frame;
+        host.RunFrames(pressAt - 1);
+        Assert.Equal(TransitionState.Uncovering, overlay.state); // still uncovering
+        var escape = new DeviceSnapshot();
+        escape.Keys[(int)Key.Escape] = true;
+        host.Loop.Tick(HeadlessHost.FrameTime, escape);
+
+        host.RunFrames(1);
+        var menu = world.Objects.First<PauseMenu>()!;
+        Assert.True(world.Clock.FramePaused);
+        Assert.True(menu.IsOpen);
+        // Behind the panel the overlay finishes uncovering; the countdown stands at "3".
+        host.RunFrames(120);
+        Assert.Equal(TransitionState.Idle, overlay.state);
+        var display = world.Find<CountDown>(Names.CountDown)!.display!;
+        Assert.Equal("3", display.Text);
+
+        menu.Close();
+        long paused = world.Clock.PausedFrames;
+        Assert.True(host.RunUntil(() => display.Text == "2", 200));
+        Assert.Equal(loadedAt + 60, host.Frame - paused); // a full second of play after the load
+    }
 }

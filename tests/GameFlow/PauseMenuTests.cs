@@ -1,8 +1,10 @@
+using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 using BackKick.Game.Rules;
+using BackKick.Game.Settings;
 using Xunit;
 
 namespace BackKick.Tests.GameFlow;
@@ -97,6 +99,47 @@ public class PauseMenuTests
         Assert.False(menu.IsOpen);
     }
 
+    /// <summary>
+    /// One person against a bot: the bot has the ball, its back lined up with the goal, and
+    /// charges its kick when the pause opens (left to itself it would let go, and kick again,
+    /// in the frozen world). The bot plays no part in the paused game: no row is chosen however
+    /// long it lasts. The real Enter key, which with a bot belongs to no player, selects.
+    /// </summary>
+    [Fact]
+    public void With_a_bot_as_player_two_the_bot_leaves_the_panel_alone_and_enter_selects()
+    {
+        var keeper = SettingsKeeper.InMemory();
+        keeper.RunPlayer2 = PlayerTwo.BotHard;
+        var rig = PauseRig.InPlay(options: new SessionOptions { Settings = keeper });
+        var world = rig.World;
+        var red = world.Find(Names.Player2)!;
+        var holder = red.GetComponentInChildren<PlayerBallInteractions>()!;
+        bool LinedUp()
+        {
+            var toGoal = new Vector3(18.5f - red.Position.X, 0, -red.Position.Z);
+            var back = new Vector3(-red.Forward.X, 0, -red.Forward.Z);
+            float cos = Vector3.Dot(Vector3.Normalize(toGoal), Vector3.Normalize(back));
+            return cos > MathF.Cos(2.5f * MathF.PI / 180f) && toGoal.Length() is > 5f and < 12f;
+        }
+        int charging = 0;
+        rig.RunUntil(() => (charging = holder.ball != null && world.Input.GetButton(InputNames.P2Shoot) && LinedUp() ? charging + 1 : 0) > 20,
+            3000, "the bot charging a lined-up kick");
+        DeviceFrame(rig, Key.Escape);
+        var menu = rig.Menu();
+        for (int i = 0; i < 900; i++) DeviceFrame(rig);
+        Assert.True(menu.IsOpen);
+        Assert.Equal(0, menu.Current);
+
+        DeviceFrame(rig, Key.Down);
+        DeviceFrame(rig);
+        DeviceFrame(rig, Key.Up);
+        DeviceFrame(rig, Key.Enter);
+        Assert.True(menu.IsOpen); // on release
+        DeviceFrame(rig);
+        Assert.False(menu.IsOpen);
+        Assert.False(world.Clock.Paused);
+    }
+
     [Fact]
     public void A_kick_held_when_the_pause_opens_does_not_select_when_it_is_let_go()
     {
@@ -106,15 +149,16 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void Pause_is_refused_while_the_overlay_moves_and_works_during_the_countdown_and_banners()
+    public void Pause_is_refused_while_the_overlay_covers_the_screen_and_works_during_the_countdown_and_banners()
     {
         var rig = PauseRig.InPlay();
         var world = rig.World;
         var overlay = world.Transition()!;
-        overlay.state = 0; // uncovering (held there: the overlay is at zero scale and flips back to 2 at once)
+        overlay.state = TransitionState.Covering; // covering on the way out (held there)
         overlay.Enabled = false;
         rig.PressPause();
         Assert.False(rig.Menu().IsOpen);
+        overlay.state = TransitionState.Idle;
         overlay.Enabled = true;
         rig.Step(2);
 

@@ -118,4 +118,43 @@ public class CoordinateTests
         }
         Assert.True(front >= 2 && back >= 2);
     }
+
+    /// <summary>A camera's viewport point of a world point is where the renderer's projection puts it, for a half-screen viewport too.</summary>
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void A_cameras_viewport_point_is_where_the_renderer_draws_it(float pitch, float yaw, float roll)
+    {
+        var obj = GameRig.Bare().World.Create("camera");
+        obj.Position = new Vector3(1f, 2f, -3f);
+        obj.Rotation = MathUtil.Euler(pitch, yaw, roll);
+        var cam = obj.AddComponent<Camera>();
+        cam.FieldOfView = 65f;
+        cam.Viewport = new ViewRect(0.5f, 0f, 0.5f, 1f);
+        var proj = RaylibSpace.Perspective(cam.FieldOfView, cam.Aspect, 0.1f, 100f);
+        Assert.Equal(640f / 720f, cam.Aspect, 5);
+        foreach (var local in new[] { new Vector3(0.3f, -0.4f, 5f), new Vector3(-2f, 1f, 9f), new Vector3(0, 0, 2f) })
+        {
+            var world = obj.TransformPoint(local);
+            var ndc = RaylibSpace.Project(world, RaylibSpace.View(obj.Position, obj.Rotation), proj);
+            var p = cam.WorldToViewportPoint(world);
+            Near(new Vector3(ndc.X * 0.5f + 0.5f, ndc.Y * 0.5f + 0.5f, local.Z), p);
+        }
+        Assert.True(cam.WorldToViewportPoint(obj.TransformPoint(new Vector3(0, 0, -3f))).Z < 0f); // behind
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 5f, 1f, true)]
+    [InlineData(0f, 0f, 1f, 1f, false)]   // reaches behind the near plane
+    [InlineData(0f, 2.1f, 5f, 1f, false)]  // its rim over the top edge (half height 3.19 at 5, the edge slanted)
+    [InlineData(0f, 1.9f, 5f, 1f, true)]
+    [InlineData(1.8f, 0f, 5f, 1f, false)]  // its rim past the side (half width 2.83 at 5)
+    [InlineData(1.5f, 0f, 5f, 1f, true)]
+    public void A_camera_sees_a_sphere_whole_only_inside_all_four_sides_and_beyond_the_near_plane(float x, float y, float z, float radius, bool whole)
+    {
+        var obj = GameRig.Bare().World.Create("camera");
+        var cam = obj.AddComponent<Camera>();
+        cam.FieldOfView = 65f;
+        cam.Viewport = new ViewRect(0f, 0f, 0.5f, 1f);
+        Assert.Equal(whole, cam.SeesWhole(Vector3.Zero, Quaternion.Identity, new Vector3(x, y, z), radius));
+    }
 }

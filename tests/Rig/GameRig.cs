@@ -47,9 +47,9 @@ internal sealed class GameRig
     /// scene is built in the next frame).
     /// </summary>
     public static GameRig At(string scene, int mode = 0, string cameraMode = Names.BirdsEyeView, int minutes = 1,
-        Platform platform = Platform.Desktop, int frames = 1)
+        Platform platform = Platform.Desktop, int frames = 1, SessionOptions? options = null)
     {
-        var rig = Boot(platform: platform).Run(2);
+        var rig = Boot(options, platform).Run(2);
         if (scene == Names.MainMenuScene) return rig.Run(frames);
         var record = rig.Record;
         (record.mode, record.cameraMode, record.amountOfTime) = (mode, cameraMode, minutes);

@@ -16,9 +16,10 @@ namespace BackKick.Tests;
 internal static class PauseRig
 {
     /// <summary>The arena through the real route, the overlay idle and the first countdown over.</summary>
-    public static GameRig InPlay(int mode = 0, string view = Names.BirdsEyeView, Platform platform = Platform.Desktop, int minutes = 1)
+    public static GameRig InPlay(int mode = 0, string view = Names.BirdsEyeView, Platform platform = Platform.Desktop, int minutes = 1,
+        SessionOptions? options = null)
     {
-        var rig = GameRig.At(Names.ArenaScene, mode, view, minutes, platform);
+        var rig = GameRig.At(Names.ArenaScene, mode, view, minutes, platform, options: options);
         return rig.RunUntil(() => rig.World.Transition()?.state == TransitionState.Idle && rig.World.Find(Names.CountDown) == null, 600, "play after the first countdown");
     }
 

@@ -169,4 +169,38 @@ public class BannerTests
         Assert.Equal(Names.MainMenuScene, rig.Overlay.sceneToLoad);
         Assert.Equal(-15f, rig.Strip.LocalPosition.X);
     }
+
+    /// <summary>
+    /// The arena's own banner at a match's end (a match of 0 minutes ends at once): in every frame
+    /// of its run, on the desktop and the phone, each of its texts shows only on its band (the
+    /// winner text is far longer than the band and used to run ahead of it onto the field).
+    /// </summary>
+    [Theory]
+    [InlineData(Platform.Desktop)]
+    [InlineData(Platform.Android)]
+    public void The_banners_texts_show_only_on_its_band_throughout_its_run(Platform platform)
+    {
+        var rig = GameRig.At(Names.ArenaScene, mode: 0, Names.OverShoulderView, minutes: 0, platform, frames: 2);
+        var banner = rig.World.Find<goalScroll>(Names.GoalUI)!;
+        var band = rig.World.Find<UIPanel>("band")!;
+        var texts = new List<UIText>();
+        banner.objToScroll!.GetComponentsInChildren(texts);
+        Assert.True(texts.Count >= 3, "the winner text and the rematch lines");
+        int frames = 0;
+        while (banner.objToScroll.LocalPosition.X > -banner.StartPosition.X)
+        {
+            var (bandMin, bandMax) = band.Rect;
+            foreach (var text in texts)
+            {
+                if (!text.IsActiveAndEnabled) continue;
+                var (min, max) = text.DrawArea;
+                if (min.X >= max.X || min.Y >= max.Y) continue; // nothing of it on the screen
+                Assert.True(min.X >= bandMin.X && min.Y >= bandMin.Y && max.X <= bandMax.X && max.Y <= bandMax.Y,
+                    $"\"{text.Text}\" can show at {min}..{max}, off its band {bandMin}..{bandMax}, at x {banner.objToScroll.LocalPosition.X}");
+            }
+            rig.Step();
+            Assert.True(++frames < 400, "the banner ran on");
+        }
+        Assert.InRange(frames, 250, 260); // the whole run, less the frames before the first look
+    }
 }

@@ -10,8 +10,9 @@ using Xunit;
 namespace BackKick.Tests.Rules;
 
 /// <summary>
-/// One arena pin, built as the arena builds it, on a ground of "floor" (x below 0) and a
-/// "gutter" (x above 0), both with their top at y = 0; nothing at all beyond x = 20.
+/// One arena pin and the pad under its probe, built as the arena builds them, standing on a
+/// ground of "floor" (its top at y = 0, out of the probe's reach) from x = −20 to 20; nothing
+/// at all beyond.
 /// </summary>
 public class BowlingPinTests
 {
@@ -28,17 +29,11 @@ public class BowlingPinTests
 
         public PinRig()
         {
-            Ground(Names.Floor, -10f);
-            Ground("gutter", 10f);
+            var ground = World.Create(Names.Floor);
+            ground.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
             Info = World.Create(Names.InfoHolder).Add<InfoHolder>(i => i.mode = GameModes.Bowling);
             Blue = World.Create(Names.Player1);
-        }
-
-        private void Ground(string name, float x)
-        {
-            var g = World.Create(name);
-            g.Position = new Vector3(x, -0.5f, 0);
-            g.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 40f);
         }
 
         /// <summary>The head pin, its base moved by <paramref name="shift"/> before its first frame.</summary>
@@ -52,16 +47,14 @@ public class BowlingPinTests
             return this;
         }
 
-        /// <summary>A thin slab right under the pin's base, its collider on an object of this name.</summary>
+        /// <summary>A thin slab across the probe's path above the pad, its collider on an object of this name.</summary>
         public void Slab(string name, string? bodyName = null)
         {
-            var at = Pin.Position + ArenaPins.PinBaseOffset;
             var holder = bodyName == null ? null : World.Create(bodyName);
             var slab = World.Create(name, holder);
-            slab.Position = new Vector3(at.X, 0.05f, at.Z);
-            slab.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.1f, 3f);
+            slab.Position = ArenaPins.ProbeStart(Pin.Position) - new Vector3(0, 0.25f, 0);
+            slab.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.05f, 1f);
             if (holder != null) holder.AddComponent<Rigidbody>().IsKinematic = true;
-            Pin.Position += new Vector3(0, 0.1f, 0);
         }
 
         public PinRig Run(int frames)
@@ -108,7 +101,7 @@ public class BowlingPinTests
         switch (how)
         {
             case "knocked over": r.Body.AngularVelocity = new Vector3(6f, 0f, 0f); break;
-            case "pushed aside onto the gutter": r.Pin.Position += new Vector3(14f, 0f, 0f); break;
+            case "pushed aside off its pad": r.Pin.Position += new Vector3(0.5f, 0f, 0f); break;
             case "pushed off the edge of everything": r.Pin.Position += new Vector3(34f, 0f, 0f); break;
             case "lifted more than the probe reaches": r.Pin.Position += new Vector3(0f, 0.6f, 0f); break;
             default: throw new ArgumentException(how);
@@ -117,7 +110,7 @@ public class BowlingPinTests
 
     [Theory]
     [InlineData("knocked over")]
-    [InlineData("pushed aside onto the gutter")]
+    [InlineData("pushed aside off its pad")]
     [InlineData("pushed off the edge of everything")]
     [InlineData("lifted more than the probe reaches")]
     public void A_pin_knocked_off_the_floor_scores_once_however_long_it_lies(string how)
@@ -215,7 +208,7 @@ public class BowlingLaneTests
         foreach (var pin in pins)
         {
             var start = pin.GameObject.Position + bowlingPinScoring.ProbeOffset;
-            Assert.True(rig.World.Physics.Raycast(start, -Vector3.UnitY, bowlingPinScoring.ProbeLength, out var hit), $"{pin.GameObject.Name} finds nothing below");
+            Assert.True(rig.World.Physics.Raycast(start, -Vector3.UnitY, bowlingPinScoring.ProbeLength, out var hit, hitTriggers: true), $"{pin.GameObject.Name} finds nothing below");
             Assert.Equal(Names.Floor, hit.GameObject.Name);
             Assert.InRange(hit.Distance, 0.05f, 0.95f);
         }
@@ -223,6 +216,53 @@ public class BowlingLaneTests
         rig.Run(600);
         Assert.Equal((0, 0), (rig.Record.p1Score, rig.Record.p2Score));
         Assert.All(pins, p => Assert.True(p.CanScore && p.GameObject.Up.Y > 0.9999f, p.GameObject.Name));
+    }
+
+    /// <summary>The foot's radius: a pin tipping over rocks on the rim of its foot.</summary>
+    private const float FootRim = 0.085f * ArenaPins.PinScale;
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(5f, false)]
+    [InlineData(10f, false)]
+    [InlineData(15f, false)]
+    [InlineData(20f, false)]
+    // Leaning on the back wall or on a fallen pin.
+    [InlineData(30f, true)]
+    [InlineData(45f, true)]
+    [InlineData(70f, true)]
+    // Lying on the lane, on its belly and its head.
+    [InlineData(98f, true)]
+    [InlineData(180f, true)]
+    public void APinIsDownOnceItLeansPastAboutTwentyFiveDegreesAndNotBefore(float lean, bool down)
+    {
+        var (rig, pins) = Lane();
+        foreach (var p in pins) p.GameObject.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var wrong = new List<string>();
+        foreach (var pin in pins)
+        {
+            var home = pin.GameObject.Position;
+            var foot = pin.GameObject.GetComponentInChildren<MeshCollider>()!.GameObject.Position;
+            for (int d = 0; d < 8; d++)
+            {
+                // Towards each of eight directions, turned about the middle of its base and about
+                // the rim of its foot on that side.
+                float towards = d * MathF.PI / 4f;
+                var side = new Vector3(MathF.Sin(towards), 0f, MathF.Cos(towards));
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.Cross(Vector3.UnitY, side), lean * MathUtil.Deg2Rad);
+                foreach (float rim in new[] { 0f, FootRim })
+                {
+                    var pivot = foot + side * rim;
+                    pin.GameObject.Rotation = turn;
+                    pin.GameObject.Position = pivot + Vector3.Transform(home - pivot, turn);
+                    rig.Step();
+                    if (pin.CanScore == down) wrong.Add($"{pin.GameObject.Name} towards {d * 45}° about {(rim > 0 ? "its rim" : "its middle")}");
+                    pin.Reset();
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, $"leaning {lean}°, {(down ? "still standing" : "down")}: {string.Join(", ", wrong)}");
     }
 
     [Fact]

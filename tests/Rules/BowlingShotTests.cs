@@ -109,6 +109,68 @@ public class BowlingShotTests
         Assert.Equal(1, s.Rig.Info.p1Score);
     }
 
+    /// <summary>Stops the ball and puts it into the catcher's collecting box.</summary>
+    private static void Catch(Shot s, Carrier catcher)
+    {
+        var body = s.Ball.GetComponent<Rigidbody>()!;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        s.Ball.Position = catcher.Holder.Position + catcher.Back * 0.3f;
+        s.Rig.Step(2);
+        Assert.True(s.Ball.IsHeldBy(catcher), "the ball was not caught");
+    }
+
+    [Theory]
+    // The bowler's own back legs catch the ball it bowled, after its removal was asked for.
+    [InlineData(GameModes.Bowling, false, true)]
+    [InlineData(GameModes.Bowling, false, false)]
+    // In cricket the other player's back legs catch it.
+    [InlineData(GameModes.Cricket, true, true)]
+    [InlineData(GameModes.Cricket, true, false)]
+    public void ACaughtBallGoesOnceUsingOneShotAndWhoeverLostItGetsANewBall(int mode, bool redCatches, bool shotAgain)
+    {
+        var s = Shoot(mode);
+        var red = s.Rig.Player(Names.Player2, "p2Shoot", -6f, 4f, 90f, number: 1);
+        s.Board.numShots = 1;
+        s.Rig.Step(90);
+        Assert.True(s.Decay.RemovalScheduled);
+        var catcher = redCatches ? red : s.Blue;
+        Catch(s, catcher);
+        if (shotAgain)
+        {
+            catcher.Pbi.shot(30f, 0f);
+            Assert.Equal(2, s.Ball.Components.Count(c => c is BallDecay { Enabled: true }));
+        }
+
+        int frames = 0;
+        while (s.Ball.IsAlive() && frames++ < 900) s.Rig.Step();
+        Assert.False(s.Ball.IsAlive(), "the ball was never removed");
+
+        Assert.Equal(mode == GameModes.Bowling ? 0 : 1, s.Board.numShots);
+        foreach (var player in redCatches ? new[] { s.Blue, red } : [s.Blue])
+        {
+            var fresh = player.Ball;
+            Assert.True(fresh != null && fresh != s.Ball && fresh.IsHeldBy(player), $"{player.Player.Name} has no new ball");
+        }
+        if (!redCatches) Assert.Null(red.Ball);
+        s.Rig.Step();
+        Assert.Equal(mode == GameModes.Bowling ? (1, 3) : (0, 1), (s.Board.which, s.Board.numShots));
+    }
+
+    [Fact]
+    public void A_shot_count_below_zero_still_hands_over_and_ends_the_match()
+    {
+        var (rig, board) = BowlingArena();
+        board.numShots = -1;
+        rig.Step();
+        Assert.Equal((1, 3), (board.which, board.numShots));
+        Assert.Null(rig.World.Find(Names.GoalUI));
+
+        board.numShots = -2;
+        rig.Step();
+        Assert.True(rig.World.Find(Names.GoalUI)?.GetComponent<goalScroll>()?.end, "the match did not end");
+    }
+
     /// <summary>The real arena in bowling, past its set-up frame.</summary>
     private static (GameRig rig, UIUpdate board) BowlingArena()
     {
@@ -171,10 +233,12 @@ public class BowlingShotTests
     [InlineData(GameModes.Soccer, false)]
     [InlineData(GameModes.Cricket, false)]
     [InlineData(GameModes.Bowling, true)]
-    public void The_turn_line_shows_only_in_bowling(int mode, bool shown)
+    public void The_turn_line_and_the_balls_left_caption_show_only_in_bowling(int mode, bool shown)
     {
         var rig = GameRig.At(Names.ArenaScene, mode, Names.OverShoulderView, frames: 2);
 
         Assert.Equal(shown, rig.World.Find("shot line") != null);
+        // The plate's middle number counts the balls left in bowling, and says so.
+        Assert.Equal(shown ? ArenaUi.BallsLeft : null, rig.World.Find<UIText>("balls left")?.Text);
     }
 }

@@ -94,6 +94,29 @@ public class ArenaViewTests
         }
     }
 
+    [Fact]
+    public void In_bowling_the_field_camera_shows_every_pin_whole_below_the_score_plate_and_the_turn_line()
+    {
+        var rig = GameRig.At(Names.ArenaScene, 3, Names.BirdsEyeView, frames: 3);
+        var cam = rig.World.Find("Field Camera")!.GetComponent<Camera>()!;
+        // The board's lower edge in pixels from the top: the score plate, with the turn line under it.
+        float boardBottom = new[] { "score plate", "shot plate" }
+            .Select(name => rig.World.Find<UIPanel>(name)!)
+            .Max(p => Height / 2 - (p.GameObject.Position.Y - p.Size.Y / 2));
+        Assert.True(boardBottom > 100f, $"the board ends {boardBottom} px from the top");
+        var pins = rig.World.FindAll<BackKick.Game.Rules.bowlingPinScoring>().ToList();
+        Assert.Equal(10, pins.Count);
+        foreach (var pin in pins)
+        {
+            var look = pin.GameObject.GetComponentInChildren<MeshRenderer>()!;
+            foreach (var v in look.Mesh!.Vertices)
+            {
+                var at = look.GameObject.TransformPoint(v);
+                Assert.True(InView(cam, at) && Pixel(cam, at)!.Value.Y > boardBottom + 4f, $"{pin.GameObject.Name} is hidden at {Pixel(cam, at)}");
+            }
+        }
+    }
+
     /// <summary>
     /// The players' own cameras, with the ball far away and with it right at the character's back
     /// (where the rig pitches steeply down): low, the own character and the ball in the half,

@@ -64,4 +64,27 @@ public class LookSwitchTests
         Assert.Null(world.Find(Names.Player1));
         Assert.Equal(ViewRect.Full, PlayerCamera(world, Names.Player2).Viewport);
     }
+
+    /// <summary>The split bar rises from the bottom edge to just under the score board: the clock's digits and the board's plates stay whole.</summary>
+    [Theory]
+    [InlineData(0, Platform.Desktop)]
+    [InlineData(0, Platform.Android)]
+    [InlineData(3, Platform.Android)]
+    public void The_split_bar_stops_under_the_score_board(int mode, Platform platform)
+    {
+        var (world, _) = Arena(mode, Names.OverShoulderView, platform);
+        var bar = world.Find<UIPanel>("split divider")!;
+        Assert.True(bar.IsActiveAndEnabled);
+        var (barMin, barMax) = bar.Rect;
+        Assert.Equal(-UIElement.CanvasHeight / 2, barMin.Y, 3);
+        var hud = new List<UIElement> { world.Find<UIText>("clock")!, world.Find<UIPanel>("score plate")! };
+        if (mode == 3) hud.Add(world.Find<UIPanel>("shot plate")!);
+        foreach (var e in hud)
+        {
+            var (min, max) = e.Rect;
+            bool crosses = barMin.X < max.X && barMax.X > min.X && barMin.Y < max.Y && barMax.Y > min.Y;
+            Assert.False(crosses, $"the bar {barMin}..{barMax} crosses \"{e.GameObject.Name}\" {min}..{max}");
+        }
+        Assert.True(barMax.Y > 200f, $"the bar ends at {barMax.Y}, well short of the board");
+    }
 }

@@ -38,15 +38,19 @@ public class MarkTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void A_badge_faces_the_camera_that_shows_its_player_upright_in_that_cameras_picture(string view, Platform platform)
+    public void A_badge_faces_the_camera_that_draws_it_upright_in_that_cameras_picture(string view, Platform platform)
     {
         var rig = PauseRig.InPlay(view: view, platform: platform);
         rig.HoldAxis(InputNames.P1Horizontal, 1f, 30);
         var world = rig.World;
-        foreach (var name in new[] { Names.Player1, Names.Player2 })
+        string[] players = [Names.Player1, Names.Player2];
+        for (int i = 0; i < 2; i++)
         {
+            string name = players[i];
             var mark = MarkOf(world, name);
-            var camera = world.Find(MarkFacing.FieldCamera) ?? world.Find(name)!.GetComponentInChildren<CameraFollow>()!.CameraObj!;
+            // The field camera, or over the shoulder the other player's camera: a player's own camera leaves its badge out.
+            var camera = world.Find(MarkFacing.FieldCamera) ?? world.Find(players[1 - i])!.GetComponentInChildren<CameraFollow>()!.CameraObj!;
+            Assert.True(camera.GetComponent<Camera>()!.Draws(mark.GameObject));
             var face = Vector3.Transform(Vector3.UnitY, mark.GameObject.Rotation);
             var top = Vector3.Transform(Vector3.UnitZ, mark.GameObject.Rotation);
             Assert.True(Vector3.Dot(face, Vector3.Normalize(camera.Position - mark.GameObject.Position)) > 0.999f, $"{name}'s badge looks away from {camera.Name}");

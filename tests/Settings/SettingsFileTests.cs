@@ -62,33 +62,75 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(File.Exists(BadPath));
     }
 
-    public static TheoryData<string, byte[]> BadFiles => new()
+    public static TheoryData<string, byte[], string> BadFiles => new()
     {
-        { "empty", [] },
-        { "truncated", "{\"version\": 1, \"musicVolume\": 4"u8.ToArray() },
-        { "not json", "music=40"u8.ToArray() },
-        { "an array", "[1, 2, 3]"u8.ToArray() },
-        { "a string", "\"settings\""u8.ToArray() },
-        { "no version", "{\"musicVolume\": 40}"u8.ToArray() },
-        { "version of the wrong type", "{\"version\": \"1\", \"musicVolume\": 40}"u8.ToArray() },
-        { "a future version", "{\"version\": 2, \"musicVolume\": 40}"u8.ToArray() },
-        { "version zero", "{\"version\": 0}"u8.ToArray() },
-        { "binary", [0xff, 0xfe, 0x00, 0x7b, 0x01] },
+        { "empty", [], "it is not valid JSON" },
+        { "truncated", "{\"version\": 1, \"musicVolume\": 4"u8.ToArray(), "it is not valid JSON" },
+        { "not json", "music=40"u8.ToArray(), "it is not valid JSON" },
+        { "an array", "[1, 2, 3]"u8.ToArray(), "it is not a JSON object" },
+        { "a string", "\"settings\""u8.ToArray(), "it is not a JSON object" },
+        { "no version", "{\"musicVolume\": 40}"u8.ToArray(), "it has no version number" },
+        { "version of the wrong type", "{\"version\": \"1\", \"musicVolume\": 40}"u8.ToArray(), "it has no version number" },
+        { "a future version", "{\"version\": 2, \"musicVolume\": 40}"u8.ToArray(), "it is version 2, newer than this game's 1" },
+        { "a version too large for an int", "{\"version\": 99999999999}"u8.ToArray(), "it is version 99999999999, newer than this game's 1" },
+        { "a version too large for a double", "{\"version\": 1e400}"u8.ToArray(), "it is version 1e400, newer than this game's 1" },
+        { "a version that is not whole", "{\"version\": 1.5}"u8.ToArray(), "version 1.5 is no settings version" },
+        { "version zero", "{\"version\": 0}"u8.ToArray(), "version 0 is no settings version" },
+        { "binary", [0xff, 0xfe, 0x00, 0x7b, 0x01], "it is not valid JSON" },
+        { "too large", [.. "{\"version\": 1}"u8, .. Enumerable.Repeat((byte)' ', SettingsFile.MaxBytes)], "it is larger than 65536 bytes" },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_file_that_is_no_settings_file_gives_defaults_and_is_kept_aside(string what, byte[] bytes)
+    public void A_file_that_is_no_settings_file_gives_defaults_and_is_kept_aside(string what, byte[] bytes, string reason)
     {
         File.WriteAllBytes(FilePath, bytes);
 
         var s = SettingsFile.Load(FilePath, out string? problem);
 
         Assert.True(problem != null, what);
-        Assert.Contains(SettingsFile.FileName + SettingsFile.BadSuffix, problem);
+        Assert.StartsWith($"settings: could not read {FilePath}: {reason}", problem);
+        Assert.EndsWith("; kept it as settings.json.bad and started with default settings", problem);
         Assert.Equal(100, s.MusicPercent);
         Assert.False(File.Exists(FilePath));
         Assert.Equal(bytes, File.ReadAllBytes(BadPath));
+    }
+
+    [Theory]
+    [InlineData(NotFiles.Folder)]
+    [InlineData(NotFiles.Fifo)]
+    [InlineData(NotFiles.Zero)]
+    [InlineData(NotFiles.Random)]
+    public void A_folder_FIFO_or_device_named_settings_json_gives_defaults_with_one_message_and_is_left_where_it_is(string kind)
+    {
+        if (!NotFiles.Supported) return;
+        NotFiles.Make(kind, FilePath);
+        var said = new List<string>();
+
+        var keeper = NotFiles.WithoutHanging(kind, FilePath, () => SettingsKeeper.Open(_dir, saves: true, said.Add));
+        Assert.Equal(100, keeper.Current.MusicPercent);
+        keeper.Current.MusicPercent = 10;
+        keeper.Changed(GameRig.Bare().World); // nothing is written over it either
+
+        Assert.Equal($"settings: could not read {FilePath}: {NotFiles.Reason(kind)}; left it alone and started with default settings", Assert.Single(said));
+        Assert.Equal(kind == NotFiles.Folder, Directory.Exists(FilePath));
+        Assert.Equal(kind is NotFiles.Zero or NotFiles.Random, new FileInfo(FilePath).LinkTarget != null);
+        Assert.Equal(kind == NotFiles.Fifo ? FileKind.Fifo : kind == NotFiles.Folder ? FileKind.Folder : FileKind.Device, RegularFile.KindOf(FilePath));
+        Assert.False(File.Exists(BadPath) || Directory.Exists(BadPath));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. """{ "version": 1, "musicVolume": 30, "keys": { "player1": { "kick": ["K"] } } }"""u8]);
+
+        var s = SettingsFile.Load(FilePath, out string? problem);
+
+        Assert.Null(problem);
+        Assert.Equal(30, s.MusicPercent);
+        Assert.Equal([Key.K], s.Keys.Of(0, PlayerAction.Kick));
+        Assert.False(File.Exists(BadPath));
     }
 
     [Fact]
@@ -111,7 +153,7 @@ public sealed class SettingsFileTests : IDisposable
 
         var s = SettingsFile.Load(FilePath, out string? problem);
 
-        Assert.Null(problem);
+        Assert.Equal($"settings: {FilePath}: PLAYER 2 KICK cannot have SPACE (already PLAYER 1 KICK) and keeps its default keys", problem);
         Assert.Equal((PlayerTwo.Human, 100, 40, false), (s.Player2, s.MusicPercent, s.EffectsPercent, s.Fullscreen));
         Assert.Equal([Key.Space], s.Keys.Of(0, PlayerAction.Kick));      // no such key
         Assert.Equal([Key.I], s.Keys.Of(0, PlayerAction.Forward));
@@ -128,6 +170,78 @@ public sealed class SettingsFileTests : IDisposable
         var s = SettingsFile.Load(FilePath, out _);
         Assert.Equal([Key.S], s.Keys.Of(0, PlayerAction.Forward));
         Assert.Equal([Key.W], s.Keys.Of(0, PlayerAction.Back));
+    }
+
+    public static TheoryData<string, string, string> Clashes => new()
+    {
+        {   // a key of the other player's default
+            """ "player1": { "forward": ["I"] }, "player2": { "kick": ["Space"] } """,
+            "1 forward I",
+            "PLAYER 2 KICK cannot have SPACE (already PLAYER 1 KICK) and keeps its default keys"
+        },
+        {   // a key the other player's entry took first
+            """ "player1": { "kick": ["K"] }, "player2": { "kick": ["K"], "back": ["J"] } """,
+            "1 kick K, 2 back J",
+            "PLAYER 2 KICK cannot have K (already PLAYER 1 KICK) and keeps its default keys"
+        },
+        {   // both players name the same key: the second gives way, and so does the first, which holds the second's default
+            """ "player1": { "forward": ["Up"], "kick": ["K"] }, "player2": { "forward": ["Up"], "kick": ["L"] } """,
+            "1 kick K, 2 kick L",
+            "PLAYER 2 FORWARD cannot have UP (already PLAYER 1 FORWARD) and keeps its default keys; "
+            + "PLAYER 1 FORWARD cannot have UP (PLAYER 2 FORWARD's default) and keeps its default keys"
+        },
+        {   // within one player
+            """ "player1": { "forward": ["X"], "back": ["X"], "kick": ["K"] } """,
+            "1 forward X, 1 kick K",
+            "PLAYER 1 BACK cannot have X (already PLAYER 1 FORWARD) and keeps its default keys"
+        },
+        {   // within one player, on the second's own default
+            """ "player1": { "forward": ["S"], "back": ["S"], "kick": ["K"] } """,
+            "1 kick K",
+            "PLAYER 1 BACK cannot have S (already PLAYER 1 FORWARD) and keeps its default keys; "
+            + "PLAYER 1 FORWARD cannot have S (PLAYER 1 BACK's default) and keeps its default keys"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clashes))]
+    public void A_key_that_clashes_drops_only_its_entry_and_says_so(string keys, string kept, string message)
+    {
+        File.WriteAllText(FilePath, $$"""{ "version": 1, "musicVolume": 20, "keys": { {{keys}} } }""");
+
+        var s = SettingsFile.Load(FilePath, out string? problem);
+
+        Assert.Equal($"settings: {FilePath}: {message}", problem);
+        Assert.Equal(20, s.MusicPercent);
+        var expected = KeyBindings.Defaults();
+        foreach (string entry in kept.Split(", "))
+        {
+            string[] part = entry.Split(' '); // player, action, key
+            var action = Enum.Parse<PlayerAction>(part[1], ignoreCase: true);
+            Assert.True(expected.TryRebind(int.Parse(part[0]) - 1, action, Enum.Parse<Key>(part[2]), out _), entry);
+        }
+        for (int p = 0; p < 2; p++)
+            foreach (var action in KeyBindings.Actions)
+                Assert.True(expected.Of(p, action).SequenceEqual(s.Keys.Of(p, action)), $"player {p + 1} {action}");
+        Assert.True(File.Exists(FilePath));
+    }
+
+    [Theory]
+    [InlineData("3")]      // the number of C
+    [InlineData("11")]     // of K
+    [InlineData(" K")]
+    [InlineData("K, L")]   // K | L as flags: O
+    [InlineData("k")]
+    [InlineData("Escape")] // kept for the menus
+    public void A_name_that_is_no_key_s_own_leaves_the_default_alone(string name)
+    {
+        File.WriteAllText(FilePath, $$"""{ "version": 1, "keys": { "player1": { "kick": ["{{name}}"], "forward": ["I"] } } }""");
+
+        var s = SettingsFile.Load(FilePath, out string? problem);
+
+        Assert.Null(problem);
+        Assert.Equal([Key.Space], s.Keys.Of(0, PlayerAction.Kick));
+        Assert.Equal([Key.I], s.Keys.Of(0, PlayerAction.Forward));
     }
 
     [Fact]
@@ -150,6 +264,39 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Single(said);
         Assert.False(File.Exists(FilePath));
         Assert.True(File.Exists(BadPath));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_replace_the_file_removes_its_temporary_file_leaves_the_place_as_it_was_and_is_said_once()
+    {
+        // A folder where the file should be: the rename over it fails on every system, as a
+        // rename over a file another program holds open fails on Windows.
+        Directory.CreateDirectory(FilePath);
+        File.WriteAllText(Path.Combine(FilePath, "inside"), "kept");
+        var said = new List<string>();
+        var keeper = SettingsKeeper.Open(_dir, saves: true, said.Add);
+        keeper.Current.MusicPercent = 10;
+        keeper.Changed(GameRig.Bare().World);
+        keeper.Current.MusicPercent = 20;
+        keeper.Changed(GameRig.Bare().World);
+
+        var line = Assert.Single(said);
+        Assert.StartsWith($"settings: could not save {FilePath}, which keeps its last saved settings: ", line);
+        Assert.Equal(["inside", SettingsFile.FileName], Directory.GetFileSystemEntries(_dir, "*", SearchOption.AllDirectories).Select(Path.GetFileName).Order());
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(FilePath, "inside")));
+    }
+
+    [Theory]
+    [InlineData(true, "/xdg", "/Users/ann", "/Users/ann/.config", "/Users/ann/Library/Application Support/backkick")]
+    [InlineData(true, null, "/Users/ann", "", "/Users/ann/Library/Application Support/backkick")]
+    [InlineData(false, "/xdg", "/home/ann", "/home/ann/.config", "/xdg/backkick")]
+    [InlineData(false, "relative", "/home/ann", "/home/ann/.config", "/home/ann/.config/backkick")]
+    [InlineData(false, null, "/home/ann", "", "/home/ann/.config/backkick")]
+    [InlineData(false, "", "/home/ann", "/appdata", "/appdata/backkick")]
+    public void The_settings_folder_is_the_platforms_own(bool macOS, string? xdg, string home, string appData, string folder)
+    {
+        static string? Here(string? path) => path?.Replace('/', Path.DirectorySeparatorChar);
+        Assert.Equal(Here(folder), SettingsFile.DefaultFolder(macOS, Here(xdg), Here(home)!, Here(appData)!));
     }
 
     [Fact]

@@ -19,6 +19,7 @@ internal sealed unsafe partial class RaylibRenderer
         public Vector2 Tiling;
         public bool Unlit;
         public float Emission;
+        public int LayerBit;      // 1 << the object's layer, against each camera's culling mask
     }
 
     private DrawItem[] _opaque = new DrawItem[256];
@@ -55,6 +56,7 @@ internal sealed unsafe partial class RaylibRenderer
                 Tiling = Vector2.One,
                 Unlit = mat.Unlit,
                 Emission = mat.Emission,
+                LayerBit = 1 << obj.Layer,
             };
             if (mat.MainTexture is { } tex)
             {
@@ -74,19 +76,19 @@ internal sealed unsafe partial class RaylibRenderer
         }
     }
 
-    private void DrawOpaque(in Frustum frustum, in Matrix4x4 viewProj)
+    private void DrawOpaque(in Frustum frustum, in Matrix4x4 viewProj, int cullingMask)
     {
         _shader.Begin(_lightDir, _lightColor, _ambient);
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var item = ref _opaque[i];
-            if (frustum.Contains(item.Center, item.Radius)) Draw(ref item, viewProj);
+            if ((item.LayerBit & cullingMask) != 0 && frustum.Contains(item.Center, item.Radius)) Draw(ref item, viewProj);
         }
         _shader.End();
     }
 
     /// <summary>See-through meshes, farthest first (insertion sort: few items, no allocation).</summary>
-    private void DrawTransparent(in Frustum frustum, Vector3 eye, in Matrix4x4 viewProj)
+    private void DrawTransparent(in Frustum frustum, Vector3 eye, in Matrix4x4 viewProj, int cullingMask)
     {
         if (_order.Length < _transparentCount)
         {
@@ -97,7 +99,7 @@ internal sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var item = ref _transparent[i];
-            if (!frustum.Contains(item.Center, item.Radius)) continue;
+            if ((item.LayerBit & cullingMask) == 0 || !frustum.Contains(item.Center, item.Radius)) continue;
             float d = Vector3.DistanceSquared(item.Center, eye);
             int j = n++;
             while (j > 0 && _distance[j - 1] < d) { _distance[j] = _distance[j - 1]; _order[j] = _order[j - 1]; j--; }
@@ -118,13 +120,13 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>Each line segment as a ribbon of its width that turns to face the camera.</summary>
-    private static void DrawLines(World world, Vector3 eye)
+    private static void DrawLines(World world, Vector3 eye, int cullingMask)
     {
         bool any = false;
         foreach (var line in world.Objects.All<LineRenderer>())
         {
             var pts = line.Positions;
-            if (!line.Enabled || pts.Length < 2 || line.Width <= 0f) continue;
+            if (!line.Enabled || pts.Length < 2 || line.Width <= 0f || (cullingMask & (1 << line.GameObject.Layer)) == 0) continue;
             if (!any) { any = true; Rlgl.DisableBackfaceCulling(); }
             var c = Rl(line.Color);
             float half = line.Width * 0.5f;

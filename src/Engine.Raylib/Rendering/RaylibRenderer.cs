@@ -16,9 +16,9 @@ internal readonly record struct PixelRect(float X, float Y, float W, float H)
 
 /// <summary>
 /// Draws a frame: black bars, then every active camera by ascending depth in its viewport of
-/// the letterboxed 16:9 picture (clear, opaque meshes, lines, see-through meshes back to
-/// front, particles), then the UI layer, then the test advert over everything. The picture
-/// shakes while the device shows a vibration. Nothing is allocated per frame once the
+/// the letterboxed 16:9 picture (clear, then the opaque meshes, lines and see-through meshes
+/// back to front on the layers it draws, particles), then the UI layer, then the test advert
+/// over everything. The picture shakes while the device shows a vibration. Nothing is allocated per frame once the
 /// meshes and textures in view have been uploaded.
 /// </summary>
 internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
@@ -152,11 +152,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         var viewProj = view * proj;
-        DrawOpaque(frustum, viewProj);
-        DrawLines(world, eye);
+        DrawOpaque(frustum, viewProj, cam.CullingMask);
+        DrawLines(world, eye, cam.CullingMask);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawTransparent(frustum, eye, viewProj);
+        DrawTransparent(frustum, eye, viewProj, cam.CullingMask);
         DrawParticles(world, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -13,7 +13,8 @@ namespace BackKick.Engine.Raylib;
 /// </summary>
 /// <remarks>
 /// A text's alignment is about its element's centre: centred on it, starting at it (left)
-/// or ending at it (right); lines split at '\n' stack around the centre.
+/// or ending at it (right); lines split at '\n' stack around the centre. An element with a
+/// <see cref="UIElement.ClipTo"/> is cut to that element's rectangle.
 /// </remarks>
 internal sealed class UiRenderer : IDisposable
 {
@@ -39,18 +40,43 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.Scissor(box.IX, box.IY, box.IW, box.IH);
         for (int i = 0; i < _count; i++)
         {
-            switch (_elements[i])
+            var e = _elements[i];
+            if (e.ClipTo != null && !Clip(e)) continue;
+            switch (e)
             {
                 case UIPanel p: DrawPanel(p); break;
                 case UIText t: DrawText(t); break;
                 case UIButton b: DrawButton(b); break;
             }
+            if (e.ClipTo != null) Unclip();
         }
         Array.Clear(_elements, 0, _count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         float ad = world.Device.Ads.AdTimeLeft;
         if (ad > 0f) DrawAdvert(ad, fbW, fbH);
+    }
+
+    /// <summary>Cuts drawing to the element's draw area (within the picture); false when nothing of it shows.</summary>
+    private bool Clip(UIElement e)
+    {
+        var (min, max) = e.DrawArea;
+        float x0 = MathF.Max(_box.X + (min.X + UIElement.CanvasWidth * 0.5f) * _k, _box.X);
+        float y0 = MathF.Max(_box.Y + (min.Y + UIElement.CanvasHeight * 0.5f) * _k, _box.Y);
+        float x1 = MathF.Min(_box.X + (max.X + UIElement.CanvasWidth * 0.5f) * _k, _box.X + _box.W);
+        float y1 = MathF.Min(_box.Y + (max.Y + UIElement.CanvasHeight * 0.5f) * _k, _box.Y + _box.H);
+        var r = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        if (r.IW <= 0 || r.IH <= 0) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Scissor(r.IX, r.IY, r.IW, r.IH);
+        return true;
+    }
+
+    /// <summary>Back to the whole picture after a clipped element.</summary>
+    private void Unclip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Scissor(_box.IX, _box.IY, _box.IW, _box.IH);
     }
 
     private void Collect(World world)

@@ -31,6 +31,8 @@ public sealed partial class GameObject
     public bool SurvivesLoads { get; private set; }
     /// <summary>Raised by code that stops routines; the scheduler compares it.</summary>
     internal int activationEpoch;
+    /// <summary>Times this object has been destroyed: a recycled object lives again under a new count.</summary>
+    internal int deaths;
     internal bool activeInHierarchy;
     /// <summary>The recycling template this object came from, if any (on the built tree's root).</summary>
     internal Template? recycleTemplate;

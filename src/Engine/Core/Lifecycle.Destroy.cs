@@ -9,7 +9,7 @@ public sealed partial class Lifecycle
         if (obj.IsDestroyed) return;
         if (delay > 0f)
         {
-            _delayedDestroys.Add((obj, _game.Clock.Time + delay));
+            _delayedDestroys.Add((obj, obj.deaths, _game.Clock.Time + delay));
             return;
         }
         if (obj.destroyRequested) return;
@@ -23,8 +23,9 @@ public sealed partial class Lifecycle
         double now = _game.Clock.Time;
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (obj, due) = _delayedDestroys[i];
-            if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+            var (obj, life, due) = _delayedDestroys[i];
+            // Gone already, or gone and recycled since: the request was for a life that has ended.
+            if (obj.IsDestroyed || obj.deaths != life) { _delayedDestroys.RemoveAt(i); continue; }
             if (now + 1e-9 >= due)
             {
                 _delayedDestroys.RemoveAt(i);
@@ -60,6 +61,7 @@ public sealed partial class Lifecycle
         }
         _game.Objects.Unregister(obj);
         obj.activationEpoch++;
+        obj.deaths++;
         obj.IsDestroyed = true;
         obj.Parent?.DetachChildForDestroy(obj);
         _listsDirty = true;

@@ -18,7 +18,7 @@ public sealed partial class Lifecycle
     private List<Component>? _spareAwake;
     private readonly List<GameObject> _destroyQueue = new(64);
     private readonly List<GameObject> _toRecycle = new(64);
-    private readonly List<(GameObject obj, double due)> _delayedDestroys = new(64);
+    private readonly List<(GameObject obj, int life, double due)> _delayedDestroys = new(64);
     /// <summary>Templates with trees in their pools (see <see cref="ReservePools"/>).</summary>
     private readonly List<Template> _pooling = new(8);
     private readonly Dictionary<Type, int> _reserveByType = new();

@@ -138,6 +138,10 @@ public sealed partial class PhysicsWorld
         // An island that splits finds its parts by searches over it: room for a whole crowd there too
         // (the part that moves out takes an island a merge gave back, which has room already).
         JitterTables.ReserveIslandSearches(moving);
+        // Room in the island pool for every island there is: merges give islands back, and the
+        // scene's switched-off props and parked bodies may have filled the pool to the brim.
+        var pool = IslandPoolOf(_world);
+        pool.EnsureCapacity(pool.Count + _world.Islands.Count);
     }
 
     private bool AnyRestsAsScenery()

@@ -25,6 +25,35 @@ public abstract class UIElement : Component
         }
     }
 
+    /// <summary>When set, this element is drawn only inside that element's rectangle (a text kept in its bar).</summary>
+    public UIElement? ClipTo { get; set; }
+
+    /// <summary>The element's rectangle on the canvas: its lower left and upper right corners.</summary>
+    public (Vector2 min, Vector2 max) Rect
+    {
+        get
+        {
+            var c = CanvasCenter;
+            var h = Vector2.Abs(ScaledSize) * 0.5f;
+            return (c - h, c + h);
+        }
+    }
+
+    /// <summary>
+    /// Where on the canvas this element can show: the canvas, cut to <see cref="ClipTo"/>'s
+    /// rectangle when one is set (empty, min past max, when the two do not meet).
+    /// </summary>
+    public (Vector2 min, Vector2 max) DrawArea
+    {
+        get
+        {
+            var half = new Vector2(CanvasWidth, CanvasHeight) * 0.5f;
+            if (ClipTo == null) return (-half, half);
+            var (min, max) = ClipTo.Rect;
+            return (Vector2.Max(min, -half), Vector2.Min(max, half));
+        }
+    }
+
     public bool Contains(Vector2 canvasPoint)
     {
         var c = CanvasCenter;

@@ -43,7 +43,8 @@ public sealed partial class Autoplay
         var menu = _world.Objects.First<PauseMenu>();
         if (menu == null || !menu.IsOpen) return; // not the panel's pause: a rematch on its way
         _pauseTaken = true;
-        long d = ++_pausedFrames - Frames(_plan.PauseFor);
+        // d counts from 0 on the frame the choice begins: a pause of no seconds still lasts its first frame
+        long d = ++_pausedFrames - Math.Max(1, Frames(_plan.PauseFor));
         if (d < 0) return;
         if (_plan.Choice == PauseChoice.Resume)
         {

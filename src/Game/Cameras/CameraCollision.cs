@@ -31,16 +31,29 @@ public sealed class CameraCollision : Component
     {
         var rig = GameObject.Parent;
         if (rig == null) return;
-        var desired = rig.TransformPoint(dollyDir * maxDistance);
-        if (World.Physics.Linecast(rig.Position, desired, out var hit))
-            distance = Math.Clamp(hit.Distance * 0.87f, minDistance, maxDistance);
-        else distance = maxDistance;
+        distance = DistanceFor(rig.Position, rig.Rotation, out _);
         float k = Math.Clamp(Clock.DeltaTime * smooth, 0f, 1f);
-        GameObject.LocalPosition = Vector3.Lerp(GameObject.LocalPosition, dollyDir * distance, k);
+        GameObject.LocalPosition = DetMath.Lerp(GameObject.LocalPosition, dollyDir * distance, k);
         if (mainCam != null)
         {
             var c = mainCam.Center;
             mainCam.Center = new Vector3(c.X, c.Y, -(distance + 1f));
         }
+    }
+
+    /// <summary>
+    /// The distance the camera keeps with its pivot at this pose: 0.87 of the clear line from the
+    /// pivot towards the farthest point, within <see cref="minDistance"/>..<see cref="maxDistance"/>.
+    /// <paramref name="inTheOpen"/> is false where <see cref="minDistance"/> holds the camera on or
+    /// past what the line met.
+    /// </summary>
+    internal float DistanceFor(Vector3 pivot, Quaternion turn, out bool inTheOpen)
+    {
+        var desired = pivot + DetMath.Rotate(turn, dollyDir * maxDistance);
+        inTheOpen = true;
+        if (!World.Physics.Linecast(pivot, desired, out var hit)) return maxDistance;
+        float keep = hit.Distance * 0.87f;
+        inTheOpen = keep >= minDistance;
+        return Math.Clamp(keep, minDistance, maxDistance);
     }
 }

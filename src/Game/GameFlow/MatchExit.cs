@@ -9,14 +9,14 @@ namespace BackKick.Game.GameFlow;
 /// </summary>
 /// <remarks>
 /// The overlay stays marked to run while paused: it only acts while a transition runs, and
-/// the pause menu is not offered during one.
+/// the pause menu is not offered while it covers the screen.
 /// </remarks>
 public static class MatchExit
 {
     /// <summary>
     /// The same match again: a fresh record (same mode, view, minutes and assets; 0 : 0; the
     /// arena set-up still to run) takes the old one's place and "soccer field" is asked for.
-    /// False, and nothing changed, without a record or an idle overlay.
+    /// False, and nothing changed, without a record or while the overlay covers the screen.
     /// </summary>
     public static bool Rematch(World world)
     {
@@ -40,7 +40,7 @@ public static class MatchExit
 
     /// <summary>
     /// Back to "Main Menu" the way the end of a match goes: the record is removed and the old
-    /// overlay goes half a second after the load. False, and nothing changed, without an idle overlay.
+    /// overlay goes half a second after the load. False, and nothing changed, while the overlay covers the screen.
     /// </summary>
     public static bool ToMenu(World world)
     {
@@ -51,9 +51,12 @@ public static class MatchExit
         return true;
     }
 
-    /// <summary>An overlay that is idle (the scene in view) and no load on its way.</summary>
+    /// <summary>
+    /// An overlay that is not covering the screen (idle, or still uncovering the arena: it grows
+    /// again from where it is) and no load on its way.
+    /// </summary>
     public static bool CanLeave(World world, Transition? transition)
-        => transition != null && transition.state == TransitionState.Idle && !world.Scenes.HasPendingLoad;
+        => transition != null && transition.state != TransitionState.Covering && !world.Scenes.HasPendingLoad;
 
     private static void Leave(World world, Transition transition, string scene, bool destroyOnLoad)
     {

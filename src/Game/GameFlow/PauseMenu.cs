@@ -8,12 +8,13 @@ namespace BackKick.Game.GameFlow;
 /// window losing the focus stops the game (<see cref="Clock.Paused"/>: physics, routines, the
 /// match clock and the countdown stand still, sounds hold) and opens the centred panel with
 /// RESUME, RESTART MATCH, MAIN MENU and QUIT. Either player's keys or pad choose ("Vertical")
-/// and select (a kick button, on release); "pause" or "menu back" again resumes.
+/// and select (a kick button or Enter, on release); "pause" or "menu back" again resumes.
 /// </summary>
 /// <remarks>
 /// It runs in paused frames too, and steps in this order each frame: in play it watches for a
 /// pause; while its own panel is open it reads the panel's input. A pause is refused while
-/// the overlay is not idle (a transition runs or a load is pending), and it opens during the
+/// the overlay covers the screen or a load is pending (on the way out of the arena); it opens
+/// while the overlay still uncovers the arena (which finishes behind the panel), during the
 /// countdown and banners like any other time. A pause it did not make (a rematch leaving the
 /// arena) it leaves alone. After a resume, "pause" must be let go before it pauses again.
 /// </remarks>
@@ -55,7 +56,7 @@ public sealed class PauseMenu : Component
         if (!_open || _leaving) return;
         // Nothing but this panel starts a transition while it is open; should one run all the
         // same, the game goes on rather than stand still behind it.
-        if (World.Transition() is { state: not TransitionState.Idle })
+        if (World.Transition() is { state: TransitionState.Covering })
         {
             Close();
             return;
@@ -77,7 +78,10 @@ public sealed class PauseMenu : Component
     /// <summary>Pauses the game and opens the panel on RESUME; false when a pause is not possible now.</summary>
     public bool Open()
     {
-        if (_open || Clock.Paused || !CanPause()) return false;
+        var overlay = World.Transition();
+        if (_open || Clock.Paused || overlay is { state: TransitionState.Covering } || World.Scenes.HasPendingLoad) return false;
+        // An overlay still uncovering the arena goes on doing so behind the panel.
+        if (overlay != null) overlay.RunsWhilePaused = true;
         Clock.Paused = true;
         _open = true;
         _leaving = false;
@@ -108,12 +112,6 @@ public sealed class PauseMenu : Component
         else Open();
     }
 
-    private bool CanPause()
-    {
-        var transition = World.Transition();
-        return transition == null ? !World.Scenes.HasPendingLoad : MatchExit.CanLeave(World, transition);
-    }
-
     private void ReadPanelInput()
     {
         if (Input.GetButtonDown(InputNames.Pause) || Input.GetButtonDown(InputNames.MenuBack))
@@ -125,10 +123,23 @@ public sealed class PauseMenu : Component
         if (v <= -0.5f && _lastVertical > -0.5f) Select(_current + 1);
         else if (v >= 0.5f && _lastVertical < 0.5f) Select(_current - 1);
         _lastVertical = v;
-        if (Input.GetButtonDown(InputNames.P1Shoot) || Input.GetButtonDown(InputNames.P2Shoot)) _selectArmed = true;
+        if (SelectWent(down: true)) _selectArmed = true;
         // On release, so the kick that selects RESUME is not a kick in play.
-        if (_selectArmed && (Input.GetButtonUp(InputNames.P1Shoot) || Input.GetButtonUp(InputNames.P2Shoot))) Choose(_current);
+        if (_selectArmed && SelectWent(down: false)) Choose(_current);
     }
+
+    /// <summary>
+    /// Either player's kick or Enter (as in the menus) went down or up. Enter counts on its own:
+    /// with a bot as player 2, player 2's kick keys (Right Shift, Enter) drive nothing.
+    /// </summary>
+    private bool SelectWent(bool down)
+    {
+        foreach (var name in SelectButtons)
+            if (down ? Input.GetButtonDown(name) : Input.GetButtonUp(name)) return true;
+        return false;
+    }
+
+    private static readonly string[] SelectButtons = [InputNames.P1Shoot, InputNames.P2Shoot, InputNames.Enter];
 
     private void Select(int row)
     {

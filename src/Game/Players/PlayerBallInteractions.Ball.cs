@@ -67,6 +67,16 @@ public sealed partial class PlayerBallInteractions
         return b.AddComponent<T>();
     }
 
+    /// <summary>
+    /// A shot ball's removal: the player is given a new ball, unless it holds one; the ball that
+    /// goes does not count as held, though it is still there until the end of the frame.
+    /// </summary>
+    internal void HandOutFor(GameObject removed)
+    {
+        if (ball == removed) ball = null;
+        ballSpawn();
+    }
+
     /// <summary>Puts a fresh ball (a coin in the coin dozer) in this holder behind the player; nothing while one is held or without a template.</summary>
     public void ballSpawn()
     {
@@ -87,7 +97,7 @@ public sealed partial class PlayerBallInteractions
         KeepInside(b); // a player backed up to a wall gets its ball in front of the wall, not beyond it
     }
 
-    /// <summary>Gives a new ball this mode's look: a coin's disc, scale and colour, or the round ball.</summary>
+    /// <summary>Gives a new ball this mode's look: a coin's disc, scale and colour, or the round ball in the mode's or the player's look.</summary>
     private void Dress(GameObject b, ModeRules rules)
     {
         var renderer = b.GetComponentInChildren<MeshRenderer>();
@@ -110,7 +120,11 @@ public sealed partial class PlayerBallInteractions
                 if (renderer != null) renderer.Mesh = ballMesh;
                 if (collider != null) collider.Mesh = ballMesh;
             }
-            if (renderer != null && rules.Number < ballMaterials.Length) renderer.Material = ballMaterials[rules.Number];
+            if (renderer == null) return;
+            // In bowling red bowls red balls and blue blue ones.
+            if (rules.BallsInPlayerColours && whichPlayerAmI >= 0 && whichPlayerAmI < playerBallMaterials.Length)
+                renderer.Material = playerBallMaterials[whichPlayerAmI];
+            else if (rules.Number < ballMaterials.Length) renderer.Material = ballMaterials[rules.Number];
         }
     }
 

@@ -26,6 +26,8 @@ public sealed partial class PlayerBallInteractions : Component
     public int whichPlayerAmI = 0;
     public Material[] playerMaterials = [];
     public Material[] ballMaterials = [];
+    /// <summary>Ball look per player, indexed by <see cref="whichPlayerAmI"/>, in the modes whose balls take the player's colour.</summary>
+    public Material[] playerBallMaterials = [];
     public bool touchShot = false;
     public bool hasTouched = false;
 

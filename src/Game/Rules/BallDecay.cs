@@ -43,21 +43,37 @@ public sealed class BallDecay : Component
 
     protected override void OnDestroy()
     {
-        HandOut();
-        // A recycled ball comes back without a running decay: the next shot switches this on again.
+        // Only the decay of a shot ball is on: a ball that was never shot hands out nothing.
+        // Balls still lying about when the arena unloads go with it; nothing is handed out then.
+        if (Enabled && !World.Scenes.IsUnloading) RemoveBall();
+        Disarm();
+    }
+
+    /// <summary>A recycled ball comes back without a running decay: the next shot switches this on again.</summary>
+    private void Disarm()
+    {
         canDestroy = false;
         _removalScheduled = false;
         player = null;
         Enabled = false;
     }
 
-    private void HandOut()
+    /// <summary>
+    /// The ball's removal, run once for the ball however often it was shot (a ball caught with
+    /// the back legs and shot again carries a decay for each shot): every one of its shooters,
+    /// and a player who holds it as it goes, is given a new ball; in bowling it uses up one shot
+    /// and stands every pin up again.
+    /// </summary>
+    private void RemoveBall()
     {
-        // Only the decay of a shot ball is on: a ball that was never shot hands out nothing.
-        if (!Enabled) return;
-        // Balls still lying about when the arena unloads go with it; nothing is handed out then.
-        if (World.Scenes.IsUnloading) return;
-        if (player.IsAlive()) player!.GetComponent<PlayerBallInteractions>()?.ballSpawn();
+        var list = GameObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not BallDecay { Enabled: true } shotDecay) continue;
+            if (shotDecay.player.IsAlive()) shotDecay.player!.GetComponent<PlayerBallInteractions>()?.HandOutFor(GameObject);
+            if (shotDecay != this) shotDecay.Disarm();
+        }
+        GameObject.Parent?.GetComponent<PlayerBallInteractions>()?.HandOutFor(GameObject);
         if (!World.Rules().CountsShots) return;
         var board = World.Find<UIUpdate>(Names.SportUI);
         if (board != null) board.numShots--;

@@ -70,6 +70,8 @@ public sealed class ModeRules
     public bool ShotBallsDecay { get; init; }
     /// <summary>Shots use up the bowler's balls instead of a match clock.</summary>
     public bool CountsShots { get; init; }
+    /// <summary>Each player's own balls take its colour (otherwise the mode's ball look).</summary>
+    public bool BallsInPlayerColours { get; init; }
     /// <summary>The shooter forgets its ball at the moment of the shot (otherwise in a later frame).</summary>
     public bool ForgetsBallOnShot { get; init; }
 
@@ -136,7 +138,7 @@ public sealed class ModeRules
         new()
         {
             Number = GameModes.Bowling, Collecting = true, NoCoasting = true, OwnBalls = true, ShotBallsDecay = true,
-            CountsShots = true, ShotForceHor = 30f, ShotForceVer = 0f, TankSpeed = 0f, KinematicPlayers = true,
+            CountsShots = true, BallsInPlayerColours = true, ShotForceHor = 30f, ShotForceVer = 0f, TankSpeed = 0f, KinematicPlayers = true,
             RecordStartAgain = true, Player1Spot = new StartSpot(-12f), Player2Spot = new StartSpot(-12f, FromPlayer1: true),
             TurnPlayersHalfRound = true, Player1Alone = true, ShowsPins = true,
             Bot = BotPlay.Bowling, BotChargeFrames = 15, BotChargeSpread = 40,

@@ -66,7 +66,8 @@ public sealed class UIUpdate : Component
         if (isBowling)
         {
             Time?.SetNumber(numShots);
-            if (which == 0 && numShots == 0)
+            // At 0 or below, so that a count that ever steps past 0 still hands over and ends the match.
+            if (which == 0 && numShots <= 0)
             {
                 numShots = 3;
                 which = 1;
@@ -76,7 +77,7 @@ public sealed class UIUpdate : Component
                 if (tank != null) tank.control = true;
                 World.Find(Names.P1Shadow)?.SetActive(false);
             }
-            if (which == 1 && numShots == 0) endGame();
+            if (which == 1 && numShots <= 0) endGame();
             return;
         }
         Time?.SetNumber(timeCounter);

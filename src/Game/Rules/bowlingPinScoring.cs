@@ -5,9 +5,10 @@ using BackKick.Game.Assets;
 namespace BackKick.Game.Rules;
 
 /// <summary>
-/// A bowling pin. Every frame it looks down its own axis from a fixed point near its base; the
-/// first frame in which that probe does not reach an object named "floor" within one unit, the
-/// pin is down and scores once for the player who is bowling. <see cref="Reset"/> stands it up.
+/// A bowling pin. Every frame it looks down its own axis from a point a fixed way off its
+/// position; the first frame in which that probe does not reach an object named "floor" within
+/// one unit, the pin is down and scores once for the player who is bowling. <see cref="Reset"/>
+/// stands it up. The arena lays the pins out so that the probe finds a standing pin's own pad.
 /// </summary>
 public sealed class bowlingPinScoring : Component
 {
@@ -45,9 +46,10 @@ public sealed class bowlingPinScoring : Component
         if (!canScore) return;
         var origin = GameObject.Position + ProbeOffset;
         var down = GameObject.TransformDirection(-Vector3.UnitY);
-        // Nothing within reach (the pin is off its spot or lying down), or something that is not
-        // the floor (another pin, a ball, a player): the pin is down.
-        if (!World.Physics.Raycast(origin, down, ProbeLength, out var hit) || hit.GameObject.Name != Names.Floor) score();
+        // The probe sees trigger volumes too: what it looks for under a standing pin is a pad
+        // that nothing collides with. Nothing within reach (the pin is off its spot or lying
+        // down), or something that is not the floor (another pin, a ball, a player): the pin is down.
+        if (!World.Physics.Raycast(origin, down, ProbeLength, out var hit, hitTriggers: true) || hit.GameObject.Name != Names.Floor) score();
     }
 
     /// <summary>A shot ball striking the pin clacks.</summary>

@@ -25,6 +25,8 @@ public sealed class ArenaParts
     public readonly Mesh GoalNet = GameMeshes.GoalNet();
     public readonly Mesh Wicket = GameMeshes.Wicket();
     public readonly Mesh Pin = GameMeshes.Pin();
+    /// <summary>The unseen disc each pin's probe looks down onto (its shape only: it is never drawn).</summary>
+    public readonly Mesh PinProbePad = MeshFactory.Disc(ArenaPins.ProbePadRadius, ArenaPins.ProbePadThickness, 24, "pin probe pad");
     public readonly Mesh Pusher = GameMeshes.PusherBlock(2f, 0.6f, 7.9f);
     /// <summary>Along the long sides (x), and behind the ends (along z once turned).</summary>
     public readonly StandModel SideStand = GameMeshes.Stand(ArenaStands.SideLength, ArenaStands.Tiers, ArenaStands.TierDepth, ArenaStands.TierHeight);

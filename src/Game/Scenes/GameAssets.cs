@@ -35,6 +35,8 @@ public sealed partial class GameAssets
     public Material[] BallMaterials { get; }
     /// <summary>Coin looks: blue for player 1, red for player 2.</summary>
     public Material[] CoinMaterials { get; }
+    /// <summary>Bowling ball looks, marbled in the team colours: blue for player 1, red for player 2.</summary>
+    public Material[] BowlingBallMaterials { get; }
     /// <summary>
     /// Floor picture per mode (menu model and arena look): grass, ice, the cricket field, wooden
     /// boards, felt. Each repeat is sized for the arena's 36 × 24 field.
@@ -72,6 +74,11 @@ public sealed partial class GameAssets
         [
             new Material("blue coin", new Color(0.35f, 0.6f, 1f)) { Emission = 0.1f },
             new Material("red coin", new Color(1f, 0.4f, 0.35f)) { Emission = 0.1f },
+        ];
+        BowlingBallMaterials =
+        [
+            new Material("blue bowling ball", new Color(0.25f, 0.5f, 1f), TextureFactory.Noise(64, 64, new Color(0.12f, 0.3f, 0.85f), new Color(0.45f, 0.72f, 1f), 7, 6, "blue marble")),
+            new Material("red bowling ball", new Color(1f, 0.3f, 0.25f), TextureFactory.Noise(64, 64, new Color(0.8f, 0.12f, 0.1f), new Color(1f, 0.55f, 0.45f), 11, 6, "red marble")),
         ];
         Sounds = GameSounds.Shared;
         BallTemplate = world.Templates.Register("player ball", BuildPlayerBall, recycles: true);

@@ -8,24 +8,30 @@ namespace BackKick.Game.Settings;
 /// Reads and writes settings.json: a small, readable JSON object with a "version" field.
 /// Writes go to a temporary file that then replaces the old one, so a crash never leaves half a
 /// file. A file that cannot be read as settings (not JSON, not an object, no or a future version)
-/// is moved aside as settings.json.bad and defaults are used; within a good file every field that
-/// is unknown, of the wrong type or out of range is skipped on its own and the rest is kept.
+/// is moved aside as settings.json.bad and defaults are used; a folder, FIFO or device of that name
+/// is left alone. Within a good file every field that is unknown, of the wrong type or out of
+/// range is skipped on its own and the rest is kept.
 /// </summary>
-public static class SettingsFile
+public static partial class SettingsFile
 {
     public const string FileName = "settings.json";
     public const string BadSuffix = ".bad";
     /// <summary>Larger files are not settings this game wrote.</summary>
-    public const long MaxBytes = 64 * 1024;
+    public const int MaxBytes = 64 * 1024;
 
-    /// <summary>The folder of the settings: $XDG_CONFIG_HOME/backkick, else the platform's application-data folder.</summary>
-    public static string DefaultFolder()
+    /// <summary>
+    /// The folder of the settings (and of a file kept aside): on macOS ~/Library/Application
+    /// Support/backkick, elsewhere $XDG_CONFIG_HOME/backkick, else the platform's application-data
+    /// folder (~/.config on Linux, %APPDATA% on Windows).
+    /// </summary>
+    public static string DefaultFolder() => DefaultFolder(OperatingSystem.IsMacOS(), Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    internal static string DefaultFolder(bool macOS, string? xdgConfigHome, string home, string appData)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "backkick");
-        string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        if (string.IsNullOrEmpty(appData))
-            appData = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        if (macOS) return Path.Combine(home, "Library", "Application Support", "backkick");
+        if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome)) return Path.Combine(xdgConfigHome, "backkick");
+        if (string.IsNullOrEmpty(appData)) appData = Path.Combine(home, ".config");
         return Path.Combine(appData, "backkick");
     }
 
@@ -33,16 +39,30 @@ public static class SettingsFile
     /// The settings in <paramref name="path"/>; defaults when the file is missing. A file that is
     /// no settings file is moved aside and <paramref name="problem"/> says why (null otherwise).
     /// </summary>
-    public static GameSettings Load(string path, out string? problem)
+    public static GameSettings Load(string path, out string? problem) => Load(path, out problem, out _);
+
+    /// <summary>
+    /// As <see cref="Load(string, out string?)"/>; <paramref name="leaveAlone"/> is set when the
+    /// path holds something other than a regular file (a folder, a FIFO, a device): it is neither
+    /// read nor moved, and settings must not be written over it.
+    /// </summary>
+    public static GameSettings Load(string path, out string? problem, out bool leaveAlone)
     {
         problem = null;
-        byte[] bytes;
+        leaveAlone = false;
+        byte[]? bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new GameSettings();
-            if (info.Length > MaxBytes) return SetAside(path, $"larger than {MaxBytes} bytes", out problem);
-            bytes = File.ReadAllBytes(path);
+            var kind = RegularFile.KindOf(path);
+            if (kind == FileKind.Missing) return new GameSettings();
+            if (RegularFile.Refusal(kind) is { } refusal)
+            {
+                leaveAlone = true;
+                problem = $"settings: could not read {path}: {refusal}; left it alone and started with default settings";
+                return new GameSettings();
+            }
+            bytes = RegularFile.ReadAtMost(path, MaxBytes);
+            if (bytes == null) return SetAside(path, $"it is larger than {MaxBytes} bytes", out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -50,20 +70,33 @@ public static class SettingsFile
         }
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            // some editors start a UTF-8 file with a byte-order mark
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return SetAside(path, "it is not a JSON object", out problem);
-            if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version))
+            if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number)
                 return SetAside(path, "it has no version number", out problem);
-            if (version > GameSettings.Version) return SetAside(path, $"it is version {version}, newer than this game's {GameSettings.Version}", out problem);
-            if (version < 1) return SetAside(path, $"version {version} is no settings version", out problem);
-            return Read(root);
+            // any number is a version, also one too large for an int: only a whole 1 to Version is read
+            double version = v.GetDouble();
+            string text = v.GetRawText();
+            if (text.Length > 24) text = text[..24] + "…";
+            if (double.IsFinite(version) && version != Math.Floor(version)) return SetAside(path, $"version {text} is no settings version", out problem);
+            if (version > GameSettings.Version) return SetAside(path, $"it is version {text}, newer than this game's {GameSettings.Version}", out problem);
+            if (version < 1) return SetAside(path, $"version {text} is no settings version", out problem);
+            var dropped = new List<string>();
+            var settings = Read(root, dropped);
+            if (dropped.Count > 0) problem = $"settings: {path}: {string.Join("; ", dropped)}";
+            return settings;
         }
         catch (JsonException e)
         {
             return SetAside(path, "it is not valid JSON (" + e.Message + ")", out problem);
         }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static GameSettings SetAside(string path, string reason, out string problem)
     {
@@ -80,7 +113,7 @@ public static class SettingsFile
         return new GameSettings();
     }
 
-    private static GameSettings Read(JsonElement root)
+    private static GameSettings Read(JsonElement root, List<string> dropped)
     {
         var s = new GameSettings();
         if (root.TryGetProperty("player2", out var p2) && p2.ValueKind == JsonValueKind.String && PlayerTwoNames.TryParse(p2.GetString(), out var kind))
@@ -92,55 +125,12 @@ public static class SettingsFile
         if (root.TryGetProperty("antialiasing", out var aa) && aa.ValueKind is JsonValueKind.True or JsonValueKind.False)
             s.Antialiasing = aa.GetBoolean();
         if (root.TryGetProperty("keys", out var keys) && keys.ValueKind == JsonValueKind.Object)
-            s.Keys = ReadKeys(keys);
+            s.Keys = ReadKeys(keys, dropped);
         return s;
     }
 
     private static int Percent(JsonElement root, string name, int fallback)
         => root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n is >= 0 and <= 100 ? n : fallback;
-
-    /// <summary>Every action the file gives validly and without a clash; a clash puts the keys back to the defaults.</summary>
-    private static KeyBindings ReadKeys(JsonElement keys)
-    {
-        var wanted = new Key[]?[KeyBindings.Players][];
-        for (int p = 0; p < KeyBindings.Players; p++)
-        {
-            wanted[p] = new Key[]?[KeyBindings.Actions.Length];
-            if (!keys.TryGetProperty("player" + (p + 1), out var player) || player.ValueKind != JsonValueKind.Object) continue;
-            foreach (var action in KeyBindings.Actions)
-                if (player.TryGetProperty(KeyNames.FileName(action), out var list) && ParseKeys(list) is { } parsed)
-                    wanted[p][(int)action] = parsed;
-        }
-        // The actions the file sets start empty, so the defaults of others it also sets do not
-        // block its keys (a swap of two actions' keys is valid); a key that is invalid or taken
-        // leaves its action at the default. Should an action end up without a key, the defaults hold.
-        var defaults = KeyBindings.Defaults();
-        var b = KeyBindings.Defaults();
-        for (int p = 0; p < KeyBindings.Players; p++)
-            foreach (var action in KeyBindings.Actions)
-                if (wanted[p][(int)action] != null) b.Clear(p, action);
-        for (int p = 0; p < KeyBindings.Players; p++)
-            foreach (var action in KeyBindings.Actions)
-                if (wanted[p][(int)action] is { } k && !b.TrySet(p, action, k))
-                    b.TrySet(p, action, [.. defaults.Of(p, action)]);
-        return b.Complete ? b : defaults;
-    }
-
-    private static Key[]? ParseKeys(JsonElement list)
-    {
-        if (list.ValueKind != JsonValueKind.Array) return null;
-        int n = list.GetArrayLength();
-        if (n is < 1 or > 2) return null;
-        var keys = new Key[n];
-        int i = 0;
-        foreach (var item in list.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.String || !Enum.TryParse(item.GetString(), ignoreCase: false, out Key k)
-                || k is Key.None or Key.Count || !Enum.IsDefined(k)) return null;
-            keys[i++] = k;
-        }
-        return keys;
-    }
 
     /// <summary>The file's text for <paramref name="s"/>.</summary>
     public static string Write(GameSettings s)
@@ -173,18 +163,46 @@ public static class SettingsFile
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
     }
 
-    /// <summary>Writes the file through a temporary file in the same folder, then renames it over the old one.</summary>
+    /// <summary>The waits before each new try at replacing a settings file another program holds open.</summary>
+    private static readonly int[] ReplaceWaitsMs = [20, 40, 80, 160];
+
+    /// <summary>
+    /// Writes the file through a temporary file in the same folder, then renames it over the old
+    /// one. Windows refuses the rename while another program holds the old file open (an editor,
+    /// a virus scanner, a backup): the rename is tried again after short waits (0.3 s in all),
+    /// then the old file stays as it was, the temporary file is removed and this throws.
+    /// </summary>
     public static void Save(string path, GameSettings s)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string tmp = path + ".tmp";
-        using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            var bytes = Encoding.UTF8.GetBytes(Write(s));
-            f.Write(bytes);
-            f.Flush(flushToDisk: true);
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(Write(s));
+                f.Write(bytes);
+                f.Flush(flushToDisk: true);
+            }
+            for (int attempt = 0; ; attempt++)
+            {
+                try
+                {
+                    File.Move(tmp, path, overwrite: true);
+                    return;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException && attempt < ReplaceWaitsMs.Length)
+                {
+                    Thread.Sleep(ReplaceWaitsMs[attempt]);
+                }
+            }
         }
-        File.Move(tmp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(tmp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 }

@@ -35,13 +35,16 @@ public sealed class SettingsKeeper
     /// <summary>Settings that start as <paramref name="settings"/> (defaults if null) and are never written.</summary>
     public static SettingsKeeper InMemory(GameSettings? settings = null) => new(settings ?? new GameSettings(), null, false, null);
 
-    /// <summary>Reads settings.json in <paramref name="folder"/>; a problem with the file goes to <paramref name="warn"/> once.</summary>
+    /// <summary>
+    /// Reads settings.json in <paramref name="folder"/>; a problem with the file goes to
+    /// <paramref name="warn"/> once. Changes are not written over a folder, FIFO or device of that name.
+    /// </summary>
     public static SettingsKeeper Open(string folder, bool saves, Action<string>? warn)
     {
         string path = Path.Combine(folder, SettingsFile.FileName);
-        var settings = SettingsFile.Load(path, out string? problem);
+        var settings = SettingsFile.Load(path, out string? problem, out bool leaveAlone);
         if (problem != null) warn?.Invoke(problem);
-        return new SettingsKeeper(settings, path, saves, warn);
+        return new SettingsKeeper(settings, path, saves && !leaveAlone, warn);
     }
 
     public void SetPlayer2(PlayerTwo kind)
@@ -80,7 +83,7 @@ public sealed class SettingsKeeper
         {
             if (_saveFailed) return;
             _saveFailed = true;
-            _warn?.Invoke($"settings: could not save {FilePath}: {e.Message}");
+            _warn?.Invoke($"settings: could not save {FilePath}, which keeps its last saved settings: {e.Message}");
         }
     }
 }

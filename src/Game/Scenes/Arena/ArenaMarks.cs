@@ -11,6 +11,8 @@ namespace BackKick.Game.Scenes.Arena;
 /// 1 a round "1", player 2 a square "2") floating above its head and turned to the camera that
 /// shows it (<see cref="Scenery.MarkFacing"/>), so the overhead view, the follow cameras and
 /// the phone's rolled halves all read it; the score board shows the same badges beside its sides.
+/// Each badge stands on a layer of its own, which its player's own follow camera leaves out: it
+/// would float right in front of that camera, and the player knows who it is.
 /// </summary>
 public static class ArenaMarks
 {
@@ -30,6 +32,9 @@ public static class ArenaMarks
 
     private static Look Of(GameAssets a) => Looks.GetValue(a, static _ => new Look());
 
+    /// <summary>The layer of a player's badge (0 for player 1, any other number for player 2).</summary>
+    public static int Layer(int playerNumber) => playerNumber == 0 ? 10 : 11;
+
     /// <summary>The badge picture of a player (0 for player 1, any other number for player 2).</summary>
     public static Texture Picture(GameAssets a, int playerNumber) => Of(a).Pictures[playerNumber == 0 ? 0 : 1];
 
@@ -41,7 +46,8 @@ public static class ArenaMarks
         var badge = world.Prop("mark", a.Quad, look.Badges[i], new Vector3(0, 1.35f, 0), model, new Vector3(0.9f, 1f, 0.9f));
         // The same face turned round on the other side, for a camera that sees it from behind.
         var back = world.Prop("mark back", a.Quad, look.Badges[i], Vector3.Zero, badge);
-        back.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        back.LocalRotation = DetMath.AxisAngle(Vector3.UnitZ, MathF.PI);
+        badge.Layer = back.Layer = Layer(i);
         badge.AddComponent<MarkFacing>().player = model.Parent;
         return badge;
     }

@@ -93,5 +93,7 @@ public static class ArenaPause
         desk.GameObject.AddComponent<mobileinactive>();
         var phone = world.Text("rematch text phone", "TAP FOR A REMATCH", Vector2.Zero, 24, PauseMenu.Gold, line, layer: 32);
         phone.GameObject.AddComponent<mobileActive>();
+        // On the banner's band, like the winner text above.
+        desk.ClipTo = phone.ClipTo = winnerText.GetComponent<UIText>()?.ClipTo;
     }
 }

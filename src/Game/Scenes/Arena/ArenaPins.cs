@@ -5,19 +5,11 @@ using BackKick.Game.Rules;
 namespace BackKick.Game.Scenes.Arena;
 
 /// <summary>
-/// The bowling lane and its ten pins. The lane and its gutters are pictures on the ground, so the
-/// only collider under a standing pin is "floor"; a pin's probe finds anything else only when
-/// the pin has been knocked aside or over.
+/// The bowling lane and its ten pins. The lane and its gutters are pictures on the ground; each
+/// pin's probe looks down onto a pad of its own (see <see cref="BuildPin"/>).
 /// </summary>
 public static class ArenaPins
 {
-    /// <summary>
-    /// From a pin's object origin to its visual base. The pin looks down from origin + (4, 2, −5.75),
-    /// so this puts the probe's start half a unit above the floor, inside the pin's own foot
-    /// (a cast ignores the shape it starts in).
-    /// </summary>
-    public static readonly Vector3 PinBaseOffset = new(4f, 1.5f, -5.75f);
-
     /// <summary>The library pin (1.2 tall) grown to stand well above the knee of a ball 1.5 across.</summary>
     public const float PinScale = 1.6f;
     public const float PinMass = 1.2f;
@@ -28,6 +20,20 @@ public static class ArenaPins
     /// <summary>Between neighbouring pins of a row; the rows are as far apart as an even triangle needs.</summary>
     public const float PinSpacing = 1.3f;
 
+    /// <summary>
+    /// How far under its probe's start a pin's pad lies: the pad's top is 1.52 above the ground,
+    /// just over the top of a ball rolling past underneath (1.5), so the probe of a standing pin
+    /// meets the pad before any rolling ball.
+    /// </summary>
+    public const float ProbePadDrop = 0.48f;
+    /// <summary>
+    /// The pad's radius. A probe that tilts with its pin meets the pad's top at
+    /// <see cref="ProbePadDrop"/> × tan(lean) from the middle, so the pad reaches to a lean of
+    /// 25.6° about the middle of the pin's base, 24.5° for a pin rocking on the rim of its foot.
+    /// </summary>
+    public const float ProbePadRadius = 0.23f;
+    public const float ProbePadThickness = 0.04f;
+
     /// <summary>The visual base of pin <paramref name="index"/> (0 the head pin, 9 the back right corner).</summary>
     public static Vector3 PinBase(int index)
     {
@@ -36,6 +42,9 @@ public static class ArenaPins
         float row = PinSpacing * MathF.Sqrt(3f) / 2f;
         return HeadPin + new Vector3((index - r / 2f) * PinSpacing, 0, r * row);
     }
+
+    /// <summary>Where the probe of a pin standing on <paramref name="pinBase"/> starts.</summary>
+    public static Vector3 ProbeStart(Vector3 pinBase) => pinBase + bowlingPinScoring.ProbeOffset;
 
     public static void BuildBowlingPins(World world, GameAssets a, ArenaLook look)
     {
@@ -46,14 +55,28 @@ public static class ArenaPins
     }
 
     /// <summary>
-    /// One pin: a free body whose only solid shape is the pin's own turned outline, so its centre
+    /// One pin and the pad under its probe.
+    /// <para>
+    /// The pin is a free body whose only solid shape is the pin's own turned outline, so its centre
     /// of mass sits low in the belly and it rocks on its narrow foot, topples and rolls like a pin.
+    /// Its object's origin is the middle of its base, the point it rocks and topples about, so a
+    /// lean only tilts its probe: the probe's start (origin + (4, 2, −5.75) in world axes) stays
+    /// put, 2 above the ground, 4 along +x from the pin and 5.75 towards the bowler.
+    /// </para>
+    /// <para>
+    /// Under that start lies the pin's pad, named "floor": a thin disc <see cref="ProbePadDrop"/>
+    /// below it, a trigger volume that nothing collides with and only the probe looks for. The
+    /// probe of a pin that stands, wobbles or rocks back meets it; once the pin leans past about
+    /// 25°, is knocked more than the pad's radius off its spot or lifted over half a unit, the probe
+    /// meets nothing within its reach and the pin is down.
+    /// </para>
     /// </summary>
     internal static GameObject BuildPin(World world, GameAssets a, ArenaLook look, GameObject? group, int index)
     {
+        var at = PinBase(index);
         var pin = world.Create("pin " + (index + 1), group);
-        pin.LocalPosition = PinBase(index) - PinBaseOffset;
-        var shape = world.Prop("pin look", a.Arena.Pin, look.Painted, PinBaseOffset, pin, new Vector3(PinScale));
+        pin.LocalPosition = at;
+        var shape = world.Prop("pin look", a.Arena.Pin, look.Painted, Vector3.Zero, pin, new Vector3(PinScale));
         shape.AddComponent<MeshCollider>().Mesh = a.Arena.Pin;
         var body = pin.AddComponent<Rigidbody>();
         body.Mass = PinMass;
@@ -62,6 +85,12 @@ public static class ArenaPins
         body.LinearDamping = 0.01f;
         body.AngularDamping = 0.03f;
         pin.AddComponent<bowlingPinScoring>();
+
+        var pad = world.Create(Names.Floor, group);
+        pad.LocalPosition = ProbeStart(at) - new Vector3(0, ProbePadDrop + ProbePadThickness / 2, 0);
+        var disc = pad.AddComponent<MeshCollider>();
+        disc.Mesh = a.Arena.PinProbePad;
+        disc.IsTrigger = true;
         return pin;
     }
 }

@@ -21,6 +21,8 @@ public static class ArenaPlayers
     public static readonly Vector3 CameraOffset = new(0, 0.75f, -4.6f);
     /// <summary>The character drawn this much larger than its unit body, standing on the same ground.</summary>
     public const float ModelScale = 1.3f;
+    /// <summary>A sphere about the model's origin that holds the drawn character, legs and all.</summary>
+    public const float SubjectRadius = 1.1f;
 
     public static GameObject Build(World world, GameAssets a, ArenaLook look, Seat seat)
     {
@@ -65,6 +67,7 @@ public static class ArenaPlayers
         pbi.ballMesh = a.Ball;
         pbi.playerMaterials = a.CoinMaterials;
         pbi.ballMaterials = a.BallMaterials;
+        pbi.playerBallMaterials = a.BowlingBallMaterials;
 
         BuildCameraRig(world, player, model, seat);
 
@@ -121,7 +124,9 @@ public static class ArenaPlayers
         rig.LocalPosition = anchor.LocalPosition;
         // The camera's pivot at the rig's centre keeps the view low whatever the rig's pitch.
         var pivot = world.Create("camera pivot", rig);
-        pivot.AddComponent<CameraLevel>();
+        var level = pivot.AddComponent<CameraLevel>();
+        level.subject = model;
+        level.subjectRadius = SubjectRadius;
         var cam = world.Create(seat.Prefix + " camera", pivot);
         cam.Layer = Layers.IgnoreRaycast;
         // A little up and back along the view: the own character stands in the lower part of
@@ -131,6 +136,7 @@ public static class ArenaPlayers
         camera.Viewport = seat.Viewport;
         camera.FieldOfView = 65f;
         camera.Depth = seat.Number;
+        camera.CullingMask = ~Layers.Mask(ArenaMarks.Layer(seat.Number));
         var box = cam.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(0.4f);

@@ -84,7 +84,7 @@ public static class ArenaScene
         var cam = world.Create("Field Camera", pivot);
         var first = FieldShots[0];
         cam.LocalRotation = MathUtil.Euler(first.Pitch, 0f, 0f);
-        cam.LocalPosition = first.Aim - Vector3.Transform(Vector3.UnitZ, cam.LocalRotation) * first.Distance;
+        cam.LocalPosition = first.Aim - DetMath.Rotate(cam.LocalRotation, Vector3.UnitZ) * first.Distance;
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 32f;
         camera.Depth = 10;
@@ -95,7 +95,8 @@ public static class ArenaScene
 
     /// <summary>
     /// The field camera's view per mode: soccer and hockey the pitch from goal to goal, cricket a
-    /// little closer from wicket to wicket; bowling along the lane, bowler below and pins above;
+    /// little closer from wicket to wicket; bowling along the lane, bowler below and pins above,
+    /// the back row clear of the score plate and the turn line;
     /// coin dozer over the players' spots and the machine.
     /// </summary>
     public static readonly FieldFraming.Shot[] FieldShots =
@@ -103,7 +104,7 @@ public static class ArenaScene
         new(new Vector3(0, 0, -0.4f), 58f, 39.5f),
         new(new Vector3(0, 0, -0.4f), 58f, 39.5f),
         new(new Vector3(0, 0, -0.4f), 58f, 36f),
-        new(new Vector3(-12f, 0, 5.2f), 56f, 25f),
+        new(new Vector3(-12f, 0, 6.5f), 58f, 28f),
         new(new Vector3(16.8f, 0.6f, 0), 54f, 22.5f),
     ];
 }

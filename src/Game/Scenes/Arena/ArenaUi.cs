@@ -18,16 +18,17 @@ public static class ArenaUi
     public static Parts Build(World world, ArenaLook look)
     {
         var sport = world.Create(Names.SportUI);
-        world.Panel("score plate", new Vector2(0, 318), new Vector2(520, 84), new Color(0.05f, 0.07f, 0.12f, 0.72f), sport, roundness: 0.5f);
+        var plate = world.Panel("score plate", new Vector2(0, 318), new Vector2(520, 84), new Color(0.05f, 0.07f, 0.12f, 0.72f), sport, roundness: 0.5f);
         var board = sport.AddComponent<UIUpdate>();
         board.p1Score = world.Text("blue score", "0", new Vector2(-190, 318), 68, new Color(0.35f, 0.62f, 1f), sport);
         board.p2Score = world.Text("red score", "0", new Vector2(190, 318), 68, new Color(1f, 0.38f, 0.35f), sport);
         board.Time = world.Text("clock", "60", new Vector2(0, 318), 60, Color.White, sport);
         world.Text("blue label", "BLUE", new Vector2(-95, 318), 26, new Color(0.55f, 0.75f, 1f), sport);
         world.Text("red label", "RED", new Vector2(95, 318), 26, new Color(1f, 0.6f, 0.55f), sport);
-        BuildShotLine(world, sport);
+        var shotPlate = BuildShotLine(world, sport);
         var divider = world.Panel("split divider", Vector2.Zero, new Vector2(8, 720), new Color(0.04f, 0.04f, 0.06f, 1f), sport, layer: -1);
         var split = divider.GameObject.AddComponent<SplitDivider>();
+        split.below = [plate, shotPlate];
 
         var countObj = world.Create(Names.CountDown);
         countObj.LocalPosition = new Vector3(0, 40, 0);
@@ -43,12 +44,15 @@ public static class ArenaUi
         var banner = world.Create(Names.GoalUI);
         var strip = world.Create("strip", banner);
         strip.LocalPosition = new Vector3(StripStartX, 40, 0);
-        world.Panel("band", Vector2.Zero, new Vector2(1300, 190), new Color(0.08f, 0.1f, 0.2f, 0.88f), strip, layer: 30);
+        var band = world.Panel("band", Vector2.Zero, new Vector2(1300, 190), new Color(0.08f, 0.1f, 0.2f, 0.88f), strip, layer: 30);
         world.Panel("band trim", new Vector2(0, 88), new Vector2(1300, 12), new Color(1f, 0.8f, 0.15f), strip, layer: 31);
         world.Panel("band trim low", new Vector2(0, -88), new Vector2(1300, 12), new Color(1f, 0.8f, 0.15f), strip, layer: 31);
         var goalText = world.Text("goal text", "GOAL!", Vector2.Zero, 150, new Color(1f, 0.9f, 0.3f), strip, layer: 32);
         var winnerText = world.Text("winner text", "", Vector2.Zero, 72, Color.White, strip, layer: 32);
         winnerText.Size = new Vector2(1280, 120);
+        // The texts scroll with the band and show only on it: the winner text is far longer
+        // than the band, a ticker of its four repeats.
+        goalText.ClipTo = winnerText.ClipTo = band;
         winnerText.GameObject.SetActive(false);
         var scroll = banner.AddComponent<goalScroll>();
         scroll.objToScroll = strip;
@@ -61,15 +65,18 @@ public static class ArenaUi
         return new Parts(board, countDown, banner, split);
     }
 
+    public const string BallsLeft = "BALLS LEFT";
+
     /// <summary>
-    /// Bowling's line under the score plate: whose turn it is and a ball for each shot, so the
-    /// plate's middle number reads as the balls left.
+    /// Bowling's line under the score plate: whose turn it is and a ball for each shot, and the
+    /// caption under the plate's middle number, which counts the balls left. Returns its plate.
     /// </summary>
-    private static void BuildShotLine(World world, GameObject sport)
+    private static UIPanel BuildShotLine(World world, GameObject sport)
     {
         var line = world.Create("shot line", sport);
         line.LocalPosition = new Vector3(0, 254, 0);
-        world.Panel("shot plate", Vector2.Zero, new Vector2(350, 44), new Color(0.05f, 0.07f, 0.12f, 0.72f), line, roundness: 0.8f);
+        world.Text("balls left", BallsLeft, new Vector2(0, 32), 15, new Color(0.78f, 0.8f, 0.86f), line);
+        var plate = world.Panel("shot plate", Vector2.Zero, new Vector2(350, 44), new Color(0.05f, 0.07f, 0.12f, 0.72f), line, roundness: 0.8f);
         var turn = world.Text("turn", ShotBoard.BlueBowls, new Vector2(-52, 0), 28, ShotBoard.Blue, line);
         turn.Size = new Vector2(200, 40);
         var balls = new UIPanel[3];
@@ -80,6 +87,7 @@ public static class ArenaUi
         board.turn = turn;
         board.balls = balls;
         line.SetActive(false);
+        return plate;
     }
 
     /// <summary>Phone layout only: drive, turn and shoot buttons for each player at its own edge.</summary>
