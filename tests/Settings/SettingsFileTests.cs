@@ -269,12 +269,12 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void A_save_that_cannot_replace_the_file_removes_its_temporary_file_leaves_the_place_as_it_was_and_is_said_once()
     {
-        // A folder where the file should be: the rename over it fails on every system, as a
-        // rename over a file another program holds open fails on Windows.
-        Directory.CreateDirectory(FilePath);
-        File.WriteAllText(Path.Combine(FilePath, "inside"), "kept");
+        // A folder put where the file should be after the start: the rename over it fails on every
+        // system, as a rename over a file another program holds open fails on Windows.
         var said = new List<string>();
         var keeper = SettingsKeeper.Open(_dir, saves: true, said.Add);
+        Directory.CreateDirectory(FilePath);
+        File.WriteAllText(Path.Combine(FilePath, "inside"), "kept");
         keeper.Current.MusicPercent = 10;
         keeper.Changed(GameRig.Bare().World);
         keeper.Current.MusicPercent = 20;

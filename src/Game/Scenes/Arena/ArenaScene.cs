@@ -54,6 +54,7 @@ public static class ArenaScene
         ui.Board.p1 = p1;
         ui.Board.p2 = p2;
         ArenaUi.BuildTouchControls(world, p1, p2);
+        world.Create("Stadium").AddComponent<Audio.StadiumCrowd>();
     }
 
     /// <summary>
