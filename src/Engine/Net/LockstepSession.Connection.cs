@@ -105,7 +105,7 @@ public sealed partial class LockstepSession
             default:
                 if (kind == LeftKind && State == NetState.Playing)
                 {
-                    // play on with the inputs that came before it left; TryStep ends the session after them
+                    // play on with the inputs that came before it left; Ready ends the session after them
                     _remoteLeft = true;
                     _peer = null;
                     return;

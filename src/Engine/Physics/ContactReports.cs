@@ -138,7 +138,7 @@ internal sealed partial class ContactReports
         return (!Tested(a.body) && !Tested(b.body)) || PhysicsWorld.Carried(a.body, b.body);
     }
 
-    /// <summary>A solid pair missing this step still touches when both bodies rest: it was not read again (see <see cref="CollectContacts"/>).</summary>
+    /// <summary>A solid pair missing this step still touches when both bodies rest: it was not read again (see <see cref="Collect"/>).</summary>
     private static bool StillResting(in ContactPair p)
     {
         var a = p.A;
