@@ -31,7 +31,7 @@ public class GoldenMatchTests
         return rows;
     }
 
-    /// <summary>The row as the match plays now: the run's pose hash after the row's frames (the pose_hash of --stats) and the match line, as the command line prints them.</summary>
+    /// <summary>The row as the match plays now: the run's pose hash after the row's frames (every second of poses up to there) and the match line, as the command line prints them.</summary>
     private static string PlayNow(Row row)
     {
         var lines = new List<string>();
