@@ -17,11 +17,6 @@ public sealed record WindowOptions
     public bool Msaa { get; init; } = true;
     /// <summary>Start the sound device (off: the silent backend).</summary>
     public bool Audio { get; init; } = true;
-    /// <summary>
-    /// When set, plays each frame in place of the frame loop's tick (network play): false when
-    /// it played nothing, and the standing world is drawn again.
-    /// </summary>
-    public Func<DeviceSnapshot, bool>? Step { get; init; }
     /// <summary>When set, the tag in the corner, asked for every frame (null: none).</summary>
     public Func<string?>? Mark { get; init; }
     /// <summary>When set, where each camera is drawn on this machine (see <see cref="RaylibRenderer.Views"/>).</summary>
@@ -33,9 +28,10 @@ public sealed record WindowOptions
 /// picture (also when the system gives a smaller window than asked for: <see cref="GivenWindow"/>),
 /// the devices read once per frame (with whether the window has the focus and is
 /// not minimised), sound through raylib, F11 or Alt+Enter for borderless full screen. Escape
-/// never closes it; the close button and <see cref="Device.Quit"/> do. When the frame loop has
-/// a replay, the replay's frames (input and frame time) drive the game, it stops where the
-/// replay ends, and a "REPLAY" tag shows.
+/// never closes it; the close button and <see cref="Device.Quit"/> do. The frame loop's input
+/// source decides each frame: while it has none ready (a network game waiting for the other
+/// machine) the standing world is drawn again, and the window closes once it is over (the end
+/// of a replay, whose frames also bring their frame times; a "REPLAY" tag shows then).
 /// </summary>
 public sealed class WindowHost
 {
@@ -101,8 +97,7 @@ public sealed class WindowHost
         RL.SetTargetFPS(_options.TargetFps);
 
         build?.GetAwaiter().GetResult();
-        var replay = _loop.Replay;
-        var renderer = new RaylibRenderer { Mark = replay != null ? ReplayMark : null, Views = _options.Views };
+        var renderer = new RaylibRenderer { Mark = _loop.Input is ReplayPlayer ? ReplayMark : null, Views = _options.Views };
         var input = new RaylibInput();
         var previousRenderer = _loop.Renderer;
         _loop.Renderer = renderer;
@@ -119,17 +114,12 @@ public sealed class WindowHost
                 input.Read();
                 input.ApplyCursor(_game.Input);
                 float dt = MathF.Max(0f, RL.GetFrameTime());
-                if (replay != null)
-                {
-                    // the replay's frame stands in for the devices and its frame time for the clock's
-                    if (!replay.MoveNext()) break;
-                    dt = replay.Delta;
-                }
                 RL.BeginDrawing();
                 if (_options.Mark != null) renderer.Mark = _options.Mark();
-                if (_options.Step == null) _loop.Tick(dt, input.Snapshot);
-                else if (!_options.Step(input.Snapshot)) renderer.Render(_game);
+                var ready = _loop.Tick(dt, input.Snapshot);
+                if (ready != FrameReady.Play) renderer.Render(_game);
                 RL.EndDrawing();
+                if (ready == FrameReady.Over) break;
             }
             if (_options.ScreenshotPath != null && !SaveScreenshot(renderer, _options.ScreenshotPath)) exitCode = 1;
         }

@@ -88,8 +88,8 @@ public class ReplayRunTests
         // recorded in a world without the game: its bodies (none) are not the menu's
         using var scratch = new Scratch();
         string file = scratch.File("elsewhere.bkr");
-        var world = new World(1);
-        var loop = new FrameLoop(world);
+        var (world, host) = GameRig.Bare();
+        var loop = host.Loop;
         using (var recorder = new ReplayRecorder(File.Create(file),
                    ReplayHeader.For(world.Input.Map, ReplayFiles.GameVersion, 1, Platform.Desktop, [])))
         {

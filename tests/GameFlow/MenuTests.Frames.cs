@@ -5,7 +5,7 @@ namespace BackKick.Tests.GameFlow;
 public partial class MenuTests
 {
     [Fact]
-    public void MenuFramesAllocateNothingWhileLabelsAreRewrittenAndChoicesChange()
+    public void Menu_frames_allocate_nothing_while_labels_are_rewritten_and_choices_change()
     {
         var rig = new MenuRig();
         // Warm up: the label texts, the routines and the preview once each.

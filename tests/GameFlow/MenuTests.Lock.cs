@@ -31,7 +31,7 @@ public partial class MenuTests
     }
 
     [Fact]
-    public void OnScreenStepAfterARowChangeWithinTheLockUsesThatRowsOwnList()
+    public void On_screen_step_after_a_row_change_within_the_lock_uses_that_rows_own_list()
     {
         var rig = new MenuRig();
         rig.ChooseMode(4);          // the record of the mode row now holds position 4
@@ -47,7 +47,7 @@ public partial class MenuTests
     [Theory]
     [InlineData(Platform.Desktop)]
     [InlineData(Platform.Android)]
-    public void TouchControlsShowOnlyOnThePhoneAndDriveTheMenu(Platform platform)
+    public void Touch_controls_show_only_on_the_phone_and_drive_the_menu(Platform platform)
     {
         var rig = new MenuRig(platform);
         bool phone = platform == Platform.Android;

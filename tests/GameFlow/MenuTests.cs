@@ -31,7 +31,7 @@ public partial class MenuTests
     [InlineData("Horizontal", 1f, 0, "mode")]
     [InlineData("Horizontal", -1f, 2, "camera")]
     [InlineData("Horizontal", 1f, 3, "minutes")]
-    public void HeldAxisStepsOncePerQuarterSecond(string axis, float value, int row, string watched)
+    public void Held_axis_steps_once_per_quarter_second(string axis, float value, int row, string watched)
     {
         var rig = new MenuRig();
         if (row != 0) rig.GoDownTo(row);
@@ -63,7 +63,7 @@ public partial class MenuTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void MinutesNeverGoBelowOne(bool onScreenButtons)
+    public void Minutes_never_go_below_one(bool onScreenButtons)
     {
         var rig = new MenuRig();
         rig.GoDownTo(3);
@@ -84,7 +84,7 @@ public partial class MenuTests
     }
 
     [Fact]
-    public void MinutesHaveNoUpperLimit()
+    public void Minutes_have_no_upper_limit()
     {
         var rig = new MenuRig();
         rig.GoDownTo(3);
@@ -99,7 +99,7 @@ public partial class MenuTests
     [InlineData(false, -1f)]
     [InlineData(true, 1f)]
     [InlineData(true, -1f)]
-    public void CricketLocksTheCameraRowAtBirdsEyeView(bool overShoulderFirst, float direction)
+    public void Cricket_locks_the_camera_row_at_birds_eye_view(bool overShoulderFirst, float direction)
     {
         var rig = new MenuRig();
         if (overShoulderFirst)

@@ -36,7 +36,7 @@ public class PreGameScreenTests
     {
         var (world, _, _) = Open(0, holdShootFromStart: true);
         var overlay = world.Find<Transition>(Names.Transition)!;
-        Assert.Equal(1, overlay.state);
+        Assert.Equal(TransitionState.Covering, overlay.state);
         Assert.Equal(Names.ArenaScene, overlay.sceneToLoad);
     }
 
@@ -46,11 +46,11 @@ public class PreGameScreenTests
         var (world, host, script) = Open(0);
         host.RunFrames(10);
         var overlay = world.Find<Transition>(Names.Transition)!;
-        Assert.Equal(0, overlay.state);
+        Assert.Equal(TransitionState.Uncovering, overlay.state);
         var scaleBefore = overlay.GameObject.LocalScale.X;
         script.Pointer(new System.Numerics.Vector2(640, 360), held: true, frames: 3);
         host.RunFrames(3);
-        Assert.Equal(1, overlay.state);
+        Assert.Equal(TransitionState.Covering, overlay.state);
         Assert.True(overlay.GameObject.LocalScale.X > scaleBefore);
         Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 200));
     }
@@ -61,6 +61,6 @@ public class PreGameScreenTests
         var (world, host, _) = Open(0);
         host.RunFrames(300);
         Assert.Equal(Names.PreGameScene, world.Scenes.ActiveSceneName);
-        Assert.Equal(2, world.Find<Transition>(Names.Transition)!.state);
+        Assert.Equal(TransitionState.Idle, world.Find<Transition>(Names.Transition)!.state);
     }
 }

@@ -38,7 +38,7 @@ public class BallInPlayTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void AFaultFoundInPlayStaysFixed(Fault fault) => fault.Play();
+    public void A_fault_found_in_play_stays_fixed(Fault fault) => fault.Play();
 
     private static readonly Vector3 BallStart = new(0f, 0.75f, 0f);
 

@@ -35,7 +35,7 @@ public class CoinDozerTests
     [Theory]
     [InlineData(0.4f, false)]
     [InlineData(0.6f, true)]
-    public void OnlyAContactMoreThanHalfARealSecondAfterTheShotLandsTheCoin(float seconds, bool landed)
+    public void Only_a_contact_more_than_half_a_real_second_after_the_shot_lands_the_coin(float seconds, bool landed)
     {
         var rig = GameRig.Bare();
         PhysicsKit.Floor(rig.World);
@@ -52,7 +52,7 @@ public class CoinDozerTests
     [Theory]
     [InlineData("lifted off the pusher")]
     [InlineData("turned into a trigger on it")]
-    public void ACoinWhoseLatestContactWasThePusherKeepsBeingMovedOnePusherStepAFrame(string how)
+    public void A_coin_whose_latest_contact_was_the_pusher_keeps_being_moved_one_pusher_step_a_frame(string how)
     {
         var (rig, _, coin, stuff) = PusherWithCoin();
         Assert.True(stuff.OnThing);
@@ -71,7 +71,7 @@ public class CoinDozerTests
     }
 
     [Fact]
-    public void TheLatestContactDecidesTheRide()
+    public void The_latest_contact_decides_the_ride()
     {
         var (rig, _, coin, stuff) = PusherWithCoin();
         Assert.True(stuff.OnThing);
@@ -98,7 +98,7 @@ public class CoinDozerTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Scorings))]
-    public void ACoinInThePitScoresOnceForItsShooterAndIsRemoved(int whichPlayer, string volume, int blue, int red)
+    public void A_coin_in_the_pit_scores_once_for_its_shooter_and_is_removed(int whichPlayer, string volume, int blue, int red)
     {
         var rig = GameRig.At(Names.ArenaScene, mode: GameModes.CoinDozer, frames: 5);
         var world = rig.World;
@@ -119,7 +119,7 @@ public class CoinDozerTests
     /// <summary>With the defaults both turn back every 20 game seconds and move 1 unit a step (pusher: physics step; mover: frame).</summary>
     [Theory]
     [MemberData(nameof(Movers))]
-    public void WithTheDefaultsTheMoversGoOneUnitAStepAndTurnBackEveryTwentySeconds(string kind)
+    public void With_the_defaults_the_movers_go_one_unit_a_step_and_turn_back_every_twenty_seconds(string kind)
     {
         var rig = GameRig.Bare();
         var o = rig.World.Create(kind);
@@ -149,7 +149,7 @@ public class CoinDozerTests
 public class CoinHeapTests
 {
     [Fact]
-    public void TheHeapIsHalfBlueHalfRedAndRestsWhereItWasLaidWhileThePusherStrokes()
+    public void The_heap_is_half_blue_half_red_and_rests_where_it_was_laid_while_the_pusher_strokes()
     {
         var rig = GameRig.At(Names.ArenaScene, mode: GameModes.CoinDozer, frames: 4);
         var heap = rig.World.Find<Game.Scenery.CoinHeap>(Names.CoinDozer)!;
@@ -170,7 +170,7 @@ public class CoinHeapTests
     }
 
     [Fact]
-    public void TheHeapsCheaperContactsLastAsLongAsTheHeapLies()
+    public void The_heaps_cheaper_contacts_last_as_long_as_the_heap_lies()
     {
         var rig = GameRig.Boot().Run(2);
         var physics = rig.World.Physics;
@@ -188,14 +188,11 @@ public class CoinHeapTests
     [Theory]
     [InlineData(1, 1, true)]
     [InlineData(1, 2, false)]
-    public void TheColoursOfTheHeapFollowTheSeed(int seedA, int seedB, bool same)
+    public void The_colours_of_the_heap_follow_the_seed(int seedA, int seedB, bool same)
     {
         int[] Colours(int seed)
         {
-            var world = new World(seed);
-            BackKickGame.Install(world, new SessionOptions());
-            world.Scenes.LoadNow(Names.MainMenuScene);
-            var host = new HeadlessHost(world);
+            var (world, host) = GameRig.Boot(seed: seed);
             host.RunFrames(2);
             world.InfoHolder()!.mode = GameModes.CoinDozer;
             world.Scenes.Load(Names.ArenaScene);

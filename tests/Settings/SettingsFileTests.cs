@@ -35,6 +35,24 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
+    /// <summary>
+    /// A save writes a new file beside the old one and renames it over it, so a save cut short
+    /// leaves the old file whole: a reader holding the old file still reads it as it was.
+    /// </summary>
+    [Fact]
+    public void A_save_replaces_the_file_whole_and_never_writes_into_the_old_one()
+    {
+        SettingsFile.Save(FilePath, new GameSettings { MusicPercent = 10 });
+        string before = File.ReadAllText(FilePath);
+        using var old = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        SettingsFile.Save(FilePath, new GameSettings { MusicPercent = 90 });
+
+        Assert.Equal(before, new StreamReader(old).ReadToEnd());
+        Assert.Equal(90, SettingsFile.Load(FilePath, out _).MusicPercent);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
     [Fact]
     public void A_missing_file_means_defaults_and_no_complaint()
     {
@@ -92,7 +110,7 @@ public sealed class SettingsFileTests : IDisposable
         var keeper = NotFiles.WithoutHanging(kind, FilePath, () => SettingsKeeper.Open(_dir, saves: true, said.Add));
         Assert.Equal(100, keeper.Current.MusicPercent);
         keeper.Current.MusicPercent = 10;
-        keeper.Changed(new World()); // nothing is written over it either
+        keeper.Changed(GameRig.Bare().World); // nothing is written over it either
 
         Assert.Equal($"settings: could not read {FilePath}: {NotFiles.Reason(kind)}; left it alone and started with default settings", Assert.Single(said));
         Assert.Equal(kind == NotFiles.Folder, Directory.Exists(FilePath));
@@ -241,7 +259,7 @@ public sealed class SettingsFileTests : IDisposable
         var said = new List<string>();
         var keeper = SettingsKeeper.Open(_dir, saves: false, said.Add);
         keeper.Current.MusicPercent = 10;
-        keeper.Changed(new World());
+        keeper.Changed(GameRig.Bare().World);
 
         Assert.Single(said);
         Assert.False(File.Exists(FilePath));
@@ -258,9 +276,9 @@ public sealed class SettingsFileTests : IDisposable
         Directory.CreateDirectory(FilePath);
         File.WriteAllText(Path.Combine(FilePath, "inside"), "kept");
         keeper.Current.MusicPercent = 10;
-        keeper.Changed(new World());
+        keeper.Changed(GameRig.Bare().World);
         keeper.Current.MusicPercent = 20;
-        keeper.Changed(new World());
+        keeper.Changed(GameRig.Bare().World);
 
         var line = Assert.Single(said);
         Assert.StartsWith($"settings: could not save {FilePath}, which keeps its last saved settings: ", line);

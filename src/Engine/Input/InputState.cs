@@ -25,7 +25,6 @@ public sealed class InputState
     private readonly bool[] _held, _prevHeld, _buttonOverride;
     private bool _primaryHeld, _primaryPrev, _primaryOverride;
     private Vector2? _pointerOverride;
-    private const int MouseX = 0, MouseY = 1;
     private float _mouseX, _mouseY;
     private readonly bool[] _keys = new bool[(int)Key.Count], _keysPrev = new bool[(int)Key.Count];
     private readonly float[] _heldSmooth;
@@ -137,67 +136,20 @@ public sealed class InputState
         _primaryOverride |= primaryHeld;
     }
 
-    // ---- the frame's poll --------------------------------------------------------
+    // ---- the frame's input: a local read, then the frame to play applied --------------------
+
+    /// <summary>This machine's read of the frame, sized to the input map (see <see cref="ReadLocal"/>).</summary>
+    private InputFrame? _local;
 
     /// <summary>
-    /// Reads the devices and the input sources into this frame's state. With a
-    /// <paramref name="replayed"/> frame the sources still run (they may do more than press
-    /// inputs) but the frame's recorded values replace everything they and the devices gave.
+    /// Reads this machine's devices and input sources into one frame of raw values, as a replay
+    /// carries them, without touching this state: an input source's hold wins over a device
+    /// where it is the larger; the pointer a source placed wins over the device's. Without
+    /// devices the pointer stays where it is and the window keeps its size.
     /// </summary>
-    internal void Poll(DeviceSnapshot? devices, float realDelta, long frame, InputFrame? replayed = null)
+    internal InputFrame ReadLocal(DeviceSnapshot? devices, float realDelta, long frame)
     {
-        Array.Clear(_axisOverridden);
-        Array.Clear(_axisOverride);
-        Array.Clear(_buttonOverride);
-        _pointerOverride = null;
-        _primaryOverride = false;
-        for (int i = 0; i < Sources.Count; i++) Sources[i].Feed(frame, this);
-        if (replayed != null)
-        {
-            Apply(replayed, realDelta);
-            return;
-        }
-
-        for (int i = 0; i < _raw.Length; i++)
-        {
-            var axis = _map.Axes[i];
-            float raw = devices != null ? ReadAxis(axis, devices) : 0f;
-            if (_axisOverridden[i] && MathF.Abs(_axisOverride[i]) >= MathF.Abs(raw)) raw = Math.Clamp(_axisOverride[i], -1f, 1f);
-            _raw[i] = raw;
-            _smooth[i] = Smooth(_smooth[i], raw, axis, realDelta);
-        }
-        Array.Copy(_held, _prevHeld, _held.Length);
-        for (int i = 0; i < _held.Length; i++)
-            _held[i] = _buttonOverride[i] || (devices != null && ReadButton(_map.Buttons[i], devices));
-
-        Array.Copy(_keys, _keysPrev, _keys.Length);
-        if (devices != null) Array.Copy(devices.Keys, _keys, _keys.Length);
-        else Array.Clear(_keys);
-
-        _primaryPrev = _primaryHeld;
-        _primaryHeld = _primaryOverride || (devices?.PrimaryHeld ?? false);
-        if (devices != null)
-        {
-            WindowFocused = devices.Focused;
-            WindowSize = new Vector2(devices.WindowWidth, devices.WindowHeight);
-            _mouseX = devices.PointerDelta.X * 0.1f;
-            _mouseY = devices.PointerDelta.Y * 0.1f;
-            Wheel = devices.Wheel;
-            PointerPosition = devices.PointerPosition;
-        }
-        else { _mouseX = _mouseY = 0f; Wheel = 0f; }
-        if (_pointerOverride is { } p) PointerPosition = p;
-    }
-
-    /// <summary>
-    /// A frame of lockstep play: the input sources and the devices are read into
-    /// <paramref name="local"/> without touching this state (raw values, as a replay carries
-    /// them), the exchange merges them with the other machine's frame, and the merged frame
-    /// becomes this frame's input, as a replayed one would. The window's focus is left as it
-    /// stands: it is this machine's alone and must not steer the shared game.
-    /// </summary>
-    internal void PollExchanged(DeviceSnapshot? devices, float realDelta, long frame, IInputExchange exchange, InputFrame local)
-    {
+        var local = _local ??= new InputFrame(_raw.Length, _held.Length);
         Array.Clear(_axisOverridden);
         Array.Clear(_axisOverride);
         Array.Clear(_buttonOverride);
@@ -221,29 +173,15 @@ public sealed class InputState
         local.Wheel = devices?.Wheel ?? 0f;
         local.WindowWidth = devices?.WindowWidth ?? (int)WindowSize.X;
         local.WindowHeight = devices?.WindowHeight ?? (int)WindowSize.Y;
-        Apply(exchange.Exchange(local), realDelta);
+        return local;
     }
 
     /// <summary>
-    /// Keeps the last frame of play (held buttons, smoothed axes) while the game is paused, so
-    /// the first frame after the pause compares with it: a button held across the pause does
-    /// not go down again, one let go during the pause goes up, and axes ramp on from where
-    /// they stood. The pointer is left alone: on-screen buttons follow it during the pause.
+    /// Makes <paramref name="f"/> this frame's input: raw values, held buttons and keys (the
+    /// last frame's become "before" for went down / went up), the pointer and the window size;
+    /// smoothed axes follow their raw values over <paramref name="realDelta"/>.
     /// </summary>
-    internal void KeepPlayState()
-    {
-        Array.Copy(_held, _heldButtons, _held.Length);
-        Array.Copy(_smooth, _heldSmooth, _smooth.Length);
-    }
-
-    /// <summary>Puts back what <see cref="KeepPlayState"/> kept; called before the first frame of play after a pause is read.</summary>
-    internal void RestorePlayState()
-    {
-        Array.Copy(_heldButtons, _held, _held.Length);
-        Array.Copy(_heldSmooth, _smooth, _smooth.Length);
-    }
-
-    private void Apply(InputFrame f, float realDelta)
+    internal void Apply(InputFrame f, float realDelta)
     {
         for (int i = 0; i < _raw.Length; i++)
         {
@@ -263,19 +201,29 @@ public sealed class InputState
         PointerPosition = f.Pointer;
     }
 
-    /// <summary>Writes this frame's state into <paramref name="f"/> (sized to the input map), as a replay carries it.</summary>
-    internal void Capture(InputFrame f, float realDelta)
+    /// <summary>The window's focus as the devices saw it (live play only: it is this machine's alone).</summary>
+    internal void TakeFocus(DeviceSnapshot? devices)
     {
-        f.RealDelta = realDelta;
-        Array.Copy(_raw, f.Axes, _raw.Length);
-        Array.Copy(_held, f.Buttons, _held.Length);
-        Array.Copy(_keys, f.Keys, _keys.Length);
-        f.Pointer = PointerPosition;
-        f.PrimaryHeld = _primaryHeld;
-        f.PointerAxes = new Vector2(_mouseX, _mouseY);
-        f.Wheel = Wheel;
-        f.WindowWidth = (int)WindowSize.X;
-        f.WindowHeight = (int)WindowSize.Y;
+        if (devices != null) WindowFocused = devices.Focused;
+    }
+
+    /// <summary>
+    /// Keeps the last frame of play (held buttons, smoothed axes) while the game is paused, so
+    /// the first frame after the pause compares with it: a button held across the pause does
+    /// not go down again, one let go during the pause goes up, and axes ramp on from where
+    /// they stood. The pointer is left alone: on-screen buttons follow it during the pause.
+    /// </summary>
+    internal void KeepPlayState()
+    {
+        Array.Copy(_held, _heldButtons, _held.Length);
+        Array.Copy(_smooth, _heldSmooth, _smooth.Length);
+    }
+
+    /// <summary>Puts back what <see cref="KeepPlayState"/> kept; called before the first frame of play after a pause is read.</summary>
+    internal void RestorePlayState()
+    {
+        Array.Copy(_heldButtons, _held, _held.Length);
+        Array.Copy(_heldSmooth, _smooth, _smooth.Length);
     }
 
     private static float ReadAxis(AxisBinding axis, DeviceSnapshot d)

@@ -21,29 +21,10 @@ public sealed class FrameLoop
     /// </summary>
     public long AllocationWarmupFrames { get; set; } = 300;
 
-    /// <summary>While set, each frame's input is written to it right after the poll.</summary>
+    /// <summary>Where each frame's input comes from (see <see cref="IFrameSource"/>): live devices unless set.</summary>
+    public IFrameSource Input { get; set; } = LiveInput.Instance;
+    /// <summary>While set, each frame's input is written to it as soon as it is known.</summary>
     public ReplayRecorder? Recorder { get; set; }
-    /// <summary>
-    /// While set and playing, its current frame replaces the devices and the input sources'
-    /// presses (the host moves it on and ticks with its frame time).
-    /// </summary>
-    public ReplayPlayer? Replay { get; set; }
-    /// <summary>
-    /// While set, each frame's input is this machine's devices and sources merged with another
-    /// machine's by the exchange (network play in lockstep); the host ticks only when the
-    /// exchange has both frames.
-    /// </summary>
-    public IInputExchange? Exchange
-    {
-        get => _exchange;
-        set
-        {
-            _exchange = value;
-            if (value != null && _local == null) _local = new InputFrame(World.Input.Map.Axes.Count, World.Input.Map.Buttons.Count);
-        }
-    }
-    private IInputExchange? _exchange;
-    private InputFrame? _local;
 
     public FrameLoop(World game) => World = game;
 
@@ -66,8 +47,21 @@ public sealed class FrameLoop
         return now;
     }
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds with this frame's device reading.</summary>
-    public void Tick(float realDelta, DeviceSnapshot? devices = null)
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> seconds with this frame's device reading,
+    /// if the input source has one ready (it may set the frame's time); says whether it did.
+    /// </summary>
+    public FrameReady Tick(float realDelta, DeviceSnapshot? devices = null)
+    {
+        var source = Input;
+        var ready = source.Ready(ref realDelta);
+        if (ready != FrameReady.Play) return ready;
+        PlayFrame(source, realDelta, devices);
+        source.Played(World);
+        return FrameReady.Play;
+    }
+
+    private void PlayFrame(IFrameSource source, float realDelta, DeviceSnapshot? devices)
     {
         var g = World;
         long t0 = Stopwatch.GetTimestamp();
@@ -79,12 +73,14 @@ public sealed class FrameLoop
         if (loadEndsPause) g.Clock.Paused = false;
         bool paused = g.Clock.Paused;
         if (paused != _paused) SwitchPause(paused, keepInput: !loadEndsPause);
-        // 1. input, fixed for the whole frame (a replay's frame in place of the devices); a
-        //    recording writes it down, a replay compares the poses with the recorded ones
-        if (_exchange != null) g.Input.PollExchanged(devices, realDelta, g.Clock.FrameCount + 1, _exchange, _local!);
-        else g.Input.Poll(devices, realDelta, g.Clock.FrameCount + 1, Replay?.Current);
-        Recorder?.Write(g, realDelta);
-        Replay?.Verify(g);
+        // 1. input, fixed for the whole frame: this machine's read of its devices and input
+        //    sources, then the frame the source plays with it (the same read, a replay's frame,
+        //    or the two machines' reads merged); a recording writes it down
+        var local = g.Input.ReadLocal(devices, realDelta, g.Clock.FrameCount + 1);
+        var played = source.Take(g, local);
+        g.Input.Apply(played, realDelta);
+        if (source.LocalFocus) g.Input.TakeFocus(devices);
+        Recorder?.Write(g, played);
         // 2. clock; then on-screen buttons react to the pointer, so their callbacks see this frame's time
         g.Clock.Advance(realDelta);
         g.UI.Update(paused);
@@ -109,7 +105,7 @@ public sealed class FrameLoop
             _accumulator -= Clock.FixedStep;
             steps++;
             g.Lifecycle.RunFixedUpdate();
-            g.Physics.Step(Clock.FixedStep);
+            g.Physics.Step(Clock.FixedStep, Stats);
         }
         if (steps == MaxFixedStepsPerFrame && _accumulator > Clock.FixedStep) _accumulator = 0;
         t = Phase(FramePhase.Physics, t);

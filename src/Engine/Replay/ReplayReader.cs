@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
 using static BackKick.Engine.ReplayFormat;
 
@@ -19,7 +20,8 @@ public sealed class ReplayReader : IDisposable
     private readonly byte[] _record;
     private readonly byte[] _one = new byte[1];
     private int _length;
-    private uint _crc;
+    /// <summary>The CRC of everything read so far but the CRCs themselves (see <see cref="ReplayFormat"/>).</summary>
+    private readonly Crc32 _crc = new();
 
     public ReplayHeader Header { get; }
     /// <summary>The frame read last, in the file's order of axes and buttons.</summary>
@@ -31,9 +33,16 @@ public sealed class ReplayReader : IDisposable
     /// <summary>Why the recorded run stopped; null for a file without an end record.</summary>
     public ReplayEnding? Ending { get; private set; }
     /// <summary>The pose hash the recording saw at its end, if it wrote one.</summary>
-    public ulong? PoseHash { get; private set; }
+    public ulong? PoseHash => ComparesPoses ? _poseHash : null;
     /// <summary>The pose hash recorded as the frame read last began, if a sync record came before it.</summary>
-    public ulong? SyncHash { get; private set; }
+    public ulong? SyncHash => ComparesPoses ? _syncHash : null;
+    private ulong? _poseHash, _syncHash;
+
+    /// <summary>
+    /// The file's pose hashes are comparable with this game's (see <see cref="ReplayFormat.PoseHashVersion"/>);
+    /// an older file plays without them.
+    /// </summary>
+    public bool ComparesPoses => Header.FormatVersion >= ReplayFormat.PoseHashVersion;
 
     private ReplayReader(Stream stream, bool ownsStream, bool allowOpenEnd)
     {
@@ -80,9 +89,10 @@ public sealed class ReplayReader : IDisposable
         if (length > MaxHeaderBytes) throw Damaged($"its header claims {length} bytes, more than any header holds");
         var body = new byte[length + 4];
         if (Fill(body) < body.Length) throw Cut("inside its header");
-        uint crc = Crc32.Append(Crc32.Append(Crc32.Append(0, Magic), head), body.AsSpan(0, length));
-        if (crc != BinaryPrimitives.ReadUInt32LittleEndian(body.AsSpan(length))) throw Damaged("its header fails its checksum");
-        _crc = crc;
+        _crc.Append(Magic);
+        _crc.Append(head);
+        _crc.Append(body.AsSpan(0, length));
+        if (_crc.GetCurrentHashAsUInt32() != BinaryPrimitives.ReadUInt32LittleEndian(body.AsSpan(length))) throw Damaged("its header fails its checksum");
 
         var r = new FieldReader(body.AsSpan(0, length));
         string gameVersion = r.Str();
@@ -149,7 +159,7 @@ public sealed class ReplayReader : IDisposable
     public bool ReadFrame()
     {
         if (AtEnd) return false;
-        SyncHash = null;
+        _syncHash = null;
         while (true)
         {
             _length = 0;
@@ -164,8 +174,8 @@ public sealed class ReplayReader : IDisposable
             {
                 ulong hash = BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
                 CheckCrc(RecordKind.Sync);
-                if (!due || SyncHash != null) throw Damaged($"a sync record stands after frame {Frames}, where none belongs");
-                SyncHash = hash;
+                if (!due || _syncHash != null) throw Damaged($"a sync record stands after frame {Frames}, where none belongs");
+                _syncHash = hash;
             }
             catch (EndOfFileInRecord)
             {
@@ -182,7 +192,7 @@ public sealed class ReplayReader : IDisposable
                 Frames++;
                 return true;
             }
-            if (SyncHash != null) throw Damaged($"a sync record after frame {Frames} is not followed by a frame");
+            if (_syncHash != null) throw Damaged($"a sync record after frame {Frames} is not followed by a frame");
             if (tag == EndTag)
             {
                 ReadEnd();
@@ -207,20 +217,16 @@ public sealed class ReplayReader : IDisposable
         if (Has(flags, FrameFlags.Axes))
         {
             int maskAt = _length;
-            Take((f.Axes.Length + 7) / 8);
+            Take(InputCodes.BitBytes(f.Axes.Length));
             for (int i = 0; i < f.Axes.Length; i++)
             {
-                if ((_record[maskAt + i / 8] & (1 << (i % 8))) == 0) continue;
-                f.Axes[i] = Take(1)[0] switch
-                {
-                    AxisZero => 0f,
-                    AxisPlus => 1f,
-                    AxisMinus => -1f,
-                    AxisValue => F32(),
-                    var code => throw Damaged($"frame {n} holds an axis value of unknown kind {code}"),
-                };
+                if (!InputCodes.Bit(_record.AsSpan(maskAt), i)) continue;
+                byte code = Take(1)[0];
+                if (InputCodes.FixedAxis(code, out float v)) f.Axes[i] = v;
+                else if (code == InputCodes.AxisValue) f.Axes[i] = F32();
+                else throw Damaged($"frame {n} holds an axis value of unknown kind {code}");
             }
-            if (HasBitsPast(maskAt, f.Axes.Length)) throw Damaged($"frame {n} changes an axis the header does not name");
+            if (InputCodes.HasBitsPast(_record.AsSpan(maskAt), f.Axes.Length)) throw Damaged($"frame {n} changes an axis the header does not name");
         }
         if (Has(flags, FrameFlags.Buttons) && !ReadBits(f.Buttons)) throw Damaged($"frame {n} holds a button the header does not name");
         if (Has(flags, FrameFlags.Pointer)) f.Pointer = new(F32(), F32());
@@ -251,17 +257,9 @@ public sealed class ReplayReader : IDisposable
     /// <summary>Reads one bit per entry (whole bytes); false when a bit past the last entry is set.</summary>
     private bool ReadBits(bool[] into)
     {
-        int at = _length;
-        Take((into.Length + 7) / 8);
-        for (int i = 0; i < into.Length; i++) into[i] = (_record[at + i / 8] & (1 << (i % 8))) != 0;
-        return !HasBitsPast(at, into.Length);
-    }
-
-    private bool HasBitsPast(int at, int count)
-    {
-        int bytes = (count + 7) / 8;
-        if (bytes == 0 || count % 8 == 0) return false;
-        return (_record[at + bytes - 1] >> (count % 8)) != 0;
+        var set = Take(InputCodes.BitBytes(into.Length));
+        InputCodes.ReadBits(set, into);
+        return !InputCodes.HasBitsPast(set, into.Length);
     }
 
     private void ReadEnd()
@@ -276,7 +274,7 @@ public sealed class ReplayReader : IDisposable
         if (hasHash > 1) throw Damaged("its end record is malformed");
         if (Fill(_one) != 0) throw Damaged("there are bytes after its end record");
         Ending = (ReplayEnding)ending;
-        PoseHash = hasHash == 1 ? hash : null;
+        _poseHash = hasHash == 1 ? hash : null;
         AtEnd = true;
     }
 
@@ -287,8 +285,8 @@ public sealed class ReplayReader : IDisposable
     {
         int body = _length;
         Take(4);
-        uint crc = Crc32.Append(_crc, _record.AsSpan(0, body));
-        if (crc != BinaryPrimitives.ReadUInt32LittleEndian(_record.AsSpan(body)))
+        _crc.Append(_record.AsSpan(0, body));
+        if (_crc.GetCurrentHashAsUInt32() != BinaryPrimitives.ReadUInt32LittleEndian(_record.AsSpan(body)))
         {
             string what = kind switch
             {
@@ -298,7 +296,6 @@ public sealed class ReplayReader : IDisposable
             };
             throw Damaged($"{what} fails its checksum");
         }
-        _crc = crc;
     }
 
     // ---- bytes ------------------------------------------------------------------------

@@ -72,7 +72,7 @@ public sealed partial class MainMenu
             }
             // The select sound answers the first press only, not repeats while the overlay closes in.
             var overlay = World.Transition();
-            bool repeat = overlay != null && overlay.state == 1 && overlay.sceneToLoad == Names.PreGameScene;
+            bool repeat = overlay != null && overlay.state == TransitionState.Covering && overlay.sceneToLoad == Names.PreGameScene;
             if (World.RequestScene(Names.PreGameScene) && !repeat) World.PlaySound(GameSounds.MenuSelect);
         }
         else if (menuIndex == 5) World.Device.Quit();

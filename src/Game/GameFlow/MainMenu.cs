@@ -45,7 +45,6 @@ public sealed partial class MainMenu : Component
 
     internal int MenuIndex => menuIndex;
     internal int SelectedMode => selectedIndexModes;
-    internal int SelectedPlayers => selectedIndexPlayers;
     internal int SelectedCamView => selectedIndexCamViews;
     internal int Minutes => time;
     internal bool CanMove => canMove;

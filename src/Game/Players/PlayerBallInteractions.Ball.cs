@@ -77,7 +77,7 @@ public sealed partial class PlayerBallInteractions
         ballSpawn();
     }
 
-    /// <summary>Gives the player a new ball or coin at its back, unless it holds one.</summary>
+    /// <summary>Puts a fresh ball (a coin in the coin dozer) in this holder behind the player; nothing while one is held or without a template.</summary>
     public void ballSpawn()
     {
         if (ball.IsAlive() || ballTemplate == null) return;

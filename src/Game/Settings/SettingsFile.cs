@@ -116,15 +116,8 @@ public static partial class SettingsFile
     private static GameSettings Read(JsonElement root, List<string> dropped)
     {
         var s = new GameSettings();
-        if (root.TryGetProperty("player2", out var p2) && p2.ValueKind == JsonValueKind.String)
-            s.Player2 = p2.GetString() switch
-            {
-                "human" => PlayerTwo.Human,
-                "easy" => PlayerTwo.BotEasy,
-                "normal" => PlayerTwo.BotNormal,
-                "hard" => PlayerTwo.BotHard,
-                _ => s.Player2,
-            };
+        if (root.TryGetProperty("player2", out var p2) && p2.ValueKind == JsonValueKind.String && PlayerTwoNames.TryParse(p2.GetString(), out var kind))
+            s.Player2 = kind;
         s.MusicPercent = Percent(root, "musicVolume", s.MusicPercent);
         s.EffectsPercent = Percent(root, "effectsVolume", s.EffectsPercent);
         if (root.TryGetProperty("fullscreen", out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False)
@@ -147,13 +140,7 @@ public static partial class SettingsFile
         {
             w.WriteStartObject();
             w.WriteNumber("version", GameSettings.Version);
-            w.WriteString("player2", s.Player2 switch
-            {
-                PlayerTwo.BotEasy => "easy",
-                PlayerTwo.BotNormal => "normal",
-                PlayerTwo.BotHard => "hard",
-                _ => "human",
-            });
+            w.WriteString("player2", PlayerTwoNames.Name(s.Player2));
             w.WriteNumber("musicVolume", s.MusicPercent);
             w.WriteNumber("effectsVolume", s.EffectsPercent);
             w.WriteBoolean("fullscreen", s.Fullscreen);
