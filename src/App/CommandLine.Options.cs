@@ -60,6 +60,10 @@ public static partial class CommandLine
             user's config folder (a headless run reads settings
             only from here and never writes them)
             """, (o, v) => o with { ConfigDir = Named(v!, "--config needs a folder") }),
+        new("--replays", "DIR", false, """
+            keep the last 20 matches in DIR instead of the user's
+            data folder (a headless run keeps them only here)
+            """, (o, v) => o with { ReplaysDir = Named(v!, "--replays needs a folder") }),
         new("--p2", string.Join('|', PlayerTwoNames.All), false, "player 2 for this run: a person, or a bot of that skill",
             (o, v) => o with
             {

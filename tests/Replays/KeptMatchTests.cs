@@ -100,4 +100,24 @@ public class KeptMatchTests
             Assert.True(first == poses.Count, $"match {i + 1}: the replay parts from the run at frame {first + 1} of {poses.Count}");
         }
     }
+
+    [Fact]
+    public void A_headless_run_keeps_matches_only_in_the_folder_it_is_given_and_replay_plays_one_cleanly()
+    {
+        using var scratch = new ReplayRunTests.Scratch();
+        var plain = ReplayRunTests.Run("--headless", "--autoplay", "1,0,1", "--matches", "1", "--seed", "4");
+        Assert.Equal((0, ""), (plain.code, plain.stderr));
+        var run = ReplayRunTests.Run("--headless", "--autoplay", "1,0,1", "--matches", "2", "--seed", "4", "--replays", scratch.Folder, "--stats");
+        Assert.Equal((0, ""), (run.code, run.stderr));
+
+        var kept = KeptMatches.List(scratch.Folder);
+        Assert.Equal(2, kept.Count);
+        Assert.All(kept, k => Assert.Matches(@"-hockey-\d+-\d+\.bkr$", k));
+        foreach (string file in kept)
+        {
+            var replay = ReplayRunTests.Run("--headless", "--replay", file, "--stats");
+            Assert.Equal((0, ""), (replay.code, replay.stderr));
+        }
+        Assert.Equal(2, Directory.GetFiles(scratch.Folder).Length);
+    }
 }
