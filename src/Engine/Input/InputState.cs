@@ -112,6 +112,12 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>A keyboard key is held (screens with fixed keys of their own; play uses the named inputs).</summary>
+    public bool GetKey(Key key) => _keys[(int)key];
+
+    /// <summary>A keyboard key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysPrev[(int)key];
+
     // ---- what input sources call during Feed --------------------------------------
 
     /// <summary>Holds a named axis at a value for this frame (the largest magnitude wins).</summary>
