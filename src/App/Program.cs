@@ -104,6 +104,7 @@ public static class Program
             AutoplayMinutes = options.AutoplayMinutes,
             Matches = options.Matches,
             MatchLine = stdout.WriteLine,
+            ReplayFolder = options.ReplaysDir ?? (options.Headless ? null : KeptMatches.DefaultFolder()),
             AutoplayPlan = options.AutoplayPlan,
         });
         return (game, session);

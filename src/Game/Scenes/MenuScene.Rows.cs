@@ -79,7 +79,7 @@ public static partial class MenuScene
     private static void BuildHints(World world, GameObject canvas)
     {
         world.Panel("hint strip", new Vector2(0, -334), new Vector2(1280, 52), new Color(0.02f, 0.03f, 0.08f, 0.7f), canvas, layer: 1);
-        var desk = world.Text("hint", "ARROWS / WASD  choose and change        SPACE / ENTER  start        TAB  settings", new Vector2(0, -334), 22, Muted, canvas, layer: 10);
+        var desk = world.Text("hint", "ARROWS / WASD  choose and change      SPACE / ENTER  start      TAB  settings      R  replays", new Vector2(0, -334), 22, Muted, canvas, layer: 10);
         desk.GameObject.AddComponent<mobileinactive>();
         var phone = world.Text("hint phone", "TAP  ▲ ▼  to choose,  ◀ ▶  to change,  OK  to start", new Vector2(0, -334), 22, Muted, canvas, layer: 10);
         phone.GameObject.AddComponent<mobileActive>();
