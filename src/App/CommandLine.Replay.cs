@@ -13,8 +13,9 @@ public static partial class CommandLine
         ["--record"] = true, ["--replay"] = true, ["--replay-anyway"] = false, ["--help"] = false,
         // a replay's header carries these two in fields of their own
         ["--seed"] = true, ["--platform"] = true,
-        // a replay plays with default settings, never the user's folder; player 2's kind is recorded as it was in effect
-        ["--config"] = true, ["--p2"] = true,
+        // a replay plays with default settings, never the user's folder; player 2's kind and the menu's
+        // first choices are recorded as they were in effect
+        ["--config"] = true, ["--p2"] = true, ["--menu"] = true,
         // network play is how a run is hosted; a recording of it replays on one machine
         ["--join"] = true,
     };
@@ -25,12 +26,15 @@ public static partial class CommandLine
     };
 
     /// <summary>
-    /// What a recording stores as its options: the arguments that shape the game, then player
-    /// 2's kind as the run starts with it (from --p2 or the settings file), which a replay must
-    /// have too.
+    /// What a recording stores as its options: the arguments that shape the game, then the
+    /// menu's first choices and player 2's kind as the run starts with them (from --menu and --p2
+    /// or the settings file), which a replay must have too.
     /// </summary>
-    public static IReadOnlyList<string> RecordedArguments(IReadOnlyList<string> args, PlayerTwo player2)
-        => [.. GameArguments(args), "--p2", P2Names[player2]];
+    public static IReadOnlyList<string> RecordedArguments(IReadOnlyList<string> args, PlayerTwo player2, MenuChoice menu)
+        => [.. GameArguments(args), "--menu", MenuText(menu), "--p2", P2Names[player2]];
+
+    private static string MenuText(MenuChoice m)
+        => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{m.Mode},{m.View},{m.Minutes}");
 
     /// <summary>
     /// The arguments that shape the game itself (everything but the run-only options and the
@@ -66,8 +70,10 @@ public static partial class CommandLine
     {
         // a file may not name files or folders of its own (a recording, a screenshot, settings) or a replay
         var stored = header.Options;
-        int p2 = stored.Count >= 2 && stored[^2] == "--p2" ? 2 : 0; // the recorded kind of player 2 comes last
-        if (GameArguments(stored.Take(stored.Count - p2).ToList()).Count != stored.Count - p2)
+        // the recorded kind of player 2 comes last, after the menu's first choices (files from before those were kept have neither)
+        int tail = stored.Count >= 2 && stored[^2] == "--p2" ? 2 : 0;
+        if (tail == 2 && stored.Count >= 4 && stored[^4] == "--menu") tail = 4;
+        if (GameArguments(stored.Take(stored.Count - tail).ToList()).Count != stored.Count - tail)
             throw new ReplayFormatException("it asks for options that only a command line may give (" + string.Join(' ', header.Options) + ")");
         LaunchOptions game;
         try { game = Parse(header.Options); }
@@ -97,7 +103,7 @@ public static partial class CommandLine
         if (o.Replay == null) return;
         if (o.Record != null) throw new UsageException("--record and --replay cannot be used together");
         foreach (string a in args)
-            if (a is "--seed" or "--platform" or "--p2" or "--config")
+            if (a is "--seed" or "--platform" or "--p2" or "--config" or "--menu")
                 throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {a}");
         if (GameArguments(args) is [var first, ..])
             throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {first}");

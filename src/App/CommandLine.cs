@@ -22,6 +22,8 @@ public sealed record LaunchOptions
     public string? ConfigDir { get; init; }
     /// <summary>Player 2's kind for this run only.</summary>
     public PlayerTwo? Player2 { get; init; }
+    /// <summary>--menu: the menu's first choices for this run, in place of the remembered ones.</summary>
+    public MenuChoice? Menu { get; init; }
     /// <summary>The autoplay's pause and rematches (--pause, --rematches).</summary>
     public BackKick.Game.Bots.AutoplayPlan? AutoplayPlan { get; init; }
     public string? Record { get; init; }
@@ -59,6 +61,8 @@ public static partial class CommandLine
           --config DIR                read and write settings.json in DIR instead of the
                                       user's config folder (a headless run reads settings
                                       only from here and never writes them)
+          --menu MODE,VIEW,MINUTES    the menu opens on these choices this run instead of the
+                                      ones it was last left with (as --autoplay numbers them)
           --p2 human|easy|normal|hard player 2 for this run: a person, or a bot of that skill
           --record FILE               write a replay of the whole run to FILE
           --replay FILE               play FILE's replay in place of the devices (window or
@@ -131,6 +135,7 @@ public static partial class CommandLine
                         }
                     };
                     break;
+                case "--menu": o = o with { Menu = ParseMenu(Value()) }; break;
                 case "--record": o = o with { Record = FileValue(a, Value()) }; break;
                 case "--replay": o = o with { Replay = FileValue(a, Value()) }; break;
                 case "--replay-anyway": o = o with { ReplayAnyway = true }; break;
@@ -155,6 +160,14 @@ public static partial class CommandLine
         int view = parts.Length > 1 ? InRange("--autoplay VIEW", parts[1], 0, 1) : 0;
         int minutes = parts.Length > 2 ? InRange("--autoplay MINUTES", parts[2], 1, 600) : 1;
         return o with { AutoplayMode = mode, AutoplayView = view, AutoplayMinutes = minutes };
+    }
+
+    private static MenuChoice ParseMenu(string value)
+    {
+        var parts = value.Split(',');
+        if (parts.Length != 3) throw new UsageException($"--menu takes MODE,VIEW,MINUTES, not '{value}'");
+        return new MenuChoice(InRange("--menu MODE", parts[0], 0, 4), InRange("--menu VIEW", parts[1], 0, 1),
+            InRange("--menu MINUTES", parts[2], 1, MenuChoice.MaxMinutes));
     }
 
     private static BackKick.Game.Bots.AutoplayPlan ParsePause(BackKick.Game.Bots.AutoplayPlan plan, string value)

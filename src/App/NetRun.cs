@@ -72,7 +72,7 @@ public static class NetRun
         // every network run keeps a replay: the file asked for, or one in memory saved if the games part
         var memory = options.Record == null ? new MemoryStream(capacity: 4 << 20) : null; // hours of play before it grows
         var header = ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, net.Seed, (Platform)net.Platform,
-            CommandLine.RecordedArguments(args, PlayerTwo.Human));
+            CommandLine.RecordedArguments(args, PlayerTwo.Human, MenuChoice.Default));
         using var recorder = memory != null ? new ReplayRecorder(memory, header, ownsStream: false, name: "the network replay")
             : ReplayFiles.StartRecording(options.Record!, header, stderr);
         loop.Recorder = recorder;

@@ -59,6 +59,7 @@ public static class Program
             ? SettingsKeeper.Open(options.ConfigDir ?? SettingsFile.DefaultFolder(), saves: !options.Headless, stderr.WriteLine)
             : SettingsKeeper.InMemory();
         settings.RunPlayer2 = options.Player2;
+        if (options.Menu is { } menu) settings.Current.Menu = menu;
         var (game, session) = BuildGame(options, settings, stdout);
         var loop = new FrameLoop(game);
 
@@ -67,7 +68,7 @@ public static class Program
         loop.Replay = replay;
         using var recorder = options.Record is { } recordPath
             ? ReplayFiles.StartRecording(recordPath, ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, options.Seed, options.Platform,
-                CommandLine.RecordedArguments(args, settings.Player2)), stderr)
+                CommandLine.RecordedArguments(args, settings.Player2, settings.Current.Menu)), stderr)
             : null;
         if (options.Record != null && recorder == null) return 2;
         loop.Recorder = recorder;
