@@ -95,7 +95,7 @@ public static class NetRun
         else
         {
             game.Device.OwnView = true;
-            string waiting = $"waiting for host · delay {net.Delay}", delay = $"delay {net.Delay}";
+            var status = new NetStatusText(game.Input, net.Delay);
             var window = new WindowHost(game, loop, new WindowOptions
             {
                 Frames = options.Frames,
@@ -108,7 +108,7 @@ public static class NetRun
                 },
                 Views = (camera, viewport) => OwnView(viewport, hosting),
                 Mark = () => handedBack ? null
-                    : !hosting && game.Scenes.ActiveSceneName is Names.MainMenuScene or Names.PreGameScene ? waiting : delay,
+                    : status.Line(waiting: !hosting && game.Scenes.ActiveSceneName is Names.MainMenuScene or Names.PreGameScene),
             });
             window.Run();
         }
