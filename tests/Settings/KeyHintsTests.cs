@@ -50,7 +50,7 @@ public sealed class KeyHintsTests
     [InlineData("pre-game", "drive keys 1", "I A S D  drive and turn")]
     [InlineData("pre-game", "kick keys 1", "G  kick (hold, then let go)")]
     [InlineData("pre-game", "kick keys 2", "K  kick (hold, then let go)")]
-    [InlineData("pause", "pause hint", "I S / ↑ ↓  CHOOSE      G / K / ENTER  SELECT      ESC / P  RESUME")]
+    [InlineData("pause", "pause hint", "I S / ↑ ↓  CHOOSE      G / K / ENTER  SELECT\nESC / P  RESUME")]
     [InlineData("result", "rematch text", "PRESS G OR K FOR A REMATCH")]
     public void After_a_rebind_each_screen_names_the_new_keys(string screen, string textName, string expected)
     {

@@ -22,11 +22,11 @@ public static partial class PreGameScene
 
     private static readonly Picture[] Pictures =
     [
-        new(Target.Goal, Color.White, false, false, "1  TURN YOUR BACK TO THE GOAL", "2  KICK: THE BALL FLIES BACK"),
-        new(Target.Goal, new Color(0.1f, 0.1f, 0.12f), true, true, "1  GET BEHIND THE PUCK", "2  PUSH IT IN (NO KICKING)"),
-        new(Target.Wicket, Color.White, false, false, "1  TURN YOUR BACK TO THE WICKET", "2  KICK: THE BALL FLIES BACK"),
-        new(Target.Pins, BlueBody, false, false, "1  TURN YOUR BACK TO THE PINS", "2  KICK: THE BALL ROLLS BACK"),
-        new(Target.Pusher, BlueBody, true, false, "1  TURN YOUR BACK TO THE PUSHER", "2  KICK: YOUR COIN FLIES BACK"),
+        new(Target.Goal, Color.White, false, false, "1  TURN YOUR BACK ON IT", "2  KICK: IT FLIES BACK"),
+        new(Target.Goal, new Color(0.1f, 0.1f, 0.12f), true, true, "1  GET BEHIND THE PUCK", "2  PUSH IT IN (NO KICK)"),
+        new(Target.Wicket, Color.White, false, false, "1  TURN YOUR BACK ON IT", "2  KICK: IT FLIES BACK"),
+        new(Target.Pins, BlueBody, false, false, "1  TURN YOUR BACK ON THEM", "2  KICK: IT ROLLS BACK"),
+        new(Target.Pusher, BlueBody, true, false, "1  TURN YOUR BACK ON IT", "2  KICK: IT FLIES BACK"),
     ];
 
     private static GameObject[] BuildPictures(World world, GameObject canvas)
@@ -59,7 +59,8 @@ public static partial class PreGameScene
         float facing = p.Pushed ? -1f : 1f;
         float kickerX = kicked && p.Pushed ? -10f : 60f;
         Kicker(world, card, new Vector2(kickerX, 0), facing);
-        float ballX = kicked ? targetX + 8f : kickerX - facing * 50f;
+        // the ball in the kicker's back legs, or in front of the pusher; then in the target
+        float ballX = kicked ? targetX + 8f : p.Pushed ? kickerX + facing * 50f : kickerX - facing * 50f;
         if (kicked && !p.Pushed)
         {
             for (float x = kickerX - 52f; x > ballX + 18f; x -= 16f)

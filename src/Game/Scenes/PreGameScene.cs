@@ -43,24 +43,24 @@ public static partial class PreGameScene
         world.Text("keys caption", "KEYS", new Vector2(KeysX, 178), 20, Muted, canvas, TextAlign.Left);
         PlayerKeys(world, canvas, drive, turn, kick, 0, 140f, settings);
         PlayerKeys(world, canvas, drive, turn, kick, 1, 20f, settings);
-        var phone = world.Text("touch keys", "On the phone: your buttons carry your badge and colour", new Vector2(KeysX, -98), 18, Muted, canvas, TextAlign.Left);
+        var phone = world.Text("touch keys", "On the phone: your buttons carry your badge and colour", new Vector2(KeysX, -84), 18, Muted, canvas, TextAlign.Left);
         phone.GameObject.AddComponent<mobileActive>();
 
         guide.pictures = BuildPictures(world, canvas);
         guide.whose =
         [
-            world.Text("blue whose", "", new Vector2(0, -170), 28, BlueInk, canvas),
-            world.Text("red whose", "", new Vector2(0, -208), 28, RedInk, canvas),
+            world.Text("blue whose", "", new Vector2(0, -132), 28, BlueInk, canvas),
+            world.Text("red whose", "", new Vector2(0, -170), 28, RedInk, canvas),
         ];
         foreach (var t in guide.whose) t.Size = new Vector2(1160, 36);
         guide.turnHelp = [turn];
         guide.kickHelp = [kick];
 
-        var prompt = world.Text("prompt", "", new Vector2(0, -292), 30, Gold, canvas);
+        var prompt = world.Text("prompt", "", new Vector2(0, -268), 30, Gold, canvas);
         prompt.Size = new Vector2(1160, 40);
         HintText.On(prompt, PromptHint);
         prompt.GameObject.AddComponent<mobileinactive>();
-        world.Text("prompt phone", "Tap to start", new Vector2(0, -292), 30, Gold, canvas).GameObject.AddComponent<mobileActive>();
+        world.Text("prompt phone", "Tap to start", new Vector2(0, -268), 30, Gold, canvas).GameObject.AddComponent<mobileActive>();
 
         var screen = canvas.AddComponent<PreGaneScreen>();
         screen.instructions = line;

@@ -33,7 +33,7 @@ public static class ArenaPause
         var root = world.Create("Pause Menu");
         var panel = world.Create("pause panel", root);
         world.Panel("pause shade", Vector2.Zero, new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight), new Color(0.01f, 0.02f, 0.06f, 0.55f), panel, layer: Layer);
-        var card = world.Panel("pause card", new Vector2(0, -8), new Vector2(540, 436), new Color(0.03f, 0.04f, 0.1f, 0.92f), panel, layer: Layer + 1, roundness: 0.08f);
+        var card = world.Panel("pause card", new Vector2(0, -26), new Vector2(540, 472), new Color(0.03f, 0.04f, 0.1f, 0.92f), panel, layer: Layer + 1, roundness: 0.08f);
         card.Border = PauseMenu.Gold.WithAlpha(0.55f);
         world.Panel("pause trim", new Vector2(0, 96), new Vector2(420, 3), PauseMenu.Gold.WithAlpha(0.5f), panel, layer: Layer + 2);
         world.Text("pause title", "PAUSED", new Vector2(0, 150), 76, PauseMenu.Gold, panel, layer: Layer + 5);
@@ -53,19 +53,19 @@ public static class ArenaPause
             button.RunsWhilePaused = true;
         }
         menu.rows = rows;
-        var desk = world.Text("pause hint", "", new Vector2(0, -204), 17, Muted, panel, layer: Layer + 5);
-        desk.Size = new Vector2(520, 26);
+        var desk = world.Text("pause hint", "", new Vector2(0, -212), 17, Muted, panel, layer: Layer + 5);
+        desk.Size = new Vector2(520, 44);
         HintText.On(desk, PauseHint);
         desk.GameObject.AddComponent<mobileinactive>();
-        var phone = world.Text("pause hint phone", "TAP A ROW      II  RESUME", new Vector2(0, -204), 17, Muted, panel, layer: Layer + 5);
+        var phone = world.Text("pause hint phone", "TAP A ROW      II  RESUME", new Vector2(0, -212), 17, Muted, panel, layer: Layer + 5);
         phone.GameObject.AddComponent<mobileActive>();
         panel.SetActive(false);
         return menu;
     }
 
-    /// <summary>The pause panel's footer, from the bindings: "W S / ↑ ↓  CHOOSE   SPACE / RIGHT SHIFT / ENTER  SELECT   ESC / P  RESUME".</summary>
+    /// <summary>The pause panel's footer, from the bindings, in two lines: "W S / ↑ ↓  CHOOSE   SPACE / RIGHT SHIFT / ENTER  SELECT" and "ESC / P  RESUME".</summary>
     public static string PauseHint(KeyHints k)
-        => k.VerticalMoves() + "  CHOOSE      " + k.Buttons(InputNames.P1Shoot, InputNames.P2Shoot, InputNames.Enter) + "  SELECT      "
+        => k.VerticalMoves() + "  CHOOSE      " + k.Buttons(InputNames.P1Shoot, InputNames.P2Shoot, InputNames.Enter) + "  SELECT\n"
             + k.Button(InputNames.Pause) + "  RESUME";
 
     /// <summary>A bright bar with an arrow at each end, moved to the current row's height.</summary>
