@@ -4,9 +4,10 @@ using BackKick.Game.Settings;
 namespace BackKick.Game.GameFlow;
 
 /// <summary>
-/// A text that names keys: rebuilt from <see cref="KeyHints"/> when it shows and whenever the
-/// bindings or the device in use change (a rebind on the settings screen, a press on a pad),
-/// and otherwise left alone, so a frame allocates nothing. Runs while paused (the pause panel's hint).
+/// A text that names keys: built from <see cref="KeyHints"/> at once, then rebuilt whenever the
+/// bindings or the device in use have changed (a rebind on the settings screen, a press on a
+/// pad) by a frame in which it shows, and otherwise left alone, so showing it (the rematch line
+/// at a match's end) allocates nothing. Runs while paused (the pause panel's hint).
 /// </summary>
 public sealed class HintText : Component
 {
@@ -17,8 +18,6 @@ public sealed class HintText : Component
     private int _stamp = int.MinValue;
 
     protected override void Awake() => RunsWhilePaused = true;
-
-    protected override void OnEnable() => _stamp = int.MinValue;
 
     protected override void Update() => Refresh();
 

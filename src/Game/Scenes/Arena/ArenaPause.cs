@@ -22,7 +22,7 @@ public static class ArenaPause
     public static PauseMenu Build(World world, GameAssets a, ArenaUi.Parts ui)
     {
         ArenaMarks.AddToBoard(world, a, ui.Board.GameObject);
-        if (ui.Board.winnerText != null) BuildRematchLine(world, ui.Board.winnerText, ui.GoalBanner.GetComponent<goalScroll>());
+        if (ui.Board.winnerText != null) BuildRematchLine(world, ui.Board.GameObject, ui.Board.winnerText, ui.GoalBanner.GetComponent<goalScroll>());
         var menu = BuildPanel(world);
         BuildPhoneButton(world, menu);
         return menu;
@@ -98,12 +98,14 @@ public static class ArenaPause
     /// banner shows), and its line: a plate of its own under the band that stands still while
     /// the strip scrolls, shown from the banner's first frame until the offer closes.
     /// </summary>
-    private static void BuildRematchLine(World world, GameObject winnerText, goalScroll? banner)
+    private static void BuildRematchLine(World world, GameObject sportUi, GameObject winnerText, goalScroll? banner)
     {
         var offerObj = world.Create("rematch offer", winnerText);
         var offer = offerObj.AddComponent<RematchOffer>();
         offer.banner = banner;
-        var line = world.Create("rematch line", banner?.GameObject);
+        // Built switched on, under the score board, so it is set up (and its names known) before
+        // play: showing it at a match's end allocates nothing.
+        var line = world.Create("rematch line", sportUi);
         line.LocalPosition = new Vector3(RematchLineCentre.X, RematchLineCentre.Y, 0);
         var plate = world.Panel("rematch plate", Vector2.Zero, new Vector2(1040, 70), new Color(0.03f, 0.04f, 0.1f, 0.85f), line, layer: 31, roundness: 0.6f);
         plate.Border = PauseMenu.Gold.WithAlpha(0.7f);
