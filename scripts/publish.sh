@@ -2,7 +2,7 @@
 # Builds BackKick releases: one self-contained single-file program per platform (the .NET
 # runtime and raylib's native library inside it), with the font and its licence beside it.
 #
-#   scripts/publish.sh [RID ...]      default: linux-x64 win-x64 osx-arm64
+#   scripts/publish.sh [RID ...]      default: linux-x64 win-x64 osx-arm64 osx-x64
 #
 # Each RID gives dist/backkick-RID/ (BackKick or BackKick.exe, Assets/Fonts/, the font
 # licence) and an archive of that folder beside it: .tar.gz for Linux and macOS (keeps the
@@ -15,15 +15,15 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 dist="${DIST:-dist}"
-if (($# == 0)); then set -- linux-x64 win-x64 osx-arm64; fi
+if (($# == 0)); then set -- linux-x64 win-x64 osx-arm64 osx-x64; fi
 mkdir -p "$dist"
 dist="$(cd "$dist" && pwd)"
 
 for rid in "$@"; do
   case "$rid" in
-    linux-x64 | osx-arm64) exe=BackKick; archive=tar ;;
+    linux-x64 | osx-arm64 | osx-x64) exe=BackKick; archive=tar ;;
     win-x64) exe=BackKick.exe; archive=zip ;;
-    *) echo "publish: unknown platform '$rid' (linux-x64, win-x64 or osx-arm64)" >&2; exit 2 ;;
+    *) echo "publish: unknown platform '$rid' (linux-x64, win-x64, osx-arm64 or osx-x64)" >&2; exit 2 ;;
   esac
   out="$dist/backkick-$rid"
   echo "== publish $rid -> $out"

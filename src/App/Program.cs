@@ -11,7 +11,11 @@ namespace BackKick.App;
 /// <summary>The executable: reads the command line, sets the game up, runs it headless or in a window, reports.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, handleSignals: true);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Run(args, Console.Out, Console.Error, handleSignals: true);
+    }
 
     /// <summary>
     /// One whole run as the executable does it; the exit code: 0, 1 when the window could not

@@ -30,7 +30,8 @@ public sealed record WindowOptions
 
 /// <summary>
 /// Runs the frame loop in a desktop window: a resizable window with a 16:9 letterboxed
-/// picture, the devices read once per frame (with whether the window has the focus and is
+/// picture (also when the system gives a smaller window than asked for: <see cref="GivenWindow"/>),
+/// the devices read once per frame (with whether the window has the focus and is
 /// not minimised), sound through raylib, F11 or Alt+Enter for borderless full screen. Escape
 /// never closes it; the close button and <see cref="Device.Quit"/> do. When the frame loop has
 /// a replay, the replay's frames (input and frame time) drive the game, it stops where the
@@ -85,7 +86,7 @@ public sealed class WindowHost
         var build = buildWhileOpening == null ? null : Task.Run(buildWhileOpening);
         FontAtlas.RasterizeEarly(FontAtlas.DefaultPath); // the glyphs, too, are drawn while the window opens
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
@@ -94,6 +95,7 @@ public sealed class WindowHost
             StopAudio();
             return 1;
         }
+        GivenWindow.Show();
         RL.SetWindowMinSize(320, 180);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_options.TargetFps);

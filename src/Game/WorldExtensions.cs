@@ -36,4 +36,7 @@ public static class WorldExtensions
 
     /// <summary>Asks the sound manager for a sound, if there is one.</summary>
     public static void PlaySound(this World world, string name) => world.AudioManager()?.Play(name);
+
+    /// <summary>Plays an effect at a share of the effect level (a hit as hard as its impact).</summary>
+    public static void PlaySound(this World world, string name, float share) => world.AudioManager()?.Play(name, share);
 }

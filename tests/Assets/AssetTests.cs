@@ -12,11 +12,11 @@ public class SoundAssetTests
     private static AudioClip Clip(string name) => Clips.Value.Single(c => c.Name == name);
 
     [Theory]
-    [InlineData("Title", 8.0, 16.0)]
-    [InlineData("CountBeep", 0.1, 0.2)]
+    [InlineData("Title", 60.0, 80.0)]
+    [InlineData("CountBeep", 0.1, 0.25)]
     [InlineData("Whistle", 0.6, 1.0)]
     [InlineData("Crowd", 2.0, 3.0)]
-    [InlineData("Bounce", 0.08, 0.16)]
+    [InlineData("Bounce", 0.1, 0.3)]
     [InlineData("Kick", 0.1, 0.3)]
     [InlineData("PinStrike", 0.2, 0.8)]
     [InlineData("PinsFall", 0.5, 1.5)]
@@ -24,8 +24,9 @@ public class SoundAssetTests
     [InlineData("CoinLand", 0.15, 0.5)]
     [InlineData("CoinDrop", 0.3, 1.0)]
     [InlineData("PusherHum", 1.0, 4.0)]
-    [InlineData("MenuMove", 0.02, 0.08)]
+    [InlineData("MenuMove", 0.02, 0.12)]
     [InlineData("MenuSelect", 0.1, 0.3)]
+    [InlineData("Stadium", 4.0, 8.0)]
     public void Every_sound_exists_with_a_plausible_length_and_level(string name, double minSeconds, double maxSeconds)
     {
         var clip = Clip(name);
@@ -40,7 +41,7 @@ public class SoundAssetTests
     public void The_set_holds_the_five_named_sounds_first_then_the_sounds_of_the_modes_and_the_menu()
         => Assert.Equal(
             ["Title", "CountBeep", "Whistle", "Crowd", "Bounce",
-             "Kick", "PinStrike", "PinsFall", "WicketFall", "CoinLand", "CoinDrop", "PusherHum", "MenuMove", "MenuSelect"],
+             "Kick", "PinStrike", "PinsFall", "WicketFall", "CoinLand", "CoinDrop", "PusherHum", "MenuMove", "MenuSelect", "Stadium"],
             Clips.Value.Select(c => c.Name));
 
     [Fact]

@@ -27,15 +27,15 @@ public class MixHeadroomTests
     }
 
     /// <summary>
-    /// The moment started at every 10 ms of the title loop: the loudest mixed sample before and
-    /// after the limiter, and the share of mixed samples that reach over its knee.
+    /// The moment started at 1500 places spread evenly over the title loop: the loudest mixed
+    /// sample before and after the limiter, and the share of mixed samples that reach over its knee.
     /// </summary>
     private static (float raw, float limited, double overKnee) OverTheMusic(float[] effects)
     {
         var music = Samples(GameSounds.Title);
         float raw = 0f, limited = 0f;
         long over = 0, total = 0;
-        for (int start = 0; start < music.Length; start += 441)
+        for (int start = 0; start < music.Length; start += music.Length / 1500)
         {
             for (int i = 0, j = start; i < effects.Length; i++, j = j + 1 == music.Length ? 0 : j + 1)
             {

@@ -17,10 +17,10 @@ public class SoundLevelTests
     private static AudioSource Channel(ScrAudioManager audio, string name) => audio.sounds.First(s => s.name == name).source!;
 
     [Theory]
-    [InlineData(0f, 0f, 1.0f, 0.8f, 1.0f)]
-    [InlineData(-80f, -80f, 0.2f, 0.0f, 0.2f)]
-    [InlineData(-20f, -50f, 0.8f, 0.3f, 0.5f)]
-    public void LevelsFollowTheTwoSettings(float sfx, float music, float effectLevel, float musicLevel, float fadeInLevel)
+    [InlineData(0f, 0f, 1.0f, 0.8f)]
+    [InlineData(-80f, -80f, 0.2f, 0.0f)]
+    [InlineData(-20f, -50f, 0.8f, 0.3f)]
+    public void LevelsFollowTheTwoSettings(float sfx, float music, float effectLevel, float musicLevel)
     {
         var (_, host, audio) = Rig(sfx, music, KickOffRig.Effect("Beep"), KickOffRig.Music("Tune", loop: false), KickOffRig.Music("Loop", loop: true));
 
@@ -36,7 +36,8 @@ public class SoundLevelTests
         Assert.Equal(0f, loop.Volume);
         float peak = 0f;
         Assert.True(host.RunUntil(() => { peak = MathF.Max(peak, loop.Volume); return audio.MusicToFadeIn == null; }, 200));
-        Assert.InRange(peak, fadeInLevel - 1e-4f, fadeInLevel + 0.01f + 1e-4f);
+        // The fade-in ends at the music level: it never overshoots it and drops back.
+        Assert.Equal(musicLevel, peak, 4);
         Assert.Equal(musicLevel, loop.Volume, 4);
     }
 
@@ -69,7 +70,7 @@ public class SoundLevelTests
     }
 
     [Fact]
-    public void FadeInFromSilenceTakesAboutAHundredFramesThenDropsToTheMusicLevel()
+    public void FadeInFromSilenceRisesAHundredthAFrameToTheMusicLevelAndStaysThere()
     {
         var (_, host, audio) = Rig(0f, 0f, KickOffRig.Music("Title", loop: true));
         audio.Play("Title");
@@ -79,9 +80,12 @@ public class SoundLevelTests
         {
             float before = title.Volume;
             host.Step();
-            if (title.Volume > before) { raising++; Assert.Equal(before + 0.01f, title.Volume, 5); }
+            if (title.Volume > before) { raising++; Assert.Equal(MathF.Min(0.8f, before + 0.01f), title.Volume, 5); }
+            Assert.True(title.Volume <= 0.8f, $"{title.Volume} over the music level");
         }
-        Assert.InRange(raising, 99, 101);
+        Assert.InRange(raising, 80, 81);
+        Assert.Equal(0.8f, title.Volume, 5);
+        host.RunFrames(3);
         Assert.Equal(0.8f, title.Volume, 5);
         Assert.Null(audio.MusicToFade);
     }

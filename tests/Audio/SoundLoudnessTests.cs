@@ -65,6 +65,20 @@ public class SoundLoudnessTests
         Assert.True(SoundLevels.Measure(bounce.Samples, bounce.SampleRate, SoundRole.Effect) <= loudest + 0.5);
     }
 
+    [Theory]
+    [InlineData("Kick")]
+    [InlineData("Bounce")]
+    [InlineData("PusherHum")]
+    public void Through_a_small_speaker_that_gives_nothing_below_300_Hz_the_low_sounds_lose_under_3_LU(string name)
+    {
+        // Before, the kick lost 8.5 LU and the hum 14.7 through this filter: they lay under 160 Hz.
+        var entry = GameSounds.Of(name);
+        var clip = Clip(name);
+        double full = SoundLevels.Measure(clip.Samples, clip.SampleRate, entry.Role);
+        double small = SoundLevels.Measure(HighPassed(clip.Samples, 300, clip.SampleRate), clip.SampleRate, entry.Role);
+        Assert.InRange(full - small, 0, 3);
+    }
+
     [Fact]
     public void The_title_loop_steps_from_its_last_sample_to_its_first_by_less_than_its_75th_percentile_step()
     {
@@ -109,6 +123,17 @@ public class SoundLoudnessTests
         var reading = Loudness.Measure(sine, 48000);
         Assert.Equal(lufs, reading.Integrated, 1);
         Assert.Equal(lufs, reading.MomentaryMax, 1);
+    }
+
+    [Theory]
+    [InlineData(0.4, -3.01)]
+    [InlineData(0.1, -9.03)]
+    [InlineData(0.04, -13.01)]
+    public void A_clip_shorter_than_a_block_is_read_over_400_ms_silence_included(double seconds, double lufs)
+    {
+        var reading = Loudness.Measure(Sine(997, 1.0, seconds), 48000);
+        Assert.Equal(lufs, reading.MomentaryMax, 1);
+        Assert.Equal(lufs, reading.Integrated, 1);
     }
 
     [Fact]

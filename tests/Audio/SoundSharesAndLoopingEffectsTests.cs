@@ -20,20 +20,46 @@ public class SoundSharesAndLoopingEffectsTests
     [InlineData(0f, 1.7f, 1f)]
     [InlineData(0f, -0.3f, 0f)]
     [InlineData(0f, float.NaN, 1f)]
-    public void An_effect_played_at_a_share_keeps_that_share_of_the_effect_level_until_played_plainly(float sfx, float share, float volume)
+    public void An_effect_played_at_a_share_keeps_that_share_of_the_effect_level_to_its_end_beside_a_plain_play(float sfx, float share, float heard)
     {
         var rig = GameRig.Bare();
+        var recorded = RecordingAudio.On(rig.World);
         var audio = KickOffRig.AudioManager(rig.World, sfx, 0f, KickOffRig.Effect("Kick"));
         var kick = Entry(audio, "Kick").source!;
 
         audio.Play("Kick", share);
-        Assert.Equal(volume, kick.Volume, 4);
         rig.Step(3);
-        Assert.Equal(volume, kick.Volume, 4);
+        Assert.Equal(heard, recorded.GainsOf("Kick").Single(), 4);
+        Assert.Equal(heard, kick.Volume * kick.PlayGain, 4);
 
+        // A plain play sounds at the full effect level over the soft one, which keeps its share.
         audio.Play("Kick");
         rig.Step();
+        Assert.Equal(sfx / 100f + 1f, recorded.GainsOf("Kick").Last(), 4);
         Assert.Equal(sfx / 100f + 1f, kick.Volume, 4);
+        Assert.Equal(2, kick.Plays);
+        Assert.Equal(0, kick.CutShort);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(30, 2)]
+    public void An_effect_asked_for_again_within_50_ms_sounds_once_at_the_louder_share(int framesBetween, int plays)
+    {
+        var rig = GameRig.Bare();
+        var audio = KickOffRig.AudioManager(rig.World, 0f, 0f, KickOffRig.Effect("Kick"));
+        var kick = Entry(audio, "Kick").source!;
+
+        audio.Play("Kick", 0.4f);
+        rig.Step(framesBetween);
+        audio.Play("Kick", 0.9f);
+
+        Assert.Equal(plays, kick.Plays);
+        Assert.Equal(0.9f, kick.PlayGain, 4);
+        audio.Play("Kick", 0.2f);
+        Assert.Equal(0.9f, kick.PlayGain, 4);
     }
 
     [Fact]

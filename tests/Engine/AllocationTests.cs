@@ -63,6 +63,32 @@ public sealed class Pulse : Component
     }
 }
 
+/// <summary>Plays a four-voice channel in bursts and moves a loop's volume, every frame.</summary>
+public sealed class Rattle : Component
+{
+    private AudioSource? _hits, _hum;
+
+    protected internal override void Start()
+    {
+        _hits = GameObject.AddComponent<AudioSource>();
+        _hits.Clip = new AudioClip("hit", new float[13230], 44100);
+        _hits.Voices = 4;
+        _hum = GameObject.AddComponent<AudioSource>();
+        _hum.Clip = new AudioClip("hum", new float[44100], 44100);
+        _hum.Loop = true;
+        _hum.Play();
+    }
+
+    protected internal override void Update()
+    {
+        long f = Clock.FrameCount;
+        if (f % 3 == 0 || f % 7 == 0) _hits!.Play((f % 10) / 10f);
+        _hum!.Volume = 0.5f + 0.5f * MathF.Sin(f * 0.1f);
+        if (f % 200 == 0) _hum.Stop();
+        if (f % 200 == 5) _hum.Play();
+    }
+}
+
 public class AllocationTests
 {
     private const int Objects = 300;
@@ -102,6 +128,23 @@ public class AllocationTests
         var pulse = world.Find<Pulse>("object 0")!;
         Assert.True(seeker.Found > 4000 && seeker.Spinners > 300_000, "the look-ups ran");
         Assert.True(pulse.Beats > 100 && pulse.Restarts > 50, "the routines ran");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void PlaysMixedAsOnADeviceAllocateNothing()
+    {
+        var (world, host) = Headless.Create();
+        var mix = new OfflineAudioBackend();
+        world.Audio.Backend = mix;
+        world.Create("Rattle").AddComponent<Rattle>();
+        host.RunFrames(120);
+
+        long allocated = Allocations.LeastOfThree(_ => host.RunFrames(400));
+
+        var hits = world.Find<AudioSource>("Rattle")!;
+        Assert.True(hits.Plays > 300 && hits.CutShort > 0, "the channel played and its voices were taken over");
+        Assert.True(mix.Mixer.Sounding > 0);
         Assert.Equal(0, allocated);
     }
 

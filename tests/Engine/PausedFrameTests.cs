@@ -99,13 +99,10 @@ public class PausedFrameTests
     private sealed class PauseAudio : IAudioBackend
     {
         public readonly List<bool> Switches = new();
-        private int _next;
-        public int CreateVoice(AudioClip clip) => ++_next;
-        public void Play(int voice, bool loop) { }
-        public void Stop(int voice) { }
-        public void SetVolume(int voice, float volume) { }
-        public void DestroyVoice(int voice) { }
-        public void Update() { }
+        public void Start(int play, AudioClip clip, bool loop, float gain) { }
+        public void SetGain(int play, float gain) { }
+        public void Release(int play, float fadeSeconds) { }
+        public void Update(float realDelta) { }
         public void SetPaused(bool paused) => Switches.Add(paused);
     }
 

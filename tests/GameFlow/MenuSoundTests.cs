@@ -50,13 +50,16 @@ public class MenuSoundTests
     public void The_on_screen_arrows_tick_where_they_change_a_value_and_stay_silent_on_the_start_row()
     {
         var (rig, audio) = Menu();
+        // A press at least three frames after the last: one tick within 50 ms of another sounds as the same one.
         rig.Menu.Right();
+        rig.Rig.Step(3);
         rig.Menu.Left();
         Assert.Equal(2, Count(audio, GameSounds.MenuMove));
 
         rig.GoDownTo(4);
         int before = Count(audio, GameSounds.MenuMove);
         rig.Menu.Right();
+        rig.Rig.Step(3);
         rig.Menu.Left();
         Assert.Equal(before, Count(audio, GameSounds.MenuMove));
     }

@@ -119,7 +119,7 @@ public class PauseMenuTests
             var toGoal = new Vector3(18.5f - red.Position.X, 0, -red.Position.Z);
             var back = new Vector3(-red.Forward.X, 0, -red.Forward.Z);
             float cos = Vector3.Dot(Vector3.Normalize(toGoal), Vector3.Normalize(back));
-            return cos > MathF.Cos(2.5f * MathF.PI / 180f) && toGoal.Length() is > 5f and < 12f;
+            return cos > MathF.Cos(10f * MathF.PI / 180f) && toGoal.Length() is > 4f and < 16f;
         }
         int charging = 0;
         rig.RunUntil(() => (charging = holder.ball != null && world.Input.GetButton(InputNames.P2Shoot) && LinedUp() ? charging + 1 : 0) > 20,

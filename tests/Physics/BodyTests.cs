@@ -150,7 +150,9 @@ public class BodyTests
 
         Assert.True(pin.TiltDegrees() < 1f, $"tilt {pin.TiltDegrees()}");
         var centre = pin.TransformPoint(box.Center);
-        Assert.Equal(centre, rb.WorldCenterOfMass);
+        // The object's pose comes back from the body's as (body − turned offset), so the box's
+        // centre lands on the body's within the rounding of that sum and its reverse.
+        Assert.True(Vector3.Distance(centre, rb.WorldCenterOfMass) < 1e-5f, $"{centre} against {rb.WorldCenterOfMass}");
         Assert.InRange(centre.Y, 0.53f, 0.56f);
         Assert.Equal(-12f, centre.X, 2);
         Assert.Equal(9f, centre.Z, 2);

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using BackKick.Engine;
 using BackKick.Engine.Raylib;
@@ -6,29 +5,9 @@ using Xunit;
 
 namespace BackKick.Tests.Rendering;
 
-/// <summary>The window host's plain functions: the WAV a clip becomes, the screen shake and the particle bursts.</summary>
+/// <summary>The window host's plain functions: the screen shake and the particle bursts.</summary>
 public class RenderEffectsTests
 {
-    [Fact]
-    public void A_clip_becomes_a_16_bit_mono_wav_with_clamped_samples()
-    {
-        var wav = new byte[WavWriter.Size(3)];
-        WavWriter.Write([0f, 1f, -2f], 22050, wav);
-        Assert.Equal(50, wav.Length);
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-        Assert.Equal(42, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
-        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(wav, 8, 8));
-        Assert.Equal((short)1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(20)));   // PCM
-        Assert.Equal((short)1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22)));   // mono
-        Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)));
-        Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(28)));
-        Assert.Equal((short)16, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(34)));
-        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(wav, 36, 4));
-        Assert.Equal(6, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
-        Assert.Equal(new short[] { 0, 32767, -32767 },
-            new[] { 44, 46, 48 }.Select(o => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(o))).ToArray());
-    }
-
     [Fact]
     public void The_shake_is_still_without_a_vibration_and_small_and_repeatable_with_one()
     {

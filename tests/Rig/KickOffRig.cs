@@ -57,14 +57,12 @@ internal static class KickOffRig
     }
 }
 
-/// <summary>An audio backend that writes down every clip it is asked to start, with the frame.</summary>
+/// <summary>An audio backend that writes down every clip it is asked to start, with the frame and the gain.</summary>
 internal sealed class RecordingAudio : IAudioBackend
 {
     private readonly Clock _clock;
-    private readonly Dictionary<int, string> _voices = new();
-    private int _next;
 
-    public List<(long frame, string clip)> Plays { get; } = new();
+    public List<(long frame, string clip, float gain)> Starts { get; } = new();
 
     private RecordingAudio(Clock clock) => _clock = clock;
 
@@ -75,19 +73,15 @@ internal sealed class RecordingAudio : IAudioBackend
         return r;
     }
 
-    public IEnumerable<long> FramesOf(string clip) => Plays.Where(p => p.clip == clip).Select(p => p.frame);
+    public IEnumerable<long> FramesOf(string clip) => Starts.Where(p => p.clip == clip).Select(p => p.frame);
 
-    public int CreateVoice(AudioClip clip)
-    {
-        _voices[++_next] = clip.Name;
-        return _next;
-    }
+    /// <summary>The gains the clip was started at, in order.</summary>
+    public IEnumerable<float> GainsOf(string clip) => Starts.Where(p => p.clip == clip).Select(p => p.gain);
 
-    public void Play(int voice, bool loop) => Plays.Add((_clock.FrameCount, _voices[voice]));
-    public void Stop(int voice) { }
-    public void SetVolume(int voice, float volume) { }
-    public void DestroyVoice(int voice) { }
-    public void Update() { }
+    public void Start(int play, AudioClip clip, bool loop, float gain) => Starts.Add((_clock.FrameCount, clip.Name, gain));
+    public void SetGain(int play, float gain) { }
+    public void Release(int play, float fadeSeconds) { }
+    public void Update(float realDelta) { }
 }
 
 /// <summary>Copies a component query into a list.</summary>

@@ -15,7 +15,7 @@ public class BallResetTests
     private sealed record Rig(World World, HeadlessHost Host, RecordingAudio Audio, Transition Overlay, GameObject Ball, Rigidbody Body, BallReset Reset);
 
     /// <summary>A 0.5-radius ball above a static box with the given name, the overlay held in a state.</summary>
-    private static Rig Create(string groundName = Names.Floor, int overlayState = 2)
+    private static Rig Create(string groundName = Names.Floor, int overlayState = 2, Vector3? at = null)
     {
         var rig = GameRig.Bare();
         var world = rig.World;
@@ -29,7 +29,7 @@ public class BallResetTests
         var dust = world.Templates.Register("dust", w => w.Create("dust"));
         var ball = world.Create(Names.Ball);
         ball.Tag = Names.BallTag;
-        ball.Position = Start;
+        ball.Position = at ?? Start;
         ball.AddComponent<MeshCollider>().Mesh = MeshFactory.Sphere(0.5f, 8, 12);
         var body = ball.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -100,10 +100,9 @@ public class BallResetTests
     }
 
     [Fact]
-    public void ABallRollingAlongTheFloorSoundsAndPuffsOnceWhenTheContactBegins()
+    public void ABallRollingAlongTheFloorIsSilentAndPuffsOnceWhenTheContactBegins()
     {
-        var rig = Create();
-        rig.Ball.Position = new Vector3(Start.X, 0.55f, Start.Z);
+        var rig = Create(at: new Vector3(Start.X, 0.55f, Start.Z));
         rig.Host.Step();
         rig.Reset.starter();
         rig.Body.Velocity = new Vector3(3f, 0f, 0f);
@@ -111,7 +110,37 @@ public class BallResetTests
 
         Assert.True(rig.Ball.Position.X > Start.X + 2f);
         Assert.InRange(rig.Ball.Position.Y, 0.45f, 0.56f);
-        Assert.Single(rig.Audio.FramesOf("Bounce"));
+        Assert.Empty(rig.Audio.FramesOf("Bounce"));
         Assert.Single(Dust(rig.World));
+    }
+
+    [Fact]
+    public void ABallRestingOnTheFloorMakesNoSound()
+    {
+        var rig = Create(at: new Vector3(Start.X, 0.5f, Start.Z));
+        rig.Host.Step();
+        rig.Reset.starter();
+        rig.Host.RunFrames(240);
+
+        Assert.InRange(rig.Ball.Position.Y, 0.45f, 0.51f);
+        Assert.Empty(rig.Audio.FramesOf("Bounce"));
+    }
+
+    [Fact]
+    public void TheBounceIsLouderTheHarderTheBallLands()
+    {
+        var firstBounce = new List<float>();
+        foreach (float height in new[] { 0.9f, 1.5f, 3f, 6f })
+        {
+            var rig = Create(at: new Vector3(Start.X, height, Start.Z));
+            rig.Host.Step();
+            rig.Reset.starter();
+            rig.Host.RunFrames(90);
+            firstBounce.Add(rig.Audio.GainsOf("Bounce").First());
+        }
+
+        for (int i = 1; i < firstBounce.Count; i++)
+            Assert.True(firstBounce[i] > firstBounce[i - 1] + 0.05f, $"drops from higher up: {string.Join(", ", firstBounce)}");
+        Assert.InRange(firstBounce[0], 0.25f, 0.6f);
     }
 }

@@ -129,6 +129,8 @@ public class BannerTests
     {
         var rig = Create(1300f);
         rig.Carry.World.Device.Platform = platform;
+        // Past the countdown's own whistle: a second one within 50 ms would sound as the same one.
+        rig.Carry.Step(3);
         int crowd = rig.Audio.FramesOf("Crowd").Count(), whistles = rig.Audio.FramesOf("Whistle").Count();
         rig.Banner.SetActive(true);
         rig.Carry.Step(20);

@@ -255,6 +255,39 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_replace_the_file_removes_its_temporary_file_leaves_the_place_as_it_was_and_is_said_once()
+    {
+        // A folder put where the file should be after the start: the rename over it fails on every
+        // system, as a rename over a file another program holds open fails on Windows.
+        var said = new List<string>();
+        var keeper = SettingsKeeper.Open(_dir, saves: true, said.Add);
+        Directory.CreateDirectory(FilePath);
+        File.WriteAllText(Path.Combine(FilePath, "inside"), "kept");
+        keeper.Current.MusicPercent = 10;
+        keeper.Changed(new World());
+        keeper.Current.MusicPercent = 20;
+        keeper.Changed(new World());
+
+        var line = Assert.Single(said);
+        Assert.StartsWith($"settings: could not save {FilePath}, which keeps its last saved settings: ", line);
+        Assert.Equal(["inside", SettingsFile.FileName], Directory.GetFileSystemEntries(_dir, "*", SearchOption.AllDirectories).Select(Path.GetFileName).Order());
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(FilePath, "inside")));
+    }
+
+    [Theory]
+    [InlineData(true, "/xdg", "/Users/ann", "/Users/ann/.config", "/Users/ann/Library/Application Support/backkick")]
+    [InlineData(true, null, "/Users/ann", "", "/Users/ann/Library/Application Support/backkick")]
+    [InlineData(false, "/xdg", "/home/ann", "/home/ann/.config", "/xdg/backkick")]
+    [InlineData(false, "relative", "/home/ann", "/home/ann/.config", "/home/ann/.config/backkick")]
+    [InlineData(false, null, "/home/ann", "", "/home/ann/.config/backkick")]
+    [InlineData(false, "", "/home/ann", "/appdata", "/appdata/backkick")]
+    public void The_settings_folder_is_the_platforms_own(bool macOS, string? xdg, string home, string appData, string folder)
+    {
+        static string? Here(string? path) => path?.Replace('/', Path.DirectorySeparatorChar);
+        Assert.Equal(Here(folder), SettingsFile.DefaultFolder(macOS, Here(xdg), Here(home)!, Here(appData)!));
+    }
+
+    [Fact]
     public void The_default_folder_follows_XDG_CONFIG_HOME()
     {
         string? before = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");

@@ -4,9 +4,13 @@ namespace BackKick.Engine;
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> _playing = new();
+    private int _lastPlay;
     public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
 
     internal void Register(AudioSource s) => _playing.Add(s);
+
+    /// <summary>A number for a new play, never 0 and never given before.</summary>
+    internal int NextPlay() => ++_lastPlay;
 
     /// <summary>True while the game is paused: the channels hold their places and the device is silent.</summary>
     public bool Paused { get; private set; }
@@ -27,6 +31,6 @@ public sealed class AudioSystem
             s.Advance(realDelta);
             if (!s.IsPlaying || s.IsDestroyed) { s.inPlayingList = false; _playing.RemoveAt(i); }
         }
-        Backend.Update();
+        Backend.Update(realDelta);
     }
 }

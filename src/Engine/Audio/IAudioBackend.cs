@@ -1,16 +1,20 @@
 namespace BackKick.Engine;
 
-/// <summary>What plays the channels: a real device or the silent stand-in.</summary>
+/// <summary>
+/// What sounds the channels' plays: a device, an offline mix or the silent stand-in. A play is
+/// one start of a clip on a channel, named by a number the audio system never uses twice;
+/// every later call about it passes that number back.
+/// </summary>
 public interface IAudioBackend
 {
-    /// <summary>Creates a voice for a channel; the returned handle is passed back in every call.</summary>
-    int CreateVoice(AudioClip clip);
-    void Play(int voice, bool loop);
-    void Stop(int voice);
-    void SetVolume(int voice, float volume);
-    void DestroyVoice(int voice);
-    /// <summary>Once per frame (streams are refilled here).</summary>
-    void Update();
-    /// <summary>Holds every playing voice where it is (true) or lets them go on (false).</summary>
+    /// <summary>Starts <paramref name="clip"/> from its first sample as play <paramref name="play"/>, at <paramref name="gain"/> (0 to 1).</summary>
+    void Start(int play, AudioClip clip, bool loop, float gain);
+    /// <summary>A new gain (0 to 1) for a play; it takes effect smoothly. An ended play ignores it.</summary>
+    void SetGain(int play, float gain);
+    /// <summary>Fades a play out over <paramref name="fadeSeconds"/> and ends it. An ended play ignores it.</summary>
+    void Release(int play, float fadeSeconds);
+    /// <summary>Once per frame of play, with the real time the frame took.</summary>
+    void Update(float realDelta);
+    /// <summary>Holds every play where it is (true) or lets them go on (false).</summary>
     void SetPaused(bool paused) { }
 }

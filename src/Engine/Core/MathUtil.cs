@@ -10,28 +10,28 @@ public static class MathUtil
 
     /// <summary>Rotation from pitch (about x), yaw (about y) and roll (about z) in degrees: roll, then pitch, then yaw.</summary>
     public static Quaternion Euler(float pitch, float yaw, float roll)
-        => Quaternion.CreateFromYawPitchRoll(yaw * Deg2Rad, pitch * Deg2Rad, roll * Deg2Rad);
+        => DetMath.YawPitchRoll(yaw * Deg2Rad, pitch * Deg2Rad, roll * Deg2Rad);
 
-    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
+    public static Quaternion Yaw(float degrees) => DetMath.AxisAngle(Vector3.UnitY, degrees * Deg2Rad);
 
     /// <summary>Pitch, yaw and roll in degrees, each in [0, 360).</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
+        q = DetMath.Normalize(q);
         // Pitch from the forward axis' height, yaw from its heading, roll from the right axis' height.
         float sinPitch = -2f * (q.Y * q.Z - q.W * q.X);
         float pitch, yaw, roll;
         if (MathF.Abs(sinPitch) > 0.99999f)
         {
             pitch = MathF.PI * 0.5f * MathF.Sign(sinPitch);
-            yaw = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            yaw = DetMath.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             roll = 0f;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            roll = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            pitch = DetMath.Asin(sinPitch);
+            yaw = DetMath.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            roll = DetMath.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
@@ -52,8 +52,7 @@ public static class MathUtil
         if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ, f);
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return DetMath.Normalize(DetMath.FromAxes(r, u, f));
     }
 
     /// <summary>Equal when the squared length of the difference is below 1e-10.</summary>

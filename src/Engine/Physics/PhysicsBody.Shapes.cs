@@ -70,8 +70,8 @@ internal sealed partial class PhysicsBody
         Quaternion relRot = Quaternion.Identity;
         if (co != Object)
         {
-            relPos = Vector3.Transform(co.Position - objPos, inv);
-            relRot = Quaternion.Normalize(inv * co.Rotation);
+            relPos = DetMath.Rotate(inv, co.Position - objPos);
+            relRot = DetMath.Normalize(DetMath.Mul(inv, co.Rotation));
         }
         var mc = c as MeshCollider;
         c.built = new ShapeSource
@@ -106,7 +106,7 @@ internal sealed partial class PhysicsBody
         centroid = cache.Centroid;
         volume = cache.Volume;
         c.built.Pending = shape;
-        c.built.Centroid = relPos + Vector3.Transform(centroid, relRot);
+        c.built.Centroid = relPos + DetMath.Rotate(relRot, centroid);
         c.built.Volume = volume;
         return true;
     }
@@ -154,9 +154,9 @@ internal sealed partial class PhysicsBody
         if (!Near(co.LossyScale, c.built.Scale)) return true;
         if (co == Object) return false;
         var inv = Quaternion.Conjugate(Object.Rotation);
-        var relPos = Vector3.Transform(co.Position - Object.Position, inv);
-        var relRot = Quaternion.Normalize(inv * co.Rotation);
-        return !Near(relPos, c.built.RelativePosition) || MathF.Abs(Quaternion.Dot(relRot, c.built.RelativeRotation)) < 1f - 1e-6f;
+        var relPos = DetMath.Rotate(inv, co.Position - Object.Position);
+        var relRot = DetMath.Normalize(DetMath.Mul(inv, co.Rotation));
+        return !Near(relPos, c.built.RelativePosition) || MathF.Abs(DetMath.Dot(relRot, c.built.RelativeRotation)) < 1f - 1e-6f;
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;

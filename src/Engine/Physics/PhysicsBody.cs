@@ -49,11 +49,11 @@ internal sealed partial class PhysicsBody
 
     /// <summary>The body's centre of mass for an object pose.</summary>
     internal Vector3 BodyPositionFor(Vector3 objectPosition, Quaternion objectRotation)
-        => objectPosition + Vector3.Transform(Com, objectRotation);
+        => objectPosition + DetMath.Rotate(objectRotation, Com);
 
     /// <summary>The object position for the body's current pose.</summary>
     internal Vector3 ObjectPositionFor(Vector3 bodyPosition, Quaternion bodyRotation)
-        => bodyPosition - Vector3.Transform(Com, bodyRotation);
+        => bodyPosition - DetMath.Rotate(bodyRotation, Com);
 
     internal static int ChainStamp(GameObject obj)
     {

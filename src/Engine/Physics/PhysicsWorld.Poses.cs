@@ -53,9 +53,9 @@ public sealed partial class PhysicsWorld
         Quaternion rot = rb.hasMoveRotation ? rb.moveRotation : obj.Rotation;
         Vector3 target = pb.BodyPositionFor(pos, rot);
         Vector3 delta = target - (Vector3)b.Position;
-        Quaternion turn = rot * Quaternion.Conjugate(b.Orientation);
+        Quaternion turn = DetMath.Mul(rot, Quaternion.Conjugate(b.Orientation));
         if (turn.W < 0) turn = Quaternion.Negate(turn);
-        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        float angle = 2f * DetMath.Acos(Math.Clamp(turn.W, -1f, 1f));
         bool scripted = moved && !rb.hasMovePosition && !rb.hasMoveRotation;
         if (scripted && (delta.Length() > KinematicTeleportDistance || angle > KinematicTeleportAngle))
         {
@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
                 rb.hasMovePosition = rb.hasMoveRotation = false;
             }
             else continue;
-            Quaternion rot = Quaternion.Normalize(b.Orientation);
+            Quaternion rot = DetMath.Normalize(b.Orientation);
             pb.Object.SetWorldPoseFromPhysics(pb.ObjectPositionFor(b.Position, rot), rot);
         }
     }

@@ -169,7 +169,7 @@ public sealed class Rigidbody : Component
     public void MoveRotation(Quaternion rotation)
     {
         if (!_isKinematic || body == null) { GameObject.Rotation = rotation; return; }
-        moveRotation = Quaternion.Normalize(rotation);
+        moveRotation = DetMath.Normalize(rotation);
         hasMoveRotation = true;
     }
 

@@ -38,8 +38,8 @@ public sealed class Camera : Component
     /// <summary><see cref="WorldToViewportPoint"/> for this camera standing at another pose.</summary>
     public Vector3 ViewportPoint(Vector3 eye, Quaternion rotation, Vector3 point)
     {
-        var local = Vector3.Transform(point - eye, Quaternion.Inverse(rotation));
-        float ty = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f), tx = ty * Aspect;
+        var local = DetMath.Rotate(DetMath.Inverse(rotation), point - eye);
+        float ty = DetMath.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f), tx = ty * Aspect;
         float z = local.Z;
         if (MathF.Abs(z) < 1e-6f) z = z < 0 ? -1e-6f : 1e-6f;
         return new Vector3(0.5f + 0.5f * local.X / (z * tx), 0.5f + 0.5f * local.Y / (z * ty), local.Z);
@@ -51,9 +51,9 @@ public sealed class Camera : Component
     /// </summary>
     public bool SeesWhole(Vector3 eye, Quaternion rotation, Vector3 centre, float radius)
     {
-        var p = Vector3.Transform(centre - eye, Quaternion.Inverse(rotation));
+        var p = DetMath.Rotate(DetMath.Inverse(rotation), centre - eye);
         if (p.Z - radius < NearClip || p.Z + radius > FarClip) return false;
-        float ty = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f), tx = ty * Aspect;
+        float ty = DetMath.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f), tx = ty * Aspect;
         // The distance inside each side plane (x = ±z·tx, y = ±z·ty) must hold the radius.
         return (p.Z * tx - MathF.Abs(p.X)) / MathF.Sqrt(1f + tx * tx) >= radius
             && (p.Z * ty - MathF.Abs(p.Y)) / MathF.Sqrt(1f + ty * ty) >= radius;

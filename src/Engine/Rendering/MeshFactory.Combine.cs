@@ -23,13 +23,13 @@ public static partial class MeshFactory
         {
             var part = parts[p];
             var m = part.Mesh;
-            var rot = Quaternion.Normalize(part.Rotation);
+            var rot = DetMath.Normalize(part.Rotation);
             Vector3 s = part.Scale;
             Vector3 inv = new(SafeInverse(s.X), SafeInverse(s.Y), SafeInverse(s.Z));
             for (int i = 0; i < m.Vertices.Length; i++)
             {
-                vertices[vo + i] = part.Position + Vector3.Transform(m.Vertices[i] * s, rot);
-                var n = Vector3.Transform(m.Normals[i] * inv, rot);
+                vertices[vo + i] = part.Position + DetMath.Rotate(rot, m.Vertices[i] * s);
+                var n = DetMath.Rotate(rot, m.Normals[i] * inv);
                 normals[vo + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
                 uvs[vo + i] = m.UVs[i];
                 var c = m.Colors != null ? m.Colors[i] : Color.White;

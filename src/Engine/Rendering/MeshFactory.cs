@@ -51,7 +51,7 @@ public static partial class MeshFactory
             for (int j = 0; j <= segments; j++)
             {
                 float phi = 2f * MathF.PI * j / segments;
-                var n = AroundY(MathF.Sin(theta), MathF.Cos(theta), phi);
+                var n = AroundY(DetMath.Sin(theta), DetMath.Cos(theta), phi);
                 b.Vertex(n * radius, n, new Vector2(j / (float)segments, i / (float)rings));
             }
         }
@@ -70,7 +70,7 @@ public static partial class MeshFactory
     /// at turn <paramref name="phi"/>: 0 is −z (behind), turning through +x, so a picture
     /// wrapped with u = phi / 2π reads left to right from the front and its seam is at the back.
     /// </summary>
-    private static Vector3 AroundY(float r, float y, float phi) => new(-r * MathF.Sin(phi), y, -r * MathF.Cos(phi));
+    private static Vector3 AroundY(float r, float y, float phi) => new(-r * DetMath.Sin(phi), y, -r * DetMath.Cos(phi));
 
     /// <summary>A y-axis cylinder (a disc or coin when short) with flat caps.</summary>
     public static Mesh Cylinder(float radius, float height, int segments = 24, string name = "Cylinder")
@@ -151,8 +151,8 @@ public static partial class MeshFactory
         for (int i = 0; i <= rings; i++)
         {
             float a = MathF.PI * 0.5f * i / rings; // 0 at the bottom pole
-            profile[i] = new Vector2(MathF.Sin(a) * radius, -straight - MathF.Cos(a) * radius);
-            profile[profile.Length - 1 - i] = new Vector2(MathF.Sin(a) * radius, straight + MathF.Cos(a) * radius);
+            profile[i] = new Vector2(DetMath.Sin(a) * radius, -straight - DetMath.Cos(a) * radius);
+            profile[profile.Length - 1 - i] = new Vector2(DetMath.Sin(a) * radius, straight + DetMath.Cos(a) * radius);
         }
         return Lathe(profile, segments, name);
     }

@@ -69,5 +69,5 @@ public static partial class GameMeshes
 
     /// <summary>A part turned so that its y axis lies along x (turn = z) or along z (turn = x).</summary>
     private static MeshPart Turned(Mesh mesh, Vector3 position, Vector3 axis, float degrees, Vector3 scale, Color color)
-        => new(mesh, position, Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f), scale, color);
+        => new(mesh, position, DetMath.AxisAngle(axis, degrees * MathF.PI / 180f), scale, color);
 }

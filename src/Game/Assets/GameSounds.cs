@@ -8,8 +8,8 @@ namespace BackKick.Game.Assets;
 /// samples come out on every run. Each clip is rendered, then brought to the loudness of its
 /// role (<see cref="SoundLevels"/>, measured by <see cref="Loudness"/>): the music is the bed,
 /// the countdown beep and the whistle sit a few dB over it, the effects between, menu ticks and
-/// the pusher's hum under it. "Title" and "PusherHum" loop: their last sample runs straight
-/// into their first. The other clips start and end in silence.
+/// the pusher's hum and the stadium's murmur under it. "Title", "PusherHum" and "Stadium" loop:
+/// their last sample runs straight into their first. The other clips start and end in silence.
 /// </summary>
 public static class GameSounds
 {
@@ -39,6 +39,8 @@ public static class GameSounds
     public const string MenuMove = "MenuMove";
     /// <summary>The menu's start row chosen.</summary>
     public const string MenuSelect = "MenuSelect";
+    /// <summary>The stadium's murmur under play: a looping effect, held at a share of the effect level that swells when a shot nears a target.</summary>
+    public const string Stadium = "Stadium";
 
     /// <summary>What a clip is for, whether the manager treats it as an effect, and whether it loops.</summary>
     public readonly record struct Entry(string Name, SoundRole Role, bool Loop)
@@ -64,6 +66,7 @@ public static class GameSounds
         new(PusherHum, SoundRole.Ambience, Loop: true),
         new(MenuMove, SoundRole.Interface, Loop: false),
         new(MenuSelect, SoundRole.Interface, Loop: false),
+        new(Stadium, SoundRole.Ambience, Loop: true),
     ];
 
     /// <summary>The names of all clips, in the order <see cref="CreateAll"/> returns them.</summary>
@@ -115,6 +118,7 @@ public static class GameSounds
         PusherHum => ModeSounds.PusherHum(SampleRate),
         MenuMove => MenuSounds.Move(SampleRate),
         MenuSelect => MenuSounds.Select(SampleRate),
+        Stadium => StadiumBed.Render(SampleRate),
         _ => throw new ArgumentException($"No sound named '{name}'.", nameof(name)),
     };
 

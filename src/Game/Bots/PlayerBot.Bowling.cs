@@ -33,7 +33,7 @@ public sealed partial class PlayerBot
             _bowlSettleFrames = 40 + _random.Range(0, 80);
             _bowlCharge = rules.BotChargeFrames + (rules.BotChargeSpread > 0 ? _random.Range(0, rules.BotChargeSpread) : 0);
         }
-        var aim = Vector3.Transform(Flat(ArenaPins.HeadPin - ball.Position), MathUtil.Yaw(_bowlError));
+        var aim = DetMath.Rotate(MathUtil.Yaw(_bowlError), Flat(ArenaPins.HeadPin - ball.Position));
         float left = Face(player, aim, withBack: true, deadband: 0.5f);
         if (left > 1f) return _shootHeld && _chargeFrames < _bowlCharge;
         if (_bowlSettleFrames > 0)

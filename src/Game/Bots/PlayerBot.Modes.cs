@@ -47,7 +47,7 @@ public sealed partial class PlayerBot
     {
         var toGoal = Flat(AttackedGoal - player.Position);
         float distance = toGoal.Length();
-        var aim = Vector3.Transform(toGoal, MathUtil.Yaw(Jitter()));
+        var aim = DetMath.Rotate(MathUtil.Yaw(Jitter()), toGoal);
         float left = Face(player, aim, withBack: true, deadband: 1.5f);
         if (distance > 9f && left < 40f) _drive = -1f;
         // Right at the goal line there is no room to shoot: walk out, back to the goal, charging.

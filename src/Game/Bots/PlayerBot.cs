@@ -121,8 +121,8 @@ public sealed partial class PlayerBot : IInputSource
 
     internal static float SignedYaw(Vector3 from, Vector3 to)
     {
-        float a = MathF.Atan2(from.X, from.Z) * MathUtil.Rad2Deg;
-        float b = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+        float a = DetMath.Atan2(from.X, from.Z) * MathUtil.Rad2Deg;
+        float b = DetMath.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
         float d = b - a;
         while (d > 180f) d -= 360f;
         while (d <= -180f) d += 360f;

@@ -33,7 +33,7 @@ public sealed class CameraCollision : Component
         if (rig == null) return;
         distance = DistanceFor(rig.Position, rig.Rotation, out _);
         float k = Math.Clamp(Clock.DeltaTime * smooth, 0f, 1f);
-        GameObject.LocalPosition = Vector3.Lerp(GameObject.LocalPosition, dollyDir * distance, k);
+        GameObject.LocalPosition = DetMath.Lerp(GameObject.LocalPosition, dollyDir * distance, k);
         if (mainCam != null)
         {
             var c = mainCam.Center;
@@ -49,7 +49,7 @@ public sealed class CameraCollision : Component
     /// </summary>
     internal float DistanceFor(Vector3 pivot, Quaternion turn, out bool inTheOpen)
     {
-        var desired = pivot + Vector3.Transform(dollyDir * maxDistance, turn);
+        var desired = pivot + DetMath.Rotate(turn, dollyDir * maxDistance);
         inTheOpen = true;
         if (!World.Physics.Linecast(pivot, desired, out var hit)) return maxDistance;
         float keep = hit.Distance * 0.87f;

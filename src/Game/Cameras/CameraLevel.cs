@@ -49,7 +49,7 @@ public sealed class CameraLevel : Component
     {
         var rig = GameObject.Parent;
         if (rig == null) return;
-        float rigPitch = MathF.Asin(Math.Clamp(-rig.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        float rigPitch = DetMath.Asin(Math.Clamp(-rig.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
         float view = Math.Clamp(level + share * rigPitch, minPitch, maxPitch);
         float target = LiftFor(rig, rigPitch, view);
         // Eased as the dolly slides: its smooth × frame time of the way in each frame.
@@ -67,10 +67,10 @@ public sealed class CameraLevel : Component
         float best = 0f, farthest = -1f;
         for (float lift = 0f; view + lift <= steepestPitch; lift += liftStep)
         {
-            var turn = rig.Rotation * MathUtil.Euler(view + lift - rigPitch, 0f, 0f);
+            var turn = DetMath.Mul(rig.Rotation, MathUtil.Euler(view + lift - rigPitch, 0f, 0f));
             float d = _dolly.DistanceFor(pivot, turn, out bool inTheOpen);
-            var eye = pivot + Vector3.Transform(_dolly.DollyDirection * d, turn);
-            if (inTheOpen && _camera.SeesWhole(eye, turn * camTurn, centre, subjectRadius)) return lift;
+            var eye = pivot + DetMath.Rotate(turn, _dolly.DollyDirection * d);
+            if (inTheOpen && _camera.SeesWhole(eye, DetMath.Mul(turn, camTurn), centre, subjectRadius)) return lift;
             if (d > farthest) (best, farthest) = (lift, d);
         }
         return best;

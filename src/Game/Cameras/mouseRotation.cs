@@ -42,7 +42,7 @@ public sealed class mouseRotation : Component
         rotationY = MathUtil.SmoothStep(rotationY, 0f, 0.2f);
         var q = Rotation;
         // Turn order z, then x, then y, in the object's own axes.
-        GameObject.Rotation = q * MathUtil.Euler(q.X + rotationX, q.Y + rotationY, q.Z);
+        GameObject.Rotation = DetMath.Mul(q, MathUtil.Euler(q.X + rotationX, q.Y + rotationY, q.Z));
         previousPosition = pointer;
     }
 
@@ -51,7 +51,7 @@ public sealed class mouseRotation : Component
     private void TurnAboutWorldAxis(Vector3 axis, float degrees)
     {
         if (axis.LengthSquared() < 1e-12f || degrees == 0f) return;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathUtil.Deg2Rad);
-        GameObject.Rotation = Quaternion.Normalize(turn * Rotation);
+        var turn = DetMath.AxisAngle(Vector3.Normalize(axis), degrees * MathUtil.Deg2Rad);
+        GameObject.Rotation = DetMath.Normalize(DetMath.Mul(turn, Rotation));
     }
 }

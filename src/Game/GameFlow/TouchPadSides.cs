@@ -43,7 +43,7 @@ public sealed class TouchPadSides : Component
     private float ScreenX(GameObject player)
     {
         var cam = fieldCamera!;
-        var right = Vector3.Transform(Vector3.UnitX, cam.Rotation);
+        var right = DetMath.Rotate(cam.Rotation, Vector3.UnitX);
         return Vector3.Dot(player.Position - cam.Position, right);
     }
 }

@@ -40,7 +40,7 @@ public sealed class LegReach : Component
         _target = target;
         _t = MathF.Min(1f, _t + Clock.DeltaTime / MathF.Max(stepTime, 1e-3f));
         float s = _t * _t * (3f - 2f * _t);
-        var ground = Vector3.Lerp(_from, target, s);
+        var ground = DetMath.Lerp(_from, target, s);
         _sole = ground;
         float span = MathF.Min(Vector3.Distance(_from, target) / 0.3f, 1f);
         var drawn = ground + new Vector3(0, lift * 4f * _t * (1f - _t) * span, 0);
@@ -60,8 +60,8 @@ public sealed class LegReach : Component
     {
         var down = -Vector3.UnitY;
         float dot = Vector3.Dot(down, dir);
-        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        if (dot < -0.9999f) return DetMath.AxisAngle(Vector3.UnitX, MathF.PI);
         var axis = Vector3.Cross(down, dir);
-        return Quaternion.Normalize(new Quaternion(axis, 1f + dot));
+        return DetMath.Normalize(new Quaternion(axis, 1f + dot));
     }
 }

@@ -133,7 +133,7 @@ public sealed partial class TankControls : Component
         if (d.LengthSquared() < 1e-8f) return;
         var target = MathUtil.LookRotation(d, Vector3.UnitY);
         float t = Math.Clamp(Clock.DeltaTime * rampRotationSpeed, 0f, 1f);
-        playerModel.Rotation = Quaternion.Slerp(playerModel.Rotation, target, t);
+        playerModel.Rotation = DetMath.Slerp(playerModel.Rotation, target, t);
     }
 
     /// <summary>Sets the drive velocity along the facing (dir above 0) or against it (below 0); 0 keeps the velocity.</summary>

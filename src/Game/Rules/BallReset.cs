@@ -1,18 +1,24 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Audio;
 using BackKick.Game.Players;
 
 namespace BackKick.Game.Rules;
 
 /// <summary>
 /// On the arena ball: puts it back at its start and holds it after a goal, releases it at
-/// kick-off, plays "Bounce" on every new contact while the scene is in view, and raises a
-/// dust puff where it touches the floor.
+/// kick-off, plays "Bounce" on every new contact that is an impact (see <see cref="HitGate"/>:
+/// rolling, sliding and resting contacts are silent) while the scene is in view, as loud as the
+/// impact is hard, and raises a dust puff where it touches the floor.
 /// </summary>
 public sealed class BallReset : Component
 {
     private Vector3 startPos;
     public Template? dust;
+    private HitGate _hits;
+
+    /// <summary>The impact speed (along the contact normal) from which a bounce sounds at the full effect level.</summary>
+    public const float FullBounceSpeed = 8f;
 
     internal Vector3 StartPosition => startPos;
 
@@ -53,7 +59,9 @@ public sealed class BallReset : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var transition = World.Transition();
-        if (transition != null && transition.state == 2) World.PlaySound("Bounce");
+        if (transition != null && transition.state == 2
+            && _hits.Hit(Clock.Time, HitGate.ImpactSpeed(collision), FullBounceSpeed, out float share))
+            World.PlaySound("Bounce", share);
         if (collision.GameObject.Name == Names.Floor && dust != null)
         {
             var p = GameObject.Position;

@@ -1,5 +1,6 @@
 using BackKick.Engine;
 using BackKick.Game.Assets;
+using BackKick.Game.Audio;
 
 namespace BackKick.Game.Rules;
 
@@ -17,6 +18,10 @@ public sealed class CoinDozerStuff : Component
     private bool onThing = false;
     public int whichPlayer = 0;
     private bool _scored;
+    private HitGate _hits;
+
+    /// <summary>The impact speed from which a shot coin's landing sounds at the full effect level.</summary>
+    public const float FullLandingSpeed = 4f;
 
     /// <summary>The coins' surface: they slide a little and hardly bounce, so a landed coin stays where it lands.</summary>
     public static readonly PhysicsMaterial Surface = new("coin", friction: 0.5f, bounciness: 0.05f);
@@ -53,6 +58,7 @@ public sealed class CoinDozerStuff : Component
             }
         }
         hasBeenShot = hasHit = onThing = _scored = false;
+        _hits.Reset();
         whichPlayer = 0;
         Enabled = false;
     }
@@ -86,7 +92,7 @@ public sealed class CoinDozerStuff : Component
         if (hasBeenShot && !hasHit)
         {
             hasHit = true;
-            World.PlaySound(GameSounds.CoinLand);
+            if (_hits.Hit(Clock.Time, HitGate.ImpactSpeed(hit), FullLandingSpeed, out float share)) World.PlaySound(GameSounds.CoinLand, share);
             // Continuous detection keeps a flying coin from passing through the table; a landed one
             // does not need it, and it may rest with the heap.
             var body = GameObject.GetComponent<Rigidbody>();

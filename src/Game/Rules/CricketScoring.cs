@@ -1,6 +1,7 @@
 using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.Assets;
+using BackKick.Game.Audio;
 using BackKick.Game.Players;
 
 namespace BackKick.Game.Rules;
@@ -18,6 +19,10 @@ public sealed class CricketScoring : Component
     public int whichPlayer = 0;
     public GameObject? GoalScroll;
     private Rigidbody? _body;
+    private HitGate _hits;
+
+    /// <summary>The impact speed from which a wicket's fall sounds at the full effect level.</summary>
+    public const float FullFallSpeed = 4f;
 
     internal Vector3 ResetPosition => resetPos;
 
@@ -37,7 +42,7 @@ public sealed class CricketScoring : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (World.Find(Names.GoalUI) != null || collision.GameObject.Name != Names.Floor) return;
-        World.PlaySound(GameSounds.WicketFall);
+        if (_hits.Hit(Clock.Time, HitGate.ImpactSpeed(collision), FullFallSpeed, out float share)) World.PlaySound(GameSounds.WicketFall, share);
         GoalScroll?.SetActive(true);
         foreach (var tank in World.FindAll<TankControls>()) tank.control = false;
         var info = World.InfoHolder();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.Assets;
+using BackKick.Game.Audio;
 
 namespace BackKick.Game.Rules;
 
@@ -20,6 +21,10 @@ public sealed class bowlingPinScoring : Component
     private Vector3 startPos;
     private Quaternion startRot;
     private Rigidbody? body;
+    private HitGate _hits;
+
+    /// <summary>The impact speed from which a strike on the pin sounds at the full effect level.</summary>
+    public const float FullStrikeSpeed = 8f;
 
     internal bool CanScore => canScore;
 
@@ -54,10 +59,12 @@ public sealed class bowlingPinScoring : Component
         if (World.Physics.Raycast(origin, down, ProbeLength, out var hit, hitTriggers: true) && hit.GameObject.Name != Names.Floor) score();
     }
 
-    /// <summary>A shot ball striking the pin clacks.</summary>
+    /// <summary>A shot ball striking the pin clacks, as loud as it strikes hard; a ball leaning or rolling against it is silent.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.GetComponent<BallDecay>() is { Enabled: true }) World.PlaySound(GameSounds.PinStrike);
+        if (collision.GameObject.GetComponent<BallDecay>() is { Enabled: true }
+            && _hits.Hit(Clock.Time, HitGate.ImpactSpeed(collision), FullStrikeSpeed, out float share))
+            World.PlaySound(GameSounds.PinStrike, share);
     }
 
     private void score()

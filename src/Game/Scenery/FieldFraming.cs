@@ -22,8 +22,8 @@ public sealed class FieldFraming : Component
         int mode = Math.Clamp(World.Mode(), 0, shots.Length - 1);
         var shot = shots[mode];
         var turn = GameObject.Parent?.Rotation ?? Quaternion.Identity;
-        var view = turn * MathUtil.Euler(shot.Pitch, 0f, 0f);
-        GameObject.Position = shot.Aim - Vector3.Transform(Vector3.UnitZ, view) * shot.Distance;
+        var view = DetMath.Mul(turn, MathUtil.Euler(shot.Pitch, 0f, 0f));
+        GameObject.Position = shot.Aim - DetMath.Rotate(view, Vector3.UnitZ) * shot.Distance;
         GameObject.Rotation = view;
     }
 }

@@ -59,12 +59,11 @@ public sealed class MarkFacing : Component
         if (toCamera.LengthSquared() < 1e-6f) return;
         // The badge is a plane facing its +y with the picture's top towards +z.
         var face = Vector3.Normalize(toCamera);
-        var up = Vector3.Transform(Vector3.UnitY, cam.Rotation);
+        var up = DetMath.Rotate(cam.Rotation, Vector3.UnitY);
         var top = up - face * Vector3.Dot(up, face);
         if (top.LengthSquared() < 1e-6f) return;
         top = Vector3.Normalize(top);
         var side = Vector3.Cross(face, top);
-        var basis = new Matrix4x4(side.X, side.Y, side.Z, 0, face.X, face.Y, face.Z, 0, top.X, top.Y, top.Z, 0, 0, 0, 0, 1);
-        GameObject.Rotation = Quaternion.CreateFromRotationMatrix(basis);
+        GameObject.Rotation = DetMath.FromAxes(side, face, top);
     }
 }

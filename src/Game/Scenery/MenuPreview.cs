@@ -22,7 +22,7 @@ public sealed class MenuMarkerPulse : Component
 
     protected override void Update()
     {
-        float wave = MathF.Sin((float)(Clock.RealTime * cyclesPerSecond * MathF.Tau));
+        float wave = DetMath.Sin((float)(Clock.RealTime * cyclesPerSecond * MathF.Tau));
         for (int i = 0; i < arrows.Length; i++)
         {
             var rest = _rest[i];

@@ -26,7 +26,7 @@ public sealed class ModelBob : Component
         bool moving = animator != null && animator.GetBool("isMoving");
         _amount = Math.Clamp(_amount + (moving ? dt : -dt) * 6f, 0f, 1f);
         if (moving) _phase += dt * 14f;
-        float s = MathF.Sin(_phase) * _amount;
+        float s = DetMath.Sin(_phase) * _amount;
         if (body != null) body.LocalPosition = _bodyRest + new Vector3(0, MathF.Abs(s) * 0.05f, 0);
     }
 }

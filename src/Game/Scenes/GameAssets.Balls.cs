@@ -40,7 +40,7 @@ public sealed partial class GameAssets
         {
             // The sphere's UVs: u turns round y from behind, v runs from the top pole down.
             float theta = MathF.PI * (y + 0.5f) / h, phi = 2f * MathF.PI * (x + 0.5f) / w;
-            var p = new Vector3(-MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), -MathF.Sin(theta) * MathF.Cos(phi));
+            var p = new Vector3(-DetMath.Sin(theta) * DetMath.Sin(phi), DetMath.Cos(theta), -DetMath.Sin(theta) * DetMath.Cos(phi));
             float pent = float.MinValue, hex = float.MinValue, hex2 = float.MinValue;
             foreach (var c in corners) pent = MathF.Max(pent, Vector3.Dot(p, c));
             foreach (var f in faces)

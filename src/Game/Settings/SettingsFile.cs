@@ -19,14 +19,19 @@ public static partial class SettingsFile
     /// <summary>Larger files are not settings this game wrote.</summary>
     public const int MaxBytes = 64 * 1024;
 
-    /// <summary>The folder of the settings: $XDG_CONFIG_HOME/backkick, else the platform's application-data folder.</summary>
-    public static string DefaultFolder()
+    /// <summary>
+    /// The folder of the settings (and of a file kept aside): on macOS ~/Library/Application
+    /// Support/backkick, elsewhere $XDG_CONFIG_HOME/backkick, else the platform's application-data
+    /// folder (~/.config on Linux, %APPDATA% on Windows).
+    /// </summary>
+    public static string DefaultFolder() => DefaultFolder(OperatingSystem.IsMacOS(), Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    internal static string DefaultFolder(bool macOS, string? xdgConfigHome, string home, string appData)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "backkick");
-        string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        if (string.IsNullOrEmpty(appData))
-            appData = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        if (macOS) return Path.Combine(home, "Library", "Application Support", "backkick");
+        if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome)) return Path.Combine(xdgConfigHome, "backkick");
+        if (string.IsNullOrEmpty(appData)) appData = Path.Combine(home, ".config");
         return Path.Combine(appData, "backkick");
     }
 
@@ -194,18 +199,46 @@ public static partial class SettingsFile
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
     }
 
-    /// <summary>Writes the file through a temporary file in the same folder, then renames it over the old one.</summary>
+    /// <summary>The waits before each new try at replacing a settings file another program holds open.</summary>
+    private static readonly int[] ReplaceWaitsMs = [20, 40, 80, 160];
+
+    /// <summary>
+    /// Writes the file through a temporary file in the same folder, then renames it over the old
+    /// one. Windows refuses the rename while another program holds the old file open (an editor,
+    /// a virus scanner, a backup): the rename is tried again after short waits (0.3 s in all),
+    /// then the old file stays as it was, the temporary file is removed and this throws.
+    /// </summary>
     public static void Save(string path, GameSettings s)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string tmp = path + ".tmp";
-        using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            var bytes = Encoding.UTF8.GetBytes(Write(s));
-            f.Write(bytes);
-            f.Flush(flushToDisk: true);
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(Write(s));
+                f.Write(bytes);
+                f.Flush(flushToDisk: true);
+            }
+            for (int attempt = 0; ; attempt++)
+            {
+                try
+                {
+                    File.Move(tmp, path, overwrite: true);
+                    return;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException && attempt < ReplaceWaitsMs.Length)
+                {
+                    Thread.Sleep(ReplaceWaitsMs[attempt]);
+                }
+            }
         }
-        File.Move(tmp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(tmp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 }

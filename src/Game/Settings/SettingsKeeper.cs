@@ -99,7 +99,7 @@ public sealed class SettingsKeeper
         {
             if (_saveFailed) return;
             _saveFailed = true;
-            _warn?.Invoke($"settings: could not save {FilePath}: {e.Message}");
+            _warn?.Invoke($"settings: could not save {FilePath}, which keeps its last saved settings: {e.Message}");
         }
     }
 }

@@ -47,7 +47,7 @@ internal static class Crowd
         var groups = new float[Vowels.Length * Sizes.Length][];
         Parallel.For(0, groups.Length, g =>
         {
-            var buzz = new float[s.Length];
+            var buzz = Shape.Zeros(s.Length);
             foreach (var shout in shouts)
                 if (shout.Group == g) Voice(buzz, shout, rate);
             Formants(buzz, Vowels[g / Sizes.Length], Sizes[g % Sizes.Length], rate);

@@ -5,18 +5,18 @@ namespace BackKick.Game.Assets;
 /// <summary>The short sound effects. Each one starts and ends at exactly 0 so it never clicks.</summary>
 internal static class Effects
 {
-    /// <summary>A clear 0.15 s beep at 1 kHz with a touch of octave, soft on and off.</summary>
+    /// <summary>A clear 0.2 s beep at 1 kHz with a touch of octave, soft on and off (the countdown's last two come a quarter second apart).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Beep(int rate)
     {
-        const float seconds = 0.15f, f = 1046.5f;
+        const float seconds = 0.2f, f = 1046.5f;
         var s = new float[(int)(seconds * rate)];
         var shape = new Envelope(rate, s.Length, 0.006f, 0f, 1f, 0.04f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)rate;
             float env = shape.Next();
-            float w = MathF.Sin(2f * MathF.PI * f * t) + 0.18f * MathF.Sin(4f * MathF.PI * f * t);
+            float w = MathF.Sin(2f * MathF.PI * f * t) + 0.1f * MathF.Sin(4f * MathF.PI * f * t);
             s[i] = w * env;
         }
         return Shape.Normalize(s, 0.7f);
@@ -56,13 +56,14 @@ internal static class Effects
 
     /// <summary>
     /// A ball striking the ground or a wall: a low thump whose pitch drops from about 190 Hz to
-    /// 70 Hz, a soft knock, and over them a short bright slap (a rubbery ring near 1.3 kHz and a
-    /// tick of noise near 2.6 kHz) so that small speakers, which give little below 300 Hz, carry it.
+    /// 70 Hz, a soft knock, the ball's hollow ring near 480 and 760 Hz, and over them a short
+    /// bright slap (a rubbery ring near 1.3 kHz and a tick of noise near 2.6 kHz), so that small
+    /// speakers, which give little below 300 Hz, carry it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Bounce(int rate)
     {
-        const float seconds = 0.12f;
+        const float seconds = 0.25f;
         var s = new float[(int)(seconds * rate)];
         var noise = new Noise(0xB0B0u);
         var lp = new OnePole(700f, rate);
@@ -79,8 +80,12 @@ internal static class Effects
             float env = shape.Next();
             s[i] = (0.7f * body + knock) * env;
         }
-        Hits.Partial(s, rate, 0, 1320f, 1.7f, 0.007f);
-        Hits.Burst(s, rate, 0, 2600f, 0.9f, 4.2f, 0.004f, 0xB0B1u);
-        return Hits.Finish(s, rate, 0.01f, 2.5f);
+        // The ring and the slap a millisecond after the thump: the strong saturation below would sharpen a start on the first sample.
+        int slap = Hits.At(0.001f, rate);
+        Hits.Partial(s, rate, slap, 480f, 0.6f, 0.07f);
+        Hits.Partial(s, rate, slap, 760f, 0.4f, 0.045f);
+        Hits.Partial(s, rate, slap, 1320f, 1.2f, 0.014f);
+        Hits.Burst(s, rate, slap, 2600f, 0.9f, 3.5f, 0.006f, 0xB0B1u);
+        return Hits.Finish(s, rate, 0.05f, 5f);
     }
 }

@@ -8,8 +8,9 @@ namespace BackKick.Game.Assets;
 /// square over 400 ms blocks is read as −0.691 + 10·log10(mean square) LUFS.
 /// <see cref="Measure"/> gives the gated integrated loudness (blocks every 100 ms, an absolute gate
 /// at −70 LUFS and a relative gate 10 LU under the blocks that pass it) and the momentary maximum
-/// (the loudest 400 ms window, stepped by 10 ms). A clip shorter than a block is measured as one
-/// block of its own length, so a 0.1 s blip is read at the level it has while it sounds.
+/// (the loudest 400 ms window, stepped by 10 ms). A clip shorter than a block is read as a meter
+/// reads it: one 400 ms window holding the clip and silence, so a 0.1 s blip reads 6 LU under a
+/// 0.4 s tone of the same level.
 /// </summary>
 internal static class Loudness
 {
@@ -20,7 +21,7 @@ internal static class Loudness
     /// <summary>Integrated loudness and momentary maximum of a clip, in LUFS (<see cref="Silence"/> for silence).</summary>
     public readonly record struct Reading(double Integrated, double MomentaryMax);
 
-    public static Reading Measure(ReadOnlySpan<float> samples, int rate)
+    public static Reading Measure(float[] samples, int rate)
     {
         int segment = Math.Max(1, (int)Math.Round(SegmentSeconds * rate));
         int segments = (samples.Length + segment - 1) / segment;
@@ -29,12 +30,12 @@ internal static class Loudness
         Weigh(samples, rate, segment, energy);
 
         int perBlock = (int)Math.Round(BlockSeconds / SegmentSeconds), perStep = (int)Math.Round(StepSeconds / SegmentSeconds);
+        int window = perBlock * segment;
         if (segments <= perBlock)
         {
-            double whole = Sum(energy, 0, segments) / samples.Length;
+            double whole = Sum(energy, 0, segments) / window;
             return new Reading(Lufs(whole), Lufs(whole));
         }
-        int window = perBlock * segment;
         double loudest = 0;
         for (int s = 0; s + perBlock <= segments; s++) loudest = Math.Max(loudest, Sum(energy, s, perBlock));
 
@@ -67,16 +68,42 @@ internal static class Loudness
         return sum;
     }
 
-    /// <summary>K-weights the samples and adds up their squares per segment.</summary>
+    /// <summary>Segments in one stretch of a long clip that is weighed on its own, side by side with the others.</summary>
+    private const int StretchSegments = 1024;
+    /// <summary>Seconds before a stretch that its filters run over first, so that they have settled where it starts.</summary>
+    private const double SettleSeconds = 0.1;
+
+    /// <summary>
+    /// K-weights the samples and adds up their squares per segment. A long clip is weighed in
+    /// stretches of a fixed length side by side; the filters of each run over the tenth of a
+    /// second before it first (they forget their start within milliseconds), so the energies
+    /// are those of one run to far below any reading's precision, and the same on every machine.
+    /// </summary>
+    private static void Weigh(float[] samples, int rate, int segment, double[] energy)
+    {
+        int stretches = (energy.Length + StretchSegments - 1) / StretchSegments;
+        int settle = (int)(SettleSeconds * rate);
+        if (stretches == 1) WeighStretch(samples, rate, segment, energy, 0, 0);
+        else Parallel.For(0, stretches, k => WeighStretch(samples, rate, segment, energy, k * StretchSegments, settle));
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Weigh(ReadOnlySpan<float> samples, int rate, int segment, double[] energy)
+    private static void WeighStretch(float[] samples, int rate, int segment, double[] energy, int first, int settle)
     {
         var shelf = Biquad.KShelf(rate);
         var highPass = Biquad.KHighPass(rate);
-        for (int i = 0; i < samples.Length; i++)
+        int start = first * segment;
+        for (int i = Math.Max(0, start - settle); i < start; i++) highPass.Process(shelf.Process(samples[i]));
+        int last = Math.Min(energy.Length, first + StretchSegments);
+        for (int s = first, i = start; s < last; s++)
         {
-            double y = highPass.Process(shelf.Process(samples[i]));
-            energy[i / segment] += y * y;
+            double sum = 0;
+            for (int end = Math.Min(samples.Length, i + segment); i < end; i++)
+            {
+                double y = highPass.Process(shelf.Process(samples[i]));
+                sum += y * y;
+            }
+            energy[s] = sum;
         }
     }
 

@@ -3,13 +3,14 @@ namespace BackKick.Game.Assets;
 /// <summary>The menu's feedback: light, short ticks that never get in the way of the music.</summary>
 internal static class MenuSounds
 {
-    /// <summary>A 40 ms tick: a soft click at 1.5 kHz with a faint octave.</summary>
+    /// <summary>A short wooden tock: a soft knock at 1.5 kHz with a fifth and a faint octave over it, gone in an eighth of a second.</summary>
     public static float[] Move(int rate)
     {
-        var s = Hits.Clip(0.04f, rate);
-        Hits.Partial(s, rate, 0, 1500f, 1f, 0.006f);
-        Hits.Partial(s, rate, 0, 3000f, 0.2f, 0.003f);
-        return Hits.Close(s, rate, 0.008f);
+        var s = Hits.Clip(0.12f, rate);
+        Hits.Partial(s, rate, 0, 1500f, 1f, 0.04f);
+        Hits.Partial(s, rate, 0, 2250f, 0.45f, 0.02f);
+        Hits.Partial(s, rate, 0, 3000f, 0.2f, 0.008f);
+        return Hits.Finish(s, rate, 0.04f, 1.5f);
     }
 
     /// <summary>A rising two-note blip (a fifth up) for choosing.</summary>

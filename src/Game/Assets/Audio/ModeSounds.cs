@@ -9,15 +9,21 @@ namespace BackKick.Game.Assets;
 /// </summary>
 internal static class ModeSounds
 {
-    /// <summary>A foot on a ball: a short falling thump, the slap of leather and the ball's hollow ring.</summary>
+    /// <summary>
+    /// A foot on a ball: the slap of leather, a knock of the boot and the ball's hollow ring
+    /// (between 400 Hz and 2 kHz, which a laptop's speaker still plays), over a short falling
+    /// thump that bigger speakers add.
+    /// </summary>
     public static float[] Kick(int rate)
     {
-        var s = Hits.Clip(0.22f, rate);
-        Hits.Thump(s, rate, 0, 150f, 60f, 0.02f, 1f, 0.045f);
-        Hits.Burst(s, rate, 0, 1800f, 0.8f, 3f, 0.006f, 0x4B1Cu);
-        Hits.Partial(s, rate, 0, 420f, 0.25f, 0.025f);
-        Hits.Partial(s, rate, 0, 1150f, 0.3f, 0.008f);
-        return Hits.Finish(s, rate, 0.02f, 2f);
+        var s = Hits.Clip(0.25f, rate);
+        Hits.Thump(s, rate, 0, 150f, 70f, 0.02f, 0.45f, 0.04f);
+        Hits.Burst(s, rate, 0, 1800f, 0.8f, 3f, 0.008f, 0x4B1Cu);
+        Hits.Burst(s, rate, 0, 650f, 1.4f, 2.2f, 0.018f, 0x4B1Du);
+        Hits.Partial(s, rate, 0, 430f, 0.6f, 0.045f);
+        Hits.Partial(s, rate, 0, 690f, 0.35f, 0.03f);
+        Hits.Partial(s, rate, 0, 1150f, 0.3f, 0.012f);
+        return Hits.Finish(s, rate, 0.03f, 4f);
     }
 
     /// <summary>A heavy ball crashing into the pins: a low hit, two wooden cracks a few milliseconds apart and a bright splinter.</summary>
@@ -99,31 +105,41 @@ internal static class ModeSounds
     private const float HumSeconds = 2f;
 
     /// <summary>
-    /// The pusher's motor, two seconds that loop: a 50 Hz hum with its harmonics (every partial
-    /// a whole number of cycles in the loop), a slow swell once per loop and a band of rumble.
-    /// The rumble is filtered round the loop, so its end runs into its start as well.
+    /// The pusher's motor, two seconds that loop: a 50 Hz hum with a buzz of harmonics up to
+    /// 1 kHz (most of its loudness lies over 300 Hz, so a laptop's speaker still carries it;
+    /// every partial is a whole number of cycles in the loop), a slow swell once per loop and a
+    /// band of rumble. The rumble is filtered round the loop, so its end runs into its start as well.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] PusherHum(int rate)
     {
         int n = (int)(HumSeconds * rate);
         var s = new float[n];
-        float[] partials = [50f, 100f, 150f, 200f, 300f, 400f];
-        float[] levels = [1f, 0.7f, 0.45f, 0.35f, 0.2f, 0.1f];
+        int[] partials = [50, 100, 150, 200, 250, 300, 350, 400, 450, 550, 650, 800, 1000];
+        float[] levels = [0.18f, 0.14f, 0.12f, 0.15f, 0.28f, 0.5f, 0.55f, 0.5f, 0.45f, 0.35f, 0.28f, 0.18f, 0.1f];
+        // Each partial's phase counts in whole samples' worth of cycles (hertz times samples, modulo
+        // the rate), so it comes back exactly to 0 at the loop's end.
+        var phases = new int[partials.Length];
+        double perCount = 4294967296.0 / rate;
         for (int i = 0; i < n; i++)
         {
-            double t = i / (double)rate, v = 0;
-            for (int p = 0; p < partials.Length; p++) v += levels[p] * Math.Sin(2 * Math.PI * partials[p] * t);
-            double swell = 0.85 + 0.15 * Math.Sin(2 * Math.PI * t / HumSeconds);
-            s[i] = (float)(v * swell);
+            float v = 0f;
+            for (int p = 0; p < partials.Length; p++)
+            {
+                v += levels[p] * Wavetable.Sine.At((uint)(long)(phases[p] * perCount));
+                phases[p] += partials[p];
+                if (phases[p] >= rate) phases[p] -= rate;
+            }
+            float swell = 0.85f + 0.15f * Wavetable.Sine.At(i / (double)n);
+            s[i] = v * swell;
         }
         var noise = new Noise(0x9E5Au);
         var grit = new float[n];
         for (int i = 0; i < n; i++) grit[i] = noise.Next();
         // Two passes round the loop: the first settles the filter into the loop's own steady state.
-        var band = new BandPass(420f, 1.1f, rate);
+        var band = new BandPass(520f, 1.1f, rate);
         for (int i = 0; i < n; i++) band.Process(grit[i]);
-        for (int i = 0; i < n; i++) s[i] += 0.9f * band.Process(grit[i]);
+        for (int i = 0; i < n; i++) s[i] += 1.1f * band.Process(grit[i]);
         return s;
     }
 }

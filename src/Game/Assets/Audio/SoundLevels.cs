@@ -11,7 +11,7 @@ public enum SoundRole
     Effect,
     /// <summary>Menu feedback, heard often and kept light.</summary>
     Interface,
-    /// <summary>A steady machine noise under the music (the coin pusher).</summary>
+    /// <summary>A steady sound under the music (the coin pusher's hum, the stadium's murmur).</summary>
     Ambience,
 }
 
@@ -20,7 +20,7 @@ public enum SoundRole
 /// sound manager's volumes at the default mixer settings: effects play at 1.0 and music at
 /// <see cref="MusicPlayback"/>. The steady roles (music, the pusher's hum) are measured as
 /// integrated loudness; the others are heard as single events, so they are measured at their
-/// loudest 400 ms (the momentary maximum; a clip shorter than that over its own length). The
+/// loudest 400 ms (the momentary maximum; a clip shorter than that with the silence after it). The
 /// menu ticks sit level with the music and the hum well under it; the effects lie 2 dB over
 /// the music and the signals 4.5 dB over it.
 /// </summary>
@@ -47,7 +47,7 @@ public static class SoundLevels
     public static bool Steady(SoundRole role) => role is SoundRole.Music or SoundRole.Ambience;
 
     /// <summary>A clip's loudness as its role is measured: integrated for the steady roles, else the momentary maximum.</summary>
-    internal static double Measure(ReadOnlySpan<float> samples, int rate, SoundRole role)
+    internal static double Measure(float[] samples, int rate, SoundRole role)
     {
         var reading = Loudness.Measure(samples, rate);
         return Steady(role) ? reading.Integrated : reading.MomentaryMax;

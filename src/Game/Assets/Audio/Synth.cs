@@ -175,6 +175,19 @@ internal static class Shape
         return samples;
     }
 
+    /// <summary>
+    /// A new buffer of <paramref name="length"/> zeros that is written once right away. A fresh
+    /// page that is first read and then written costs the system two faults and a flush of every
+    /// core's address cache; written first, it costs one. Buffers that notes are added into
+    /// (read, then written) start here.
+    /// </summary>
+    public static float[] Zeros(int length)
+    {
+        var s = new float[length];
+        Array.Clear(s);
+        return s;
+    }
+
     /// <summary>Frequency of a MIDI note number (69 = A4 = 440 Hz).</summary>
     public static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 }

@@ -50,7 +50,7 @@ public static partial class GameMeshes
             steps.Add(Part(cube, new(0, top / 2, (front + back) / 2), new(length, top, back - front), new Color(shade, shade, shade * 1.06f)));
             // The row stands on this tier, a little back from its edge, facing −z (the field).
             var row = MeshFactory.Plane(length, rowHeight, length / 8f, 1f / rows, "crowd row");
-            var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+            var facing = DetMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2);
             crowd.Add(new MeshPart(Shift(row, i % (int)rows / rows), new(0, top + rowHeight / 2, front + 0.35f), facing, Vector3.One, Color.White));
         }
         var stepMesh = MeshFactory.Combine("stand steps", steps);

@@ -67,8 +67,8 @@ public static partial class GameMeshes
             parts.Add(new MeshPart(plane, centre, turn, Vector3.One, Color.White));
             parts.Add(new MeshPart(plane, centre, turn, new Vector3(1, -1, 1), Color.White));
         }
-        var toX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);    // +y turned to +x
-        var toZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);     // +y turned to +z
+        var toX = DetMath.AxisAngle(Vector3.UnitZ, -MathF.PI / 2);    // +y turned to +x
+        var toZ = DetMath.AxisAngle(Vector3.UnitX, MathF.PI / 2);     // +y turned to +z
         Panel(new(d, h / 2, 0), toX, h, w);
         Panel(new(d / 2, h, 0), Quaternion.Identity, d, w);
         Panel(new(d / 2, h / 2, -GoalHalfWidth), toZ, d, h);

@@ -130,7 +130,7 @@ public static partial class GameMeshes
             for (int j = 0; j < segments; j++)
             {
                 float a = 2f * MathF.PI * j / segments;
-                points.Add(new Vector3(p.X * MathF.Sin(a), p.Y, p.X * MathF.Cos(a)));
+                points.Add(new Vector3(p.X * DetMath.Sin(a), p.Y, p.X * DetMath.Cos(a)));
             }
         }
         return points.ToArray();

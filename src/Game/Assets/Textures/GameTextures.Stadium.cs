@@ -27,7 +27,7 @@ public static partial class GameTextures
             float inside = MathF.Min(Math.Clamp((stripEnd + 0.3f - ax) / 0.3f, 0f, 1f), Math.Clamp((stripHalf + 0.3f - az) / 0.3f, 0f, 1f));
             float n = TexNoise.Fbm((x + 0.5f) / t.Width, (y + 0.5f) / t.Height, 16, 16, 3, 52);
             // Worn patches where the bowlers land and the batters stand, near both ends.
-            float wear = MathF.Exp(-MathF.Pow((ax - 14.5f) / 1.6f, 2f)) * (0.6f + 0.8f * n);
+            float wear = DetMath.Exp(-DetMath.Pow((ax - 14.5f) / 1.6f, 2f)) * (0.6f + 0.8f * n);
             var c = Color.Lerp(straw, worn, Math.Clamp(wear, 0f, 1f));
             c = TexNoise.Shade(c, 0.92f + 0.16f * n);
             return Color.Lerp(t.GetPixel(x, y), c, inside);

@@ -32,8 +32,8 @@ public static partial class GameTextures
             // Step along the scratch; it fades in and out at its ends and wraps across the edges.
             for (float d = 0; d < length; d += 0.5f)
             {
-                float fade = MathF.Sin(MathF.PI * d / length);
-                TexNoise.Blend(t, (int)(x0 + MathF.Cos(angle) * d), (int)(y0 + MathF.Sin(angle) * d), c, strength * fade * 0.5f);
+                float fade = DetMath.Sin(MathF.PI * d / length);
+                TexNoise.Blend(t, (int)(x0 + DetMath.Cos(angle) * d), (int)(y0 + DetMath.Sin(angle) * d), c, strength * fade * 0.5f);
             }
         }
         return t;
@@ -57,7 +57,7 @@ public static partial class GameTextures
             float tone = 0.9f + 0.14f * TexNoise.Hash01(board, 0, 31);
             // Grain: fine lines along the board that meander slowly, and a faint long mottle.
             float wander = TexNoise.Value(u * 32f, v * 2f, 32, 2, 32);
-            float lines = 0.5f + 0.5f * MathF.Sin(2f * MathF.PI * (across / (float)width * 2.5f + 1.8f * wander + board * 0.37f));
+            float lines = 0.5f + 0.5f * DetMath.Sin(2f * MathF.PI * (across / (float)width * 2.5f + 1.8f * wander + board * 0.37f));
             float mottle = TexNoise.Value(u * 16f, v * 6f, 16, 6, 33);
             float k = tone * (0.94f + 0.05f * lines * lines + 0.05f * mottle);
             if (across == 0) k *= 0.75f;

@@ -36,7 +36,7 @@ public static class ArenaLines
             Line(world, set, "goal area", white, w, new(x, Y, -4.2f), new(x - side * 2, Y, -4.2f), new(x - side * 2, Y, 4.2f), new(x, Y, 4.2f));
             // The arc outside the penalty area, centred on the penalty spot.
             var spot = new Vector3(x - side * 3.6f, Y, 0);
-            float reach = MathF.Acos(1.4f / 2.6f);
+            float reach = DetMath.Acos(1.4f / 2.6f);
             float facing = side > 0 ? MathF.PI : 0f;
             Line(world, set, "penalty arc", white, w, Arc(spot, 2.6f, facing - reach, facing + reach, 16));
             Line(world, set, "penalty spot", white, 0.24f, spot - new Vector3(0.12f, 0, 0), spot + new Vector3(0.12f, 0, 0));
@@ -73,7 +73,7 @@ public static class ArenaLines
         for (int i = 0; i <= segments; i++)
         {
             float t = from + (to - from) * i / segments;
-            points[i] = centre + new Vector3(MathF.Cos(t) * radius, 0, MathF.Sin(t) * radius);
+            points[i] = centre + new Vector3(DetMath.Cos(t) * radius, 0, DetMath.Sin(t) * radius);
         }
         return points;
     }

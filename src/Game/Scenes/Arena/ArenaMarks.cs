@@ -46,7 +46,7 @@ public static class ArenaMarks
         var badge = world.Prop("mark", a.Quad, look.Badges[i], new Vector3(0, 1.35f, 0), model, new Vector3(0.9f, 1f, 0.9f));
         // The same face turned round on the other side, for a camera that sees it from behind.
         var back = world.Prop("mark back", a.Quad, look.Badges[i], Vector3.Zero, badge);
-        back.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        back.LocalRotation = DetMath.AxisAngle(Vector3.UnitZ, MathF.PI);
         badge.Layer = back.Layer = Layer(i);
         badge.AddComponent<MarkFacing>().player = model.Parent;
         return badge;

@@ -29,8 +29,8 @@ public static class ArenaMeshes
             var turn = MathUtil.Yaw(b.Yaw);
             Vector3 s = b.Size;
             // The body stops just under the rail's top, so the two never share a face.
-            frames.Add(new MeshPart(Cube, b.Centre + Vector3.Transform(new Vector3(0, -0.01f, 0), turn), turn, s - new Vector3(0, 0.02f, 0), BoardBody));
-            frames.Add(new MeshPart(Cube, b.Centre + Vector3.Transform(new Vector3(0, s.Y / 2 - 0.05f, 0), turn), turn,
+            frames.Add(new MeshPart(Cube, b.Centre + DetMath.Rotate(turn, new Vector3(0, -0.01f, 0)), turn, s - new Vector3(0, 0.02f, 0), BoardBody));
+            frames.Add(new MeshPart(Cube, b.Centre + DetMath.Rotate(turn, new Vector3(0, s.Y / 2 - 0.05f, 0)), turn,
                 new Vector3(s.X + 0.04f, 0.1f, s.Z + 0.04f), BoardRail));
             bool alongX = s.X >= s.Z;
             float length = alongX ? s.X : s.Z, half = (alongX ? s.Z : s.X) / 2 + 0.012f, height = s.Y - 0.22f;
@@ -39,7 +39,7 @@ public static class ArenaMeshes
             {
                 var normal = alongX ? new Vector3(0, 0, side) : new Vector3(side, 0, 0);
                 var offset = normal * half + new Vector3(0, -0.04f, 0);
-                adverts.Add(new MeshPart(panel, b.Centre + Vector3.Transform(offset, turn), Quaternion.Concatenate(Facing(normal), turn), Vector3.One, Color.White));
+                adverts.Add(new MeshPart(panel, b.Centre + DetMath.Rotate(turn, offset), DetMath.Mul(turn, Facing(normal)), Vector3.One, Color.White));
             }
         }
         return (MeshFactory.Combine(name + " frames", frames), MeshFactory.Combine(name + " adverts", adverts));
@@ -56,7 +56,7 @@ public static class ArenaMeshes
     {
         const int pictureRows = 8, rowsPerTier = 2;
         float dz = tierDepth - 0.2f, dy = tierHeight - 0.04f, slant = MathF.Sqrt(dz * dz + dy * dy);
-        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(dy, dz));
+        var lean = DetMath.AxisAngle(Vector3.UnitX, -DetMath.Atan2(dy, dz));
         var parts = new List<MeshPart>();
         for (int i = 0; i < tiers; i++)
         {
@@ -74,9 +74,9 @@ public static class ArenaMeshes
     /// <summary>The turn that stands a <see cref="MeshFactory.Plane"/> up facing a horizontal normal, picture upright.</summary>
     public static Quaternion Facing(Vector3 normal)
     {
-        var stand = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2); // faces −z, picture top up
-        float yaw = MathF.Atan2(-normal.X, -normal.Z);
-        return Quaternion.Concatenate(stand, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        var stand = DetMath.AxisAngle(Vector3.UnitX, -MathF.PI / 2); // faces −z, picture top up
+        float yaw = DetMath.Atan2(-normal.X, -normal.Z);
+        return DetMath.Mul(DetMath.AxisAngle(Vector3.UnitY, yaw), stand);
     }
 
     /// <summary>Four floodlight towers behind the corners of the stands: the steel and, apart, the lamps (draw those unlit).</summary>
@@ -95,15 +95,14 @@ public static class ArenaMeshes
             towers.Add(new MeshPart(pole, foot + new Vector3(0, height / 2, 0), Quaternion.Identity, new Vector3(0.35f, height, 0.35f), steel));
             // The lamp head looks down at the centre spot.
             var toCentre = -foot;
-            var look = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(toCentre.X, toCentre.Z)));
+            var look = DetMath.Mul(DetMath.AxisAngle(Vector3.UnitY, DetMath.Atan2(toCentre.X, toCentre.Z)), DetMath.AxisAngle(Vector3.UnitX, 0.5f));
             var top = foot + new Vector3(0, height + 1f, 0);
             towers.Add(new MeshPart(Cube, top, look, new Vector3(4.4f, 2.4f, 0.5f), head));
             for (int col = 0; col < 4; col++)
             for (int row = 0; row < 3; row++)
             {
                 var local = new Vector3(-1.5f + col, -0.72f + row * 0.72f, 0.28f);
-                lamps.Add(new MeshPart(Cube, top + Vector3.Transform(local, look), look, new Vector3(0.8f, 0.55f, 0.06f), Color.White));
+                lamps.Add(new MeshPart(Cube, top + DetMath.Rotate(look, local), look, new Vector3(0.8f, 0.55f, 0.06f), Color.White));
             }
         }
         return (MeshFactory.Combine("floodlight towers", towers), MeshFactory.Combine("floodlight lamps", lamps));

@@ -54,6 +54,7 @@ public static class ArenaScene
         ui.Board.p1 = p1;
         ui.Board.p2 = p2;
         ArenaUi.BuildTouchControls(world, assets, p1, p2, fieldCam);
+        world.Create("Stadium").AddComponent<Audio.StadiumCrowd>();
     }
 
     /// <summary>
@@ -84,7 +85,7 @@ public static class ArenaScene
         var cam = world.Create("Field Camera", pivot);
         var first = FieldShots[0];
         cam.LocalRotation = MathUtil.Euler(first.Pitch, 0f, 0f);
-        cam.LocalPosition = first.Aim - Vector3.Transform(Vector3.UnitZ, cam.LocalRotation) * first.Distance;
+        cam.LocalPosition = first.Aim - DetMath.Rotate(cam.LocalRotation, Vector3.UnitZ) * first.Distance;
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 32f;
         camera.Depth = 10;
