@@ -7,8 +7,9 @@ namespace BackKick.Game.Bots;
 /// <summary>
 /// Drives the whole game like a person: presses the menu's inputs to choose the mode, the
 /// camera view and the minutes and to start (steering from whatever the menu shows, which is
-/// what it was last left with), presses shoot on the pre-game screen, then lets two bots play. It reports each finished match in one line and, after the asked number of
-/// matches, quits once the menu is back. Its <see cref="AutoplayPlan"/> can add a pause and
+/// what it was last left with), presses shoot on the pre-game screen, then lets two bots play.
+/// It reports each finished match in one line and, after the asked number of matches, quits
+/// once the menu is back. Its <see cref="AutoplayPlan"/> can add a pause and
 /// rematches (Autoplay.Plan.cs).
 /// </summary>
 /// <remarks>
