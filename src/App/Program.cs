@@ -65,6 +65,7 @@ public static class Program
             ? SettingsKeeper.Open(options.ConfigDir ?? SettingsFile.DefaultFolder(), saves: !options.Headless, stderr.WriteLine)
             : SettingsKeeper.InMemory();
         settings.RunPlayer2 = options.Player2;
+        if (options.Menu is { } menu) settings.Current.Menu = menu;
         var (game, session) = BuildGame(options, settings, stdout);
 
         using var replay = check != null ? ReplayFiles.OpenPlayer(check, game.Input.Map, stderr) : null;
@@ -75,7 +76,7 @@ public static class Program
             Session = session,
             Input = replay ?? (IFrameSource)LiveInput.Instance,
             Header = ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, options.Seed, options.Platform,
-                CommandLine.RecordedArguments(args, settings.Player2)),
+                CommandLine.RecordedArguments(args, settings.Player2, settings.Current.Menu)),
             Finish = exitCode =>
             {
                 if (replay != null && check != null) ReplayFiles.ReportEnd(check, replay, game, stderr);
