@@ -34,6 +34,7 @@ public static partial class CommandLine
         if (o.HostPort != null && o.JoinHost != null) throw new UsageException("--host and --join cannot be used together");
         if (o.Replay != null) throw new UsageException("--replay plays on one machine; drop --host and --join");
         if (o.Player2 != null) throw new UsageException("in network play player 2 is the guest; drop --p2");
+        if (o.Menu != null) throw new UsageException("in network play both menus open on the defaults; drop --menu");
         if (o.JoinHost != null)
             foreach (string a in args)
                 if (a is "--seed" or "--platform")

@@ -60,6 +60,10 @@ public static partial class CommandLine
             user's config folder (a headless run reads settings
             only from here and never writes them)
             """, (o, v) => o with { ConfigDir = Named(v!, "--config needs a folder") }),
+        new("--menu", "MODE,VIEW,MINUTES", false, """
+            the menu opens on these choices this run instead of the
+            ones it was last left with (as --autoplay numbers them)
+            """, (o, v) => o with { Menu = ParseMenu(v!) }),
         new("--replays", "DIR", false, """
             keep the last 20 matches in DIR instead of the user's
             data folder (a headless run keeps them only here)

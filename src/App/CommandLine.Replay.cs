@@ -7,12 +7,15 @@ namespace BackKick.App;
 public static partial class CommandLine
 {
     /// <summary>
-    /// What a recording stores as its options: the arguments that shape the game, then player
-    /// 2's kind as the run starts with it (from --p2 or the settings file), which a replay must
-    /// have too.
+    /// What a recording stores as its options: the arguments that shape the game, then the
+    /// menu's first choices and player 2's kind as the run starts with them (from --menu and --p2
+    /// or the settings file), which a replay must have too.
     /// </summary>
-    public static IReadOnlyList<string> RecordedArguments(IReadOnlyList<string> args, PlayerTwo player2)
-        => [.. GameArguments(args), "--p2", PlayerTwoNames.Name(player2)];
+    public static IReadOnlyList<string> RecordedArguments(IReadOnlyList<string> args, PlayerTwo player2, MenuChoice menu)
+        => [.. GameArguments(args), "--menu", MenuText(menu), "--p2", PlayerTwoNames.Name(player2)];
+
+    private static string MenuText(MenuChoice m)
+        => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{m.Mode},{m.View},{m.Minutes}");
 
     /// <summary>
     /// The arguments that shape the game itself (the options a replay carries, see
@@ -47,8 +50,10 @@ public static partial class CommandLine
     {
         // a file may not name files or folders of its own (a recording, a screenshot, settings) or a replay
         var stored = header.Options;
-        int p2 = stored.Count >= 2 && stored[^2] == "--p2" ? 2 : 0; // the recorded kind of player 2 comes last
-        if (GameArguments(stored.Take(stored.Count - p2).ToList()).Count != stored.Count - p2)
+        // the recorded kind of player 2 comes last, after the menu's first choices (files from before those were kept have neither)
+        int tail = stored.Count >= 2 && stored[^2] == "--p2" ? 2 : 0;
+        if (tail == 2 && stored.Count >= 4 && stored[^4] == "--menu") tail = 4;
+        if (GameArguments(stored.Take(stored.Count - tail).ToList()).Count != stored.Count - tail)
             throw new ReplayFormatException("it asks for options that only a command line may give (" + string.Join(' ', header.Options) + ")");
         LaunchOptions game;
         try { game = Parse(header.Options); }
@@ -79,7 +84,7 @@ public static partial class CommandLine
         if (o.Replay == null) return;
         if (o.Record != null) throw new UsageException("--record and --replay cannot be used together");
         foreach (string a in args)
-            if (a is "--seed" or "--platform" or "--p2" or "--config" or "--replays")
+            if (a is "--seed" or "--platform" or "--p2" or "--config" or "--menu" or "--replays")
                 throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {a}");
         if (GameArguments(args) is [var first, ..])
             throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {first}");

@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public string? ReplaysDir { get; init; }
     /// <summary>Player 2's kind for this run only.</summary>
     public PlayerTwo? Player2 { get; init; }
+    /// <summary>--menu: the menu's first choices for this run, in place of the remembered ones.</summary>
+    public MenuChoice? Menu { get; init; }
     /// <summary>The autoplay's pause and rematches (--pause, --rematches).</summary>
     public BackKick.Game.Bots.AutoplayPlan? AutoplayPlan { get; init; }
     public string? Record { get; init; }
@@ -71,6 +73,14 @@ public static partial class CommandLine
         int view = parts.Length > 1 ? InRange("--autoplay VIEW", parts[1], 0, 1) : 0;
         int minutes = parts.Length > 2 ? InRange("--autoplay MINUTES", parts[2], 1, 600) : 1;
         return o with { AutoplayMode = mode, AutoplayView = view, AutoplayMinutes = minutes };
+    }
+
+    private static MenuChoice ParseMenu(string value)
+    {
+        var parts = value.Split(',');
+        if (parts.Length != 3) throw new UsageException($"--menu takes MODE,VIEW,MINUTES, not '{value}'");
+        return new MenuChoice(InRange("--menu MODE", parts[0], 0, 4), InRange("--menu VIEW", parts[1], 0, 1),
+            InRange("--menu MINUTES", parts[2], 1, MenuChoice.MaxMinutes));
     }
 
     private static BackKick.Game.Bots.AutoplayPlan ParsePause(BackKick.Game.Bots.AutoplayPlan plan, string value)

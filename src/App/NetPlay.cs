@@ -1,6 +1,7 @@
 using BackKick.Engine;
 using BackKick.Game;
 using BackKick.Game.GameFlow;
+using BackKick.Game.Settings;
 
 namespace BackKick.App;
 
@@ -43,6 +44,31 @@ public static class NetPlay
             if (world.Find(Names.InfoHolder) is { } record) world.Destroy(record);
             world.Scenes.Load(Names.MainMenuScene);
         }
+    }
+}
+
+/// <summary>
+/// The corner's network status: "waiting for host · delay 3" for a guest while the host
+/// chooses, else "delay 3 · ESC / P pause" (either player's pause holds both games), the keys
+/// from <see cref="KeyHints"/>; rebuilt only when they change.
+/// </summary>
+public sealed class NetStatusText(InputState input, int delay)
+{
+    private int _stamp = int.MinValue;
+    private string _waiting = "", _playing = "";
+
+    public string Line(bool waiting)
+    {
+        var keys = new KeyHints(input);
+        if (keys.Stamp != _stamp)
+        {
+            _stamp = keys.Stamp;
+            string d = delay.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _waiting = "waiting for host · delay " + d;
+            string pause = keys.Button(InputNames.Pause);
+            _playing = pause.Length > 0 ? "delay " + d + " · " + pause + " pause" : "delay " + d;
+        }
+        return waiting ? _waiting : _playing;
     }
 }
 

@@ -71,18 +71,18 @@ public static class NetRun
             ended: options.Headless ? null : reason => stderr.WriteLine($"network: {reason}"));
         // every network run keeps a replay: the file asked for, or one in memory saved if the games part
         var memory = options.Record == null ? new MemoryStream(capacity: 4 << 20) : null; // hours of play before it grows
-        string waiting = $"waiting for host · delay {net.Delay}", delay = $"delay {net.Delay}";
+        var status = new NetStatusText(game.Input, net.Delay);
         var run = new GameRun
         {
             Game = game,
             Session = session,
             Input = input,
             Header = ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, net.Seed, (Platform)net.Platform,
-                CommandLine.RecordedArguments(args, PlayerTwo.Human)),
+                CommandLine.RecordedArguments(args, PlayerTwo.Human, MenuChoice.Default)),
             Memory = memory,
             Views = (camera, viewport) => OwnView(viewport, hosting),
             Mark = () => input.HandedBack ? null
-                : !hosting && game.Scenes.ActiveSceneName is Names.MainMenuScene or Names.PreGameScene ? waiting : delay,
+                : status.Line(waiting: !hosting && game.Scenes.ActiveSceneName is Names.MainMenuScene or Names.PreGameScene),
             Finish = exitCode =>
             {
                 if (net.State == NetState.Ended && !net.OtherLeft && !game.Device.QuitRequested)

@@ -66,6 +66,7 @@ public static class Program
             ? SettingsKeeper.Open(options.ConfigDir ?? SettingsFile.DefaultFolder(), saves: !options.Headless, stderr.WriteLine)
             : SettingsKeeper.InMemory();
         settings.RunPlayer2 = options.Player2;
+        if (options.Menu is { } menu) settings.Current.Menu = menu;
         // a kept match starts from the state its file records, in the arena; a whole run from the menu
         FrameLoop? matchLoop = check != null && MatchOpening.IsMatch(check.Header) ? MatchOpening.Build(check.Header) : null;
         var (game, session) = matchLoop != null ? (matchLoop.World, new Session(Names.ArenaScene, settings)) : BuildGame(options, settings, stdout);
@@ -80,7 +81,7 @@ public static class Program
             KeepMatchesIn = options.Replay == null && (options.ReplaysDir != null || !options.Headless) ? options.ReplaysDir ?? KeptMatches.DefaultFolder() : null,
             Input = replay ?? (IFrameSource)LiveInput.Instance,
             Header = ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, options.Seed, options.Platform,
-                CommandLine.RecordedArguments(args, settings.Player2)),
+                CommandLine.RecordedArguments(args, settings.Player2, settings.Current.Menu)),
             Finish = exitCode =>
             {
                 if (replay != null && check != null) ReplayFiles.ReportEnd(check, replay, game, stderr);

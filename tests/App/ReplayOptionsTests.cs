@@ -66,13 +66,22 @@ public class ReplayOptionsTests
     [InlineData(PlayerTwo.BotEasy, "--p2", "easy")]
     [InlineData(PlayerTwo.BotHard, "--p2", "hard", "--config", "here")]
     [InlineData(PlayerTwo.BotNormal)] // as the settings file had it
-    public void A_recording_keeps_player_two_as_the_run_starts_with_it_and_a_replay_plays_it(PlayerTwo inEffect, params string[] args)
+    [InlineData(PlayerTwo.Human, "--menu", "3,0,2")]
+    public void A_recording_keeps_player_two_and_the_menus_first_choices_as_the_run_starts_with_them_and_a_replay_plays_them(PlayerTwo inEffect, params string[] args)
     {
-        var kept = CommandLine.RecordedArguments(["--autoplay", "1", .. args, "--matches", "1"], inEffect);
-        Assert.Equal(["--autoplay", "1", "--matches", "1", "--p2", kept[^1]], kept);
+        var menu = new MenuChoice(4, 1, 7); // what the settings file (or --menu) had: the run starts with it
+        var kept = CommandLine.RecordedArguments(["--autoplay", "1", .. args, "--matches", "1"], inEffect, menu);
+        Assert.Equal(["--autoplay", "1", "--matches", "1", "--menu", "4,1,7", "--p2", kept[^1]], kept);
 
         var o = CommandLine.ForReplay(new ReplayHeader { Options = kept }, CommandLine.Parse(["--replay", "r.bkr"]));
-        Assert.Equal((inEffect, (string?)null, 1), (o.Player2!.Value, o.ConfigDir, o.AutoplayMode!.Value));
+        Assert.Equal((inEffect, (string?)null, 1, menu), (o.Player2!.Value, o.ConfigDir, o.AutoplayMode!.Value, o.Menu!.Value));
+    }
+
+    [Fact]
+    public void A_recording_from_before_the_menu_was_kept_replays_with_the_menus_defaults()
+    {
+        var o = CommandLine.ForReplay(new ReplayHeader { Options = ["--autoplay", "2", "--p2", "easy"] }, CommandLine.Parse(["--replay", "r.bkr"]));
+        Assert.Equal((PlayerTwo.BotEasy, (MenuChoice?)null), (o.Player2!.Value, o.Menu));
     }
 
     [Theory]

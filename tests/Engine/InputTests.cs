@@ -83,6 +83,43 @@ public class InputTests
         Assert.True(world.Input.GetButtonDown("enter"));
     }
 
+    /// <summary>
+    /// Each frame's devices, in order, and whether a pad counts as in use after it: a key going
+    /// down hands it to the keyboard, a pad button going down or a stick crossing half way to the
+    /// pad; holding on, a trigger at rest (-1) and a stick inside half way change nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("key", false)]
+    [InlineData("button", true)]
+    [InlineData("button key", false)]
+    [InlineData("key button", true)]
+    [InlineData("button held+key", false)]
+    [InlineData("stick", true)]
+    [InlineData("key nudge", false)]
+    [InlineData("key trigger", false)]
+    [InlineData("button none none", true)]
+    [InlineData("button unplugged-button", true)]
+    public void The_last_press_tells_whether_a_pad_is_in_use(string frames, bool padInUse)
+    {
+        var (world, _) = GameRig.Bare();
+        var loop = new FrameLoop(world);
+        bool held = false;
+        foreach (string f in frames.Split(' '))
+        {
+            var d = new DeviceSnapshot();
+            d.PadConnected[0] = f != "unplugged-button";
+            if (f is "key" or "held+key") d.Keys[(int)Key.G] = true;
+            if (f is "button" or "held+key" or "unplugged-button") d.PadButtons[0, (int)PadButton.South] = true;
+            if (f == "held+key") Assert.True(held);
+            if (f == "stick") d.PadAxes[0, (int)PadAxis.LeftY] = 0.8f;
+            if (f == "nudge") d.PadAxes[0, (int)PadAxis.LeftX] = 0.3f;
+            if (f == "trigger") d.PadAxes[0, (int)PadAxis.LeftTrigger] = -1f;
+            held = d.PadButtons[0, (int)PadButton.South];
+            loop.Tick(1f / 60f, d);
+        }
+        Assert.Equal(padInUse, world.Input.PadInUse);
+    }
+
     [Theory]
     [InlineData(0.1f, 0f)]
     [InlineData(-0.5f, -0.5f)]

@@ -82,7 +82,7 @@ public class ReplayTests
         var recorder = new ReplayRecorder(tape, HeaderFor(rig.World, seed), ownsStream: false);
         rig.Host.Loop.Recorder = recorder;
         rig.Run(40);
-        for (int i = 0; i < 3; i++) rig.HoldAxis(InputNames.Vertical, -1f, 1).Run(20);
+        for (int i = 0; i < 4; i++) rig.HoldAxis(InputNames.Vertical, -1f, 1).Run(20);
         rig.Press(InputNames.P1Shoot)
            .RunUntil(() => rig.Scene == Names.PreGameScene, 600, "the pre-game screen")
            .Run(60).Press(InputNames.P2Shoot)

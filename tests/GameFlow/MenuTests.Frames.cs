@@ -24,7 +24,7 @@ public partial class MenuTests
         rig.Host.RunFrames(120);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(4, rig.Menu.MenuIndex);   // seven steps from row 2
+        Assert.Equal(3, rig.Menu.MenuIndex);   // seven steps from row 2, through every row
         Assert.Equal(0L, allocated);
     }
 }

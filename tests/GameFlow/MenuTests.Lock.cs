@@ -35,6 +35,7 @@ public partial class MenuTests
     {
         var rig = new MenuRig();
         rig.ChooseMode(4);          // the record of the mode row now holds position 4
+        rig.Menu.Down();
         rig.Menu.Down();            // row 2, lock closed: the per-frame step records nothing
         rig.Menu.Left();            // from position 4 of the mode list this would leave the camera list
         rig.WaitForLock();
@@ -56,6 +57,8 @@ public partial class MenuTests
         Assert.Equal(!phone, rig.World.Find("hint") != null);
 
         var pad = Game.Scenes.MenuScene.PadCentre;
+        rig.Touch(pad + new System.Numerics.Vector2(0, -96));   // down
+        rig.WaitForLock();
         rig.Touch(pad + new System.Numerics.Vector2(0, -96));   // down
         rig.WaitForLock();
         rig.Touch(pad + new System.Numerics.Vector2(96, 0));    // right

@@ -34,7 +34,7 @@ public class RematchTests
         var (rig, banner, old) = AtTheResult();
         var world = rig.World;
         var line = world.Find<UIText>("rematch text")!;
-        Assert.Equal("PRESS KICK FOR A REMATCH", line.Text);
+        Assert.Equal("PRESS SPACE OR RIGHT SHIFT FOR A REMATCH", line.Text);
         Assert.True(line.CanvasCenter.Y < world.Find<UIText>("winner text")!.CanvasCenter.Y);
         rig.Step(40);
         if (press == "tap") rig.Script.Pointer(new Vector2(640, 360), held: true);
@@ -81,6 +81,6 @@ public class RematchTests
         var (rig, _, _) = AtTheResult();
         rig.Step(10).Press(InputNames.P1Shoot).Step(2);
         Assert.False(rig.World.Clock.Paused);
-        Assert.False(rig.World.Find<RematchOffer>("rematch line")!.Chosen);
+        Assert.False(rig.World.Find<RematchOffer>("rematch offer")!.Chosen);
     }
 }

@@ -175,7 +175,8 @@ public class BannerTests
     /// <summary>
     /// The arena's own banner at a match's end (a match of 0 minutes ends at once): in every frame
     /// of its run, on the desktop and the phone, each of its texts shows only on its band (the
-    /// winner text is far longer than the band and used to run ahead of it onto the field).
+    /// winner text is far longer than the band and used to run ahead of it onto the field); the
+    /// rematch line under the band stands still and shows, whole, in every frame of the run.
     /// </summary>
     [Theory]
     [InlineData(Platform.Desktop)]
@@ -187,7 +188,9 @@ public class BannerTests
         var band = rig.World.Find<UIPanel>("band")!;
         var texts = new List<UIText>();
         banner.objToScroll!.GetComponentsInChildren(texts);
-        Assert.True(texts.Count >= 3, "the winner text and the rematch lines");
+        Assert.True(texts.Count >= 2, "the goal and winner texts");
+        var rematch = rig.World.Find<UIText>(platform == Platform.Android ? "rematch text phone" : "rematch text")!;
+        var rematchAt = rematch.Rect;
         int frames = 0;
         while (banner.objToScroll.LocalPosition.X > -banner.StartPosition.X)
         {
@@ -200,6 +203,11 @@ public class BannerTests
                 Assert.True(min.X >= bandMin.X && min.Y >= bandMin.Y && max.X <= bandMax.X && max.Y <= bandMax.Y,
                     $"\"{text.Text}\" can show at {min}..{max}, off its band {bandMin}..{bandMax}, at x {banner.objToScroll.LocalPosition.X}");
             }
+            Assert.True(rematch.IsActiveAndEnabled, $"the rematch line is gone at x {banner.objToScroll.LocalPosition.X}");
+            Assert.Equal(rematchAt, rematch.Rect); // it stands still while the strip scrolls
+            var (rmin, rmax) = rematch.Rect;
+            Assert.True(rmin.X >= -UIElement.CanvasWidth / 2 && rmin.Y >= -UIElement.CanvasHeight / 2 && rmax.X <= UIElement.CanvasWidth / 2 && rmax.Y < bandMin.Y,
+                $"the rematch line at {rmin}..{rmax} is off the screen or on the band {bandMin}..{bandMax}");
             rig.Step();
             Assert.True(++frames < 400, "the banner ran on");
         }

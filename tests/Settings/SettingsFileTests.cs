@@ -19,7 +19,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData(PlayerTwo.BotHard)]
     public void Every_setting_comes_back_as_it_was_saved(PlayerTwo kind)
     {
-        var s = new GameSettings { Player2 = kind, MusicPercent = 30, EffectsPercent = 0, Fullscreen = true, Antialiasing = false };
+        var s = new GameSettings { Player2 = kind, MusicPercent = 30, EffectsPercent = 0, Fullscreen = true, Antialiasing = false, Menu = new MenuChoice((int)kind + 1, 1, 12) };
         Assert.True(s.Keys.TryRebind(0, PlayerAction.Kick, Key.K, out _));
         Assert.True(s.Keys.TryRebind(1, PlayerAction.Follow, Key.N, out _));
         SettingsFile.Save(FilePath, s);
@@ -28,6 +28,7 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.Null(problem);
         Assert.Equal((kind, 30, 0, true, false), (back.Player2, back.MusicPercent, back.EffectsPercent, back.Fullscreen, back.Antialiasing));
+        Assert.Equal(new MenuChoice((int)kind + 1, 1, 12), back.Menu);
         foreach (var action in KeyBindings.Actions)
             for (int p = 0; p < 2; p++)
                 Assert.Equal(s.Keys.Of(p, action), back.Keys.Of(p, action));
@@ -59,6 +60,7 @@ public sealed class SettingsFileTests : IDisposable
         var s = SettingsFile.Load(FilePath, out string? problem);
         Assert.Null(problem);
         Assert.Equal((PlayerTwo.Human, 100, 100, false), (s.Player2, s.MusicPercent, s.EffectsPercent, s.Fullscreen));
+        Assert.Equal(new MenuChoice(0, 0, 1), s.Menu); // SOCCER, BIRDS EYE VIEW, 1 minute
         Assert.False(File.Exists(BadPath));
     }
 
@@ -86,9 +88,10 @@ public sealed class SettingsFileTests : IDisposable
     {
         File.WriteAllBytes(FilePath, bytes);
 
-        var s = SettingsFile.Load(FilePath, out string? problem);
+        var s = SettingsFile.Load(FilePath, out string? problem, out _, out string? notice);
 
         Assert.True(problem != null, what);
+        Assert.Equal("THE SETTINGS FILE COULD NOT BE READ: KEPT IT AS SETTINGS.JSON.BAD, PLAYING WITH DEFAULTS", notice);
         Assert.StartsWith($"settings: could not read {FilePath}: {reason}", problem);
         Assert.EndsWith("; kept it as settings.json.bad and started with default settings", problem);
         Assert.Equal(100, s.MusicPercent);
@@ -147,11 +150,12 @@ public sealed class SettingsFileTests : IDisposable
               "keys": {
                 "player1": { "kick": ["Banana"], "forward": ["I"], "back": ["K", "L", "M"], "recentre": "R" },
                 "player2": { "kick": ["Space"], "follow": ["N"] }
-              }
+              },
+              "menu": { "mode": "darts", "view": "overShoulder", "minutes": 0 }
             }
             """);
 
-        var s = SettingsFile.Load(FilePath, out string? problem);
+        var s = SettingsFile.Load(FilePath, out string? problem, out _, out string? notice);
 
         Assert.Equal($"settings: {FilePath}: PLAYER 2 KICK cannot have SPACE (already PLAYER 1 KICK) and keeps its default keys", problem);
         Assert.Equal((PlayerTwo.Human, 100, 40, false), (s.Player2, s.MusicPercent, s.EffectsPercent, s.Fullscreen));
@@ -160,6 +164,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal([Key.S], s.Keys.Of(0, PlayerAction.Back));          // three keys
         Assert.Equal([Key.RightShift, Key.Enter], s.Keys.Of(1, PlayerAction.Kick)); // Space is player 1's
         Assert.Equal([Key.N], s.Keys.Of(1, PlayerAction.Follow));
+        Assert.Equal(new MenuChoice(0, 1, 1), s.Menu); // no such mode, no minutes: only the view stands
+        Assert.Null(notice); // the file was read
         Assert.False(File.Exists(BadPath));
     }
 

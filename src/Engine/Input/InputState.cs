@@ -29,6 +29,8 @@ public sealed class InputState
     private readonly bool[] _keys = new bool[(int)Key.Count], _keysPrev = new bool[(int)Key.Count];
     private readonly float[] _heldSmooth;
     private readonly bool[] _heldButtons;
+    private readonly bool[] _deviceKeysPrev = new bool[(int)Key.Count];
+    private readonly bool[] _padPrev = new bool[DeviceSnapshot.MaxPads * ((int)PadButton.Count + 2 * (int)PadAxis.Count)];
 
     public List<IInputSource> Sources { get; } = new();
     public InputMap Map => _map;
@@ -45,6 +47,12 @@ public sealed class InputState
     public bool CursorVisible { get; set; } = true;
     /// <summary>The window has the focus (always true without a window).</summary>
     public bool WindowFocused { get; private set; } = true;
+    /// <summary>
+    /// The last press on the real devices came from a gamepad (a button, or a stick pushed past
+    /// half way), not from the keyboard; for hints that name what to press. Input sources and
+    /// replays leave it as it stands.
+    /// </summary>
+    public bool PadInUse { get; private set; }
 
     public InputState(InputMap map)
     {
@@ -172,6 +180,7 @@ public sealed class InputState
             local.Buttons[i] = _buttonOverride[i] || (devices != null && ReadButton(_map.Buttons[i], devices));
         if (devices != null) Array.Copy(devices.Keys, local.Keys, Math.Min(local.Keys.Length, devices.Keys.Length));
         else Array.Clear(local.Keys);
+        if (devices != null) NoteDevice(devices);
         local.RealDelta = realDelta;
         local.PrimaryHeld = _primaryOverride || (devices?.PrimaryHeld ?? false);
         local.Pointer = _pointerOverride ?? devices?.PointerPosition ?? PointerPosition;
@@ -265,6 +274,40 @@ public sealed class InputState
     {
         Array.Copy(_heldButtons, _held, _held.Length);
         Array.Copy(_heldSmooth, _smooth, _smooth.Length);
+    }
+
+    /// <summary>Which kind of device was pressed last: a key going down, or a pad's button going down or stick crossing half way.</summary>
+    private void NoteDevice(DeviceSnapshot d)
+    {
+        bool key = false, pad = false;
+        for (int i = 1; i < (int)Key.Count; i++)
+        {
+            if (d.Keys[i] && !_deviceKeysPrev[i]) key = true;
+            _deviceKeysPrev[i] = d.Keys[i];
+        }
+        int slot = 0;
+        for (int p = 0; p < DeviceSnapshot.MaxPads; p++)
+        {
+            bool on = d.PadConnected[p];
+            for (int b = 0; b < (int)PadButton.Count; b++, slot++)
+            {
+                bool held = on && d.PadButtons[p, b];
+                if (held && !_padPrev[slot]) pad = true;
+                _padPrev[slot] = held;
+            }
+            // the sticks only: a trigger at rest may read -1
+            for (int a = 0; a < (int)PadAxis.Count; a++, slot += 2)
+            {
+                if (a >= (int)PadAxis.LeftTrigger) continue;
+                float v = on ? d.PadAxes[p, a] : 0f;
+                bool plus = v > 0.5f, minus = v < -0.5f;
+                if ((plus && !_padPrev[slot]) || (minus && !_padPrev[slot + 1])) pad = true;
+                _padPrev[slot] = plus;
+                _padPrev[slot + 1] = minus;
+            }
+        }
+        if (key) PadInUse = false;
+        else if (pad) PadInUse = true;
     }
 
     private static float ReadAxis(AxisBinding axis, DeviceSnapshot d)

@@ -35,7 +35,8 @@ public static partial class MenuScene
         BuildSettingsControls(world, screen, root);
         screen.message = world.Text("settings message", "", new Vector2(0, -226), 20, Gold, root, layer: SettingsLayer + 10);
         screen.message.Size = new Vector2(740, 30);
-        var hint = world.Text("settings hint", "ARROWS  choose and change      KICK / ENTER  select      ESC  back", new Vector2(0, -260), 18, Muted, root, layer: SettingsLayer + 10);
+        var hint = world.Text("settings hint", "", new Vector2(0, -260), 18, Muted, root, layer: SettingsLayer + 10);
+        HintText.On(hint, SettingsHint);
         hint.GameObject.AddComponent<mobileinactive>();
         BuildSettingsTouch(world, screen, root);
 
@@ -56,6 +57,11 @@ public static partial class MenuScene
         watch.PressedColor = open.PressedColor;
         watch.GameObject.AddComponent<mobileActive>();
     }
+
+    /// <summary>The settings screen's footer, from the bindings.</summary>
+    public static string SettingsHint(KeyHints k)
+        => k.MenuMoves() + "  choose and change      " + k.Buttons(InputNames.P1Shoot, InputNames.Enter) + "  select      "
+            + k.Button(InputNames.MenuBack) + "  back";
 
     private static void BuildSettingsMain(World world, SettingsMenu screen, GameObject root)
     {
