@@ -100,4 +100,25 @@ public class ReplaysScreenTests
         keys.Press(Key.Escape);
         rig.RunUntil(() => rig.Scene == Names.MainMenuScene, 300, "the menu");
     }
+
+    [Fact]
+    public void Playing_a_kept_match_in_the_theatre_allocates_nothing_per_frame_once_warm()
+    {
+        using var scratch = new ReplayRunTests.Scratch();
+        var (tape, _) = TheatreSeekTests.KeptMatch(scratch.Folder, mode: 4, seed: 1);
+        var rig = GameRig.Boot(new SessionOptions { ReplayFolder = scratch.Folder });
+        rig.Run(3);
+        rig.World.RequestScene(Names.ReplaysScene);
+        rig.RunUntil(() => rig.Scene == Names.ReplaysScene, 300, "the REPLAYS screen");
+        rig.Run(40);
+        var theatre = rig.World.Find<ReplayTheatre>("replays")!;
+        theatre.Open(tape, rig.World.Find<ReplayShelf>("replays")!);
+        theatre.Faster();
+        theatre.Faster(); // four times: every frame of the match played
+        Assert.True(theatre.Tape!.Checkpoints.WaitReady(TimeSpan.FromMinutes(2)));
+        rig.Run(300);
+        long bytes = Allocations.LeastOfThree(_ => rig.Run(200));
+        Assert.False(theatre.Paused);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -15,6 +15,10 @@ public sealed partial class ReplayTheatre
     private TheatreView _followFor = TheatreView.Recorded;
     private float _yaw = 35f, _pitch = 38f, _distance = 34f;
     private bool _onBar;
+    private (int, bool, TheatreView) _said = (-1, false, TheatreView.Recorded);
+    private long _clockShown = -1;
+    private bool _clockPaused;
+    private string[] _seconds = [];
     private readonly List<UIPanel> _markPanels = new();
 
     private void ShowStage()
@@ -25,7 +29,23 @@ public sealed partial class ReplayTheatre
         _stage.Through = _view == TheatreView.Recorded || camera == null ? null : camera;
         _stage.Caption = "REPLAY";
         if (_stage.Through != null) PoseCamera(shown);
-        if (status != null) status.Text = StatusLine();
+        // the clock shows whole seconds from strings made at the start while it plays, and the
+        // line beside it changes only with the speed, the pause or the view: playing allocates nothing
+        if (clock != null)
+        {
+            long at = _paused ? _tape.Frame : _tape.Frame / 60;
+            if (at != _clockShown || _paused != _clockPaused)
+            {
+                (_clockShown, _clockPaused) = (at, _paused);
+                clock.Text = _paused ? Time(_tape.Frame, toTheFrame: true) : _seconds[Math.Min(at, _seconds.Length - 1)];
+            }
+        }
+        var said = (_speed, _paused, _view);
+        if (status != null && said != _said)
+        {
+            _said = said;
+            status.Text = StatusLine();
+        }
         if (head != null) head.GameObject.LocalPosition = new Vector3(BarX(_tape.Frame), BarY, 0);
         ShowMarks();
     }

@@ -28,6 +28,8 @@ public sealed partial class ReplayTheatre : Component
     public GameObject? page;
     public Camera? camera;
     public UIText? status;
+    /// <summary>The time shown, beside <see cref="status"/>.</summary>
+    public UIText? clock;
     public UIPanel? bar;
     public UIPanel? head;
     public GameObject? markRoot;
@@ -56,6 +58,9 @@ public sealed partial class ReplayTheatre : Component
         _tape = new TheatreTape(tape);
         (_speed, _credit, _paused, _view, _marksShown) = (2, 0, false, TheatreView.Recorded, 0);
         ClearMarks();
+        _seconds = new string[tape.Frames / 60 + 1];
+        for (int i = 0; i < _seconds.Length; i++) _seconds[i] = Time(i * 60L, toTheFrame: false);
+        (_clockShown, _said) = (-1, (-1, false, TheatreView.Recorded));
         page?.SetActive(true);
         World.Render.Stage = _stage;
         ShowStage();
@@ -159,17 +164,18 @@ public sealed partial class ReplayTheatre : Component
         _credit = 0;
     }
 
-    /// <summary>"1:23.45 / 3:05   1×   PAUSED   FIELD CAMERA".</summary>
+    /// <summary>"/ 3:05   1×   PLAYING   FIELD CAMERA", beside the clock ("1:23"; paused, to the frame: "1:23.45").</summary>
     public string StatusLine()
     {
         if (_tape == null) return "";
         string speed = Speeds[_speed] switch { 0.25f => "¼×", 0.5f => "½×", var s => s.ToString(CultureInfo.InvariantCulture) + "×" };
-        return $"{Time(_tape.Frame)} / {Time(_tape.Length)}   {speed}   {(_paused ? "PAUSED" : "PLAYING")}   {ViewNames[(int)_view]}";
+        return $"/ {Time(_tape.Length, false)}   {speed}   {(_paused ? "PAUSED" : "PLAYING")}   {ViewNames[(int)_view]}";
     }
 
-    private static string Time(long frames)
+    private static string Time(long frames, bool toTheFrame)
     {
         double s = frames * HeadlessHost.FrameTime;
-        return string.Create(CultureInfo.InvariantCulture, $"{(int)s / 60}:{s % 60:00.00}");
+        return toTheFrame ? string.Create(CultureInfo.InvariantCulture, $"{(int)s / 60}:{s % 60:00.00}")
+            : string.Create(CultureInfo.InvariantCulture, $"{(int)s / 60}:{(int)s % 60:00}");
     }
 }

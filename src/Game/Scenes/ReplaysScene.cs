@@ -82,8 +82,10 @@ public static class ReplaysScene
         theatre.bar = world.Panel("timeline", new Vector2(0, ReplayTheatre.BarY), new Vector2(ReplayTheatre.BarWidth, 10), new Color(1, 1, 1, 0.35f), page, layer: 410, roundness: 1f);
         theatre.markRoot = world.Create("timeline marks", page);
         theatre.head = world.Panel("timeline head", new Vector2(-ReplayTheatre.BarWidth / 2, ReplayTheatre.BarY), new Vector2(14, 34), Gold, page, layer: 430, roundness: 0.5f);
-        theatre.status = world.Text("theatre status", "", new Vector2(-80, -326), 20, Ink, page, layer: 420);
-        theatre.status.Size = new Vector2(800, 28);
+        theatre.clock = world.Text("theatre clock", "", new Vector2(-440, -326), 20, Ink, page, layer: 420, align: TextAlign.Right);
+        theatre.clock.Size = new Vector2(120, 28);
+        theatre.status = world.Text("theatre status", "", new Vector2(-6, -326), 20, Ink, page, layer: 420, align: TextAlign.Left);
+        theatre.status.Size = new Vector2(740, 28);
         var hint = world.Text("theatre hint", "SPACE play   ← → frame   ↑ ↓ speed   [ ] marks   HOME END   C view   ESC back",
             new Vector2(0, -348), 15, Muted, page, layer: 420);
         hint.Size = new Vector2(1200, 20);
