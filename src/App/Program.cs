@@ -1,5 +1,6 @@
 using BackKick.Engine;
 using BackKick.Game;
+using BackKick.Game.Replays;
 using BackKick.Game.Settings;
 
 namespace BackKick.App;
@@ -66,7 +67,9 @@ public static class Program
             : SettingsKeeper.InMemory();
         settings.RunPlayer2 = options.Player2;
         if (options.Menu is { } menu) settings.Current.Menu = menu;
-        var (game, session) = BuildGame(options, settings, stdout);
+        // a kept match starts from the state its file records, in the arena; a whole run from the menu
+        FrameLoop? matchLoop = check != null && MatchOpening.IsMatch(check.Header) ? MatchOpening.Build(check.Header) : null;
+        var (game, session) = matchLoop != null ? (matchLoop.World, new Session(Names.ArenaScene, settings)) : BuildGame(options, settings, stdout);
 
         using var replay = check != null ? ReplayFiles.OpenPlayer(check, game.Input.Map, stderr) : null;
         if (check != null && replay == null) return 2;
@@ -74,6 +77,8 @@ public static class Program
         {
             Game = game,
             Session = session,
+            Loop = matchLoop,
+            KeepMatchesIn = options.Replay == null && (options.ReplaysDir != null || !options.Headless) ? options.ReplaysDir ?? KeptMatches.DefaultFolder() : null,
             Input = replay ?? (IFrameSource)LiveInput.Instance,
             Header = ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, options.Seed, options.Platform,
                 CommandLine.RecordedArguments(args, settings.Player2, settings.Current.Menu)),
@@ -100,6 +105,7 @@ public static class Program
             AutoplayMinutes = options.AutoplayMinutes,
             Matches = options.Matches,
             MatchLine = stdout.WriteLine,
+            ReplayFolder = options.ReplaysDir ?? (options.Headless ? null : KeptMatches.DefaultFolder()),
             AutoplayPlan = options.AutoplayPlan,
         });
         return (game, session);

@@ -120,6 +120,12 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>A keyboard key is held (screens with fixed keys of their own; play uses the named inputs).</summary>
+    public bool GetKey(Key key) => _keys[(int)key];
+
+    /// <summary>A keyboard key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysPrev[(int)key];
+
     // ---- what input sources call during Feed --------------------------------------
 
     /// <summary>Holds a named axis at a value for this frame (the largest magnitude wins).</summary>
@@ -208,6 +214,41 @@ public sealed class InputState
         _mouseY = f.PointerAxes.Y;
         Wheel = f.Wheel;
         PointerPosition = f.Pointer;
+    }
+
+    /// <summary>
+    /// Writes the state the last frame left (raw and smoothed axes, held buttons and keys, pointer,
+    /// wheel, window) by slot: <paramref name="axisSlot"/>[i] is the map's axis for entry i (−1: none).
+    /// </summary>
+    internal void SaveState(ReplayStart into, int[] axisSlot, int[] buttonSlot, int[] keySlot)
+    {
+        var f = into.Input;
+        for (int i = 0; i < axisSlot.Length; i++)
+            if (axisSlot[i] >= 0) (f.Axes[i], into.Smooth[i]) = (_raw[axisSlot[i]], _smooth[axisSlot[i]]);
+        for (int i = 0; i < buttonSlot.Length; i++) if (buttonSlot[i] >= 0) f.Buttons[i] = _held[buttonSlot[i]];
+        for (int i = 0; i < keySlot.Length; i++) if (keySlot[i] >= 0) f.Keys[i] = _keys[keySlot[i]];
+        f.PrimaryHeld = _primaryHeld;
+        f.Pointer = PointerPosition;
+        f.PointerAxes = new Vector2(_mouseX, _mouseY);
+        f.Wheel = Wheel;
+        f.WindowWidth = (int)WindowSize.X;
+        f.WindowHeight = (int)WindowSize.Y;
+    }
+
+    /// <summary>Puts back what <see cref="SaveState"/> wrote (slots as there); what the start does not name keeps its value.</summary>
+    internal void RestoreState(ReplayStart from, int[] axisSlot, int[] buttonSlot, int[] keySlot)
+    {
+        var f = from.Input;
+        for (int i = 0; i < axisSlot.Length; i++)
+            if (axisSlot[i] >= 0) (_raw[axisSlot[i]], _smooth[axisSlot[i]]) = (f.Axes[i], from.Smooth[i]);
+        for (int i = 0; i < buttonSlot.Length; i++) if (buttonSlot[i] >= 0) _held[buttonSlot[i]] = f.Buttons[i];
+        for (int i = 0; i < keySlot.Length; i++) if (keySlot[i] >= 0) _keys[keySlot[i]] = f.Keys[i];
+        _primaryHeld = f.PrimaryHeld;
+        PointerPosition = f.Pointer;
+        _mouseX = f.PointerAxes.X;
+        _mouseY = f.PointerAxes.Y;
+        Wheel = f.Wheel;
+        WindowSize = new Vector2(f.WindowWidth, f.WindowHeight);
     }
 
     /// <summary>The window's focus as the devices saw it (live play only: it is this machine's alone).</summary>
