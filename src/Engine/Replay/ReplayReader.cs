@@ -262,6 +262,7 @@ public sealed class ReplayReader : IDisposable
         long n = Frames + 1;
         var f = Frame;
         var flags = (FrameFlags)BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
+        string? misfit = null; // a bit past the header's names: the record's length still holds
         if ((ushort)flags >= (ushort)FrameFlags.Keys << 1) throw Damaged($"frame {n} announces fields that do not exist");
         if (Has(flags, FrameFlags.Delta)) f.RealDelta = F32();
         if (Has(flags, FrameFlags.Axes))
@@ -276,9 +277,9 @@ public sealed class ReplayReader : IDisposable
                 else if (code == InputCodes.AxisValue) f.Axes[i] = F32();
                 else throw Damaged($"frame {n} holds an axis value of unknown kind {code}");
             }
-            if (InputCodes.HasBitsPast(_record.AsSpan(maskAt), f.Axes.Length)) throw Damaged($"frame {n} changes an axis the header does not name");
+            if (InputCodes.HasBitsPast(_record.AsSpan(maskAt), f.Axes.Length)) misfit = $"frame {n} changes an axis the header does not name";
         }
-        if (Has(flags, FrameFlags.Buttons) && !ReadBits(f.Buttons)) throw Damaged($"frame {n} holds a button the header does not name");
+        if (Has(flags, FrameFlags.Buttons) && !ReadBits(f.Buttons)) misfit ??= $"frame {n} holds a button the header does not name";
         if (Has(flags, FrameFlags.Pointer)) f.Pointer = new(F32(), F32());
         f.PrimaryHeld = Has(flags, FrameFlags.Primary);
         f.PointerAxes = Has(flags, FrameFlags.PointerAxes) ? new(F32(), F32()) : default;
@@ -288,9 +289,11 @@ public sealed class ReplayReader : IDisposable
             f.WindowWidth = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
             f.WindowHeight = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         }
-        if (Has(flags, FrameFlags.Keys) && !ReadBits(f.Keys)) throw Damaged($"frame {n} holds a key the header does not name");
+        if (Has(flags, FrameFlags.Keys) && !ReadBits(f.Keys)) misfit ??= $"frame {n} holds a key the header does not name";
         CheckCrc(RecordKind.Frame);
-        // Values are judged once the checksum has vouched for the bytes.
+        // Bits and values are judged once the checksum has vouched for the bytes (a flipped bit
+        // is damage, whatever it happens to say).
+        if (misfit != null) throw Damaged(misfit);
         if (!float.IsFinite(f.RealDelta) || f.RealDelta < 0f || f.RealDelta > MaxFrameTime) throw Damaged($"frame {n} lasts {f.RealDelta} s");
         foreach (float v in f.Axes)
             if (!float.IsFinite(v) || v < -1f || v > 1f) throw Damaged($"frame {n} holds an axis at {v}, outside −1 to 1");
