@@ -114,6 +114,60 @@ public class CoinDozerTests
         Assert.Equal((blue, red), (record.p1Score, record.p2Score));
     }
 
+    /// <summary>
+    /// A player who only taps kick at its start spot for 30 seconds, without moving, scores
+    /// nothing: each weak coin strikes the cabinet's front glass and drops to the floor in front of
+    /// it, out of play. (The pit once lay at the table's foot, where such a coin fell and scored.)
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TapsFromAStartSpotForThirtySecondsScoreNothing(int player)
+    {
+        var play = new ArenaPlay(GameModes.CoinDozer);
+        var holder = play.Holder(player);
+        var start = play.Tank(player).GameObject.Position;
+        var shot = new HashSet<GameObject>();
+        for (long f = play.Frame + 1; f < play.Frame + 1800; f += 12) play.Input.HoldButton(ArenaPlay.Shoot(player), f, f + 1);
+        for (int i = 0; i < 1800; i++)
+        {
+            play.Step();
+            if (holder.ball is { } coin && coin.Parent == null) shot.Add(coin);
+        }
+
+        Assert.True(shot.Count >= 3, $"only {shot.Count} taps made a shot");
+        Assert.Equal((0, 0), (play.Info.p1Score, play.Info.p2Score));
+        Assert.True(Vector3.Distance(start, play.Tank(player).GameObject.Position) < 0.5f, "the player was pushed off its spot");
+    }
+
+    /// <summary>
+    /// A coin that touches the ground is out of play: it is taken away <see cref="CoinDozerStuff.LostAfter"/>
+    /// game seconds after its first touch, without a point, however it lies meanwhile; a coin on the
+    /// table never touches the ground and stays.
+    /// </summary>
+    [Theory]
+    [InlineData("on the ground", 0f, 0.3f, 5f, true)]
+    [InlineData("on the pusher", 23f, 1.9f, 0f, false)]
+    public void ACoinOnTheGroundIsTakenAwayWithoutAPointAndOneOnTheTableStays(string where, float x, float y, float z, bool lost)
+    {
+        var play = new ArenaPlay(GameModes.CoinDozer);
+        var holder = play.Holder(0);
+        var coin = holder.ball!;
+        play.Input.Press(ArenaPlay.Shoot(0));
+        play.Rig.RunUntil(() => coin.Parent == null, 5, "the shot");
+        var body = coin.GetComponent<Rigidbody>()!;
+        coin.Position = new Vector3(x, y, z);
+        body.Velocity = Vector3.Zero;
+        int frames = (int)MathF.Round(CoinDozerStuff.LostAfter * 60);
+
+        play.Step(frames - 20);
+        Assert.True(coin.IsAlive(), $"the coin {where} went too soon");
+        play.Step(60);
+
+        Assert.Equal(!lost, coin.IsAlive());
+        Assert.Equal((0, 0), (play.Info.p1Score, play.Info.p2Score));
+    }
+
     public static TheoryData<string> Movers => new() { "pusher", "mover" };
 
     /// <summary>With the defaults both turn back every 20 game seconds and move 1 unit a step (pusher: physics step; mover: frame).</summary>

@@ -17,8 +17,11 @@ public sealed partial class PlayerBot
     /// <summary>Coin mass and the fixed part of a coin shot's impulse.</summary>
     private const float CoinMass = 3f, CoinShotBase = 15f;
 
-    /// <summary>The bots shoot from no nearer than this to the table's edge, so a coin clears the edge as it rises.</summary>
-    private const float CoinShootingLine = ArenaDozer.Front - 4.2f;
+    /// <summary>
+    /// The bots shoot from no nearer than this to the cabinet's front glass: from there every throw
+    /// at the pusher passes well over the glass (from nearer, the coin is still rising past it too low).
+    /// </summary>
+    private const float CoinShootingLine = ArenaDozer.GlassFace - 5f;
 
     private bool _coinAimed;
     private float _coinAimZ, _coinAimX;

@@ -8,7 +8,10 @@ namespace BackKick.Game.Rules;
 /// for), whether it has landed, and its ride on the pusher. Steps: the shot starts <see cref="shot"/>;
 /// every contact step runs <see cref="collission"/>; every frame a coin whose latest contact
 /// was "CoinPusher" asks the pusher to move it one step; "TurnToTrigger" makes it fall through
-/// everything, and "Destroy" scores it for <see cref="whichPlayer"/> and removes it.
+/// everything, and "Destroy" scores it for <see cref="whichPlayer"/> and removes it. A coin that
+/// touches the ground ("floor") is out of play, since the pit lies behind the cabinet's glass: it
+/// is taken away <see cref="LostAfter"/> game seconds later, without a point, so that lost coins
+/// never pile up against the glass.
 /// </summary>
 public sealed class CoinDozerStuff : Component
 {
@@ -17,6 +20,10 @@ public sealed class CoinDozerStuff : Component
     private bool onThing = false;
     public int whichPlayer = 0;
     private bool _scored;
+    private bool _lost;
+
+    /// <summary>Game seconds from a coin's first touch of the ground to its removal.</summary>
+    public const float LostAfter = 5f;
 
     /// <summary>The coins' surface: they slide a little and hardly bounce, so a landed coin stays where it lands.</summary>
     public static readonly PhysicsMaterial Surface = new("coin", friction: 0.5f, bounciness: 0.05f);
@@ -52,7 +59,7 @@ public sealed class CoinDozerStuff : Component
                 body.RestsAsScenery = false;
             }
         }
-        hasBeenShot = hasHit = onThing = _scored = false;
+        hasBeenShot = hasHit = onThing = _scored = _lost = false;
         whichPlayer = 0;
         Enabled = false;
     }
@@ -97,6 +104,20 @@ public sealed class CoinDozerStuff : Component
             }
         }
         onThing = hit.GameObject.Name == Names.CoinPusher;
+        if (!_lost && hit.GameObject.Name == Names.Floor)
+        {
+            _lost = true;
+            StartRoutine(nameof(lost));
+        }
+    }
+
+    /// <summary>A coin on the ground goes a while after its first touch (later touches do not put it off).</summary>
+    /// <remarks>A routine rather than a delayed removal: it ends with the coin, so it never reaches a coin recycled from this one.</remarks>
+    private Wait lost(int stage)
+    {
+        if (stage == 0) return Wait.GameSeconds(LostAfter);
+        World.Destroy(GameObject);
+        return Wait.Done;
     }
 
     protected override void Update()
