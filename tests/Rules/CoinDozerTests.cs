@@ -105,7 +105,9 @@ public class CoinDozerTests
         var record = rig.Record;
         (record.p1Score, record.p2Score) = (0, 0);
         var place = world.Find(volume)!.Position;
-        var coin = PhysicsKit.Disc(world, "test coin", place + new Vector3(0, 0.1f, 0), 0.75f, 0.25f, mass: 3f);
+        // On its edge, across the pit's slot, which is narrower than a coin lying flat.
+        var coin = PhysicsKit.Disc(world, "test coin", place + new Vector3(0, 0.2f, 0), 0.75f, 0.25f, mass: 3f);
+        coin.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         coin.AddComponent<CoinDozerStuff>().whichPlayer = whichPlayer;
         coin.GetComponent<MeshCollider>()!.Material = CoinDozerStuff.Surface;
 

@@ -13,19 +13,25 @@ namespace BackKick.Tests.Rules;
 /// </summary>
 public class CoinPathTests
 {
-    public sealed record Path(string Name, Vector3 Position, Vector3 Velocity, Vector3 Up, bool Scores)
+    /// <summary>A road: where the coin starts (in the arena as built), how it moves and is turned, and whether it should score.</summary>
+    public sealed record Path(string Name, Func<World, Vector3> Start, Vector3 Velocity, Vector3 Up, bool Scores)
     {
         public override string ToString() => Name;
     }
 
+    private static Func<World, Vector3> At(float x, float y, float z) => _ => new Vector3(x, y, z);
+
+    /// <summary>In the pit, wherever the arena has it: in "TurnToTrigger", at <paramref name="z"/> across the table.</summary>
+    private static Func<World, Vector3> InThePit(float z) => world => world.Find(Names.TurnToTrigger)!.Position with { Z = z };
+
     public static TheoryData<Path> Paths => new()
     {
-        new Path("over the pit's trigger with sideways speed", new Vector3(15.3f, 0.45f, 10.9f), new Vector3(-0.3f, 0f, 4f), Vector3.UnitY, Scores: true),
-        new Path("down the pit along a side wall", new Vector3(15.2f, 0.45f, 11.5f), new Vector3(0f, 0f, 3f), Vector3.UnitY, Scores: true),
-        new Path("pressed to a side wall where the boards meet the glass", new Vector3(-0.47f, 1.02f, 11.78f), new Vector3(-3.87f, 1.68f, 2.11f), new Vector3(-0.14f, 0.94f, -0.30f), Scores: false),
-        new Path("between the table and a side wall", new Vector3(16.40f, 1.18f, -11.88f), new Vector3(2.76f, 0.17f, -1.21f), new Vector3(-0.03f, 0.96f, 0.27f), Scores: false),
-        new Path("half into the end wall at the boards' top", new Vector3(-23.95f, 1.3f, 5f), new Vector3(-4f, 0.3f, 1.5f), Vector3.UnitY, Scores: false),
-        new Path("short of the table, into the heap's face", new Vector3(14.5f, 1.5f, 0f), new Vector3(5f, 3f, 0f), Vector3.UnitY, Scores: false),
+        new Path("through the pit's trigger with sideways speed", InThePit(10.9f), new Vector3(-0.3f, 0f, 4f), Vector3.UnitY, Scores: true),
+        new Path("down the pit along a side wall", InThePit(11.5f), new Vector3(0f, 0f, 3f), Vector3.UnitY, Scores: true),
+        new Path("pressed to a side wall where the boards meet the glass", At(-0.47f, 1.02f, 11.78f), new Vector3(-3.87f, 1.68f, 2.11f), new Vector3(-0.14f, 0.94f, -0.30f), Scores: false),
+        new Path("between the table and a side wall", At(17.3f, 1.18f, -11.88f), new Vector3(2.76f, 0.17f, -1.21f), new Vector3(-0.03f, 0.96f, 0.27f), Scores: false),
+        new Path("half into the end wall at the boards' top", At(-23.95f, 1.3f, 5f), new Vector3(-4f, 0.3f, 1.5f), Vector3.UnitY, Scores: false),
+        new Path("tapped from a start spot, short of the table", At(14.05f, 0.7f, 2.5f), new Vector3(5.03f, 5.03f, 0f), Vector3.UnitY, Scores: false),
     };
 
     /// <summary>
@@ -42,7 +48,7 @@ public class CoinPathTests
         play.Input.Press(ArenaPlay.Shoot(0));
         play.Rig.RunUntil(() => coin.Parent == null, 5, "the shot");
         var body = coin.GetComponent<Rigidbody>()!;
-        coin.Position = path.Position;
+        coin.Position = path.Start(play.World);
         coin.Rotation = Tilt(path.Up);
         body.Velocity = path.Velocity;
         body.AngularVelocity = Vector3.Zero;

@@ -23,6 +23,9 @@ public sealed partial class PlayerBot
     /// </summary>
     private const float CoinShootingLine = ArenaDozer.GlassFace - 5f;
 
+    /// <summary>The narrowest stretch of table before the shelf the bots aim into.</summary>
+    private const float MinOpen = 0.4f;
+
     private bool _coinAimed;
     private float _coinAimZ, _coinAimX;
     private int _coinChargeFrames;
@@ -60,8 +63,9 @@ public sealed partial class PlayerBot
             _coinAimZ = _random.Range(-3f, 3f);
         }
         float pusherFace = _world.Find(Names.CoinPusher) is { } pusher ? pusher.Position.X - ArenaDozer.PusherDepth / 2 : ArenaDozer.PusherRestFace;
-        float open = MathF.Max(0.4f, ArenaDozer.ShelfFace - pusherFace);
-        float aimX = pusherFace + open * 0.5f + _coinAimX;
+        // Onto the pusher's open top, or, while it rests under the shelf, just before the shelf.
+        float front = MathF.Min(pusherFace, ArenaDozer.ShelfFace - MinOpen);
+        float aimX = front + (ArenaDozer.ShelfFace - front) * 0.5f + _coinAimX;
         float aimZ = Math.Clamp(player.Position.Z + _coinAimZ, -ArenaDozer.HalfZ + 1.5f, ArenaDozer.HalfZ - 1.5f);
         _target = new Vector3(aimX, 0, aimZ);
         var start = holder.GameObject.Position + new Vector3(0, CoinLift, 0);

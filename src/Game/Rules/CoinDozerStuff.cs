@@ -9,9 +9,10 @@ namespace BackKick.Game.Rules;
 /// every contact step runs <see cref="collission"/>; every frame a coin whose latest contact
 /// was "CoinPusher" asks the pusher to move it one step; "TurnToTrigger" makes it fall through
 /// everything, and "Destroy" scores it for <see cref="whichPlayer"/> and removes it. A coin that
-/// touches the ground ("floor") is out of play, since the pit lies behind the cabinet's glass: it
-/// is taken away <see cref="LostAfter"/> game seconds later, without a point, so that lost coins
-/// never pile up against the glass.
+/// touches the ground ("floor") or the cabinet's front ("dozer front": its block and the rail on
+/// its glass) has fallen short and is out of play: it no longer turns or scores, even if it then
+/// tumbles over into the pit, and it is taken away <see cref="LostAfter"/> game seconds later, so
+/// that lost coins never pile up against the cabinet.
 /// </summary>
 public sealed class CoinDozerStuff : Component
 {
@@ -104,7 +105,7 @@ public sealed class CoinDozerStuff : Component
             }
         }
         onThing = hit.GameObject.Name == Names.CoinPusher;
-        if (!_lost && hit.GameObject.Name == Names.Floor)
+        if (!_lost && hit.GameObject.Name is Names.Floor or Names.DozerFront)
         {
             _lost = true;
             StartRoutine(nameof(lost));
@@ -126,9 +127,10 @@ public sealed class CoinDozerStuff : Component
         World.Find<CoinPusher>(Names.CoinPusher)?.MoveCoin(GameObject);
     }
 
-    /// <summary>A trigger volume entered (or, once the coin is a trigger, any collider).</summary>
+    /// <summary>A trigger volume entered (or, once the coin is a trigger, any collider), unless the coin is out of play.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
+        if (_lost) return;
         var name = other.GameObject.Name;
         if (name == Names.TurnToTrigger)
         {
