@@ -149,7 +149,7 @@ public class CoinDozerTests
     /// </summary>
     [Theory]
     [InlineData("on the ground", 0f, 0.3f, 5f, true)]
-    [InlineData("on the pusher", 23f, 1.9f, 0f, false)]
+    [InlineData("on the table before the pusher", 21.5f, 1.3f, 0f, false)]
     public void ACoinOnTheGroundIsTakenAwayWithoutAPointAndOneOnTheTableStays(string where, float x, float y, float z, bool lost)
     {
         var play = new ArenaPlay(GameModes.CoinDozer);
@@ -167,6 +167,27 @@ public class CoinDozerTests
         play.Step(60);
 
         Assert.Equal(!lost, coin.IsAlive());
+        Assert.Equal((0, 0), (play.Info.p1Score, play.Info.p2Score));
+    }
+
+    /// <summary>A coin that has touched the ground is out of play: dropped into the pit afterwards, it scores nothing.</summary>
+    [Fact]
+    public void ACoinThatTouchedTheGroundScoresNothingInThePit()
+    {
+        var play = new ArenaPlay(GameModes.CoinDozer);
+        var coin = play.Holder(0).ball!;
+        play.Input.Press(ArenaPlay.Shoot(0));
+        play.Rig.RunUntil(() => coin.Parent == null, 5, "the shot");
+        var body = coin.GetComponent<Rigidbody>()!;
+        coin.Position = new Vector3(0f, 0.3f, 5f);
+        body.Velocity = Vector3.Zero;
+        play.Step(30);
+        (play.Info.p1Score, play.Info.p2Score) = (0, 0);
+
+        coin.Position = play.World.Find(Names.Destroy)!.Position;
+        body.Velocity = Vector3.Zero;
+        play.Step(10);
+
         Assert.Equal((0, 0), (play.Info.p1Score, play.Info.p2Score));
     }
 
