@@ -23,7 +23,7 @@ public sealed class CoinDozerStuff : Component
     private bool _scored;
     private bool _lost;
 
-    /// <summary>Game seconds from a coin's first touch of the ground to its removal.</summary>
+    /// <summary>Game seconds from a coin's first touch of the ground or the cabinet's front to its removal.</summary>
     public const float LostAfter = 5f;
 
     /// <summary>The coins' surface: they slide a little and hardly bounce, so a landed coin stays where it lands.</summary>
@@ -112,7 +112,7 @@ public sealed class CoinDozerStuff : Component
         }
     }
 
-    /// <summary>A coin on the ground goes a while after its first touch (later touches do not put it off).</summary>
+    /// <summary>A coin out of play goes a while after its first touch (later touches do not put it off).</summary>
     /// <remarks>A routine rather than a delayed removal: it ends with the coin, so it never reaches a coin recycled from this one.</remarks>
     private Wait lost(int stage)
     {

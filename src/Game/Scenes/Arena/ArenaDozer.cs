@@ -35,9 +35,11 @@ public static class ArenaDozer
     /// "TurnToTrigger": in the slot below the table's top, short of the edge (a coin lying at the
     /// edge never reaches it, one tipping over does), and a thin band up the glass's inside, where
     /// a coin that has fallen forward off the heap leans out over the pit (no coin on the players'
-    /// side reaches it: the block keeps them below the glass). "Destroy" fills the slot's bottom.
+    /// side reaches it: the block keeps them below the glass, and the glass is deeper than a coin
+    /// struck hard against it sinks in). The band stops short of the glass's top, below the rim
+    /// of a coin that has just come over the glass. "Destroy" fills the slot's bottom.
     /// </summary>
-    private const float TurnBottom = 0.3f, TurnTop = 0.9f, TurnShortOfEdge = 0.05f, BandDepth = 0.03f, MouthTop = 0.45f;
+    private const float TurnBottom = 0.3f, TurnTop = 0.9f, TurnShortOfEdge = 0.05f, BandDepth = 0.03f, BandTop = 2.2f, MouthTop = 0.45f;
     /// <summary>Bare table before the heap's front row.</summary>
     private const float BeforeHeap = 0.1f;
     /// <summary>
@@ -98,7 +100,7 @@ public static class ArenaDozer
         world.SolidBox(Names.DozerFront, new Vector3(GlassFace + (RailDepth - 0.06f) / 2, GlassTop + RailHeight / 2, 0), new Vector3(RailDepth, RailHeight, width), look.Chrome, a, dozer);
         world.Prop("pit", a.Quad, look.Pit, new Vector3(SlotFront + SlotWidth / 2, 0.01f, 0), dozer, new Vector3(SlotWidth, 1f, width));
         var turn = Volume(world, Names.TurnToTrigger, dozer, new Vector3(SlotFront, TurnBottom, -HalfZ), new Vector3(Front - TurnShortOfEdge, TurnTop, HalfZ));
-        AddTrigger(turn, new Vector3(SlotFront, TurnTop, -HalfZ), new Vector3(SlotFront + BandDepth, GlassTop, HalfZ));
+        AddTrigger(turn, new Vector3(SlotFront, TurnTop, -HalfZ), new Vector3(SlotFront + BandDepth, BandTop, HalfZ));
         // The pit's bottom, under the floor below the whole front, is the first box (the arena's watch reads it).
         var pit = Volume(world, Names.Destroy, dozer, new Vector3(Front - 3f, -4f, -HalfZ - 3f), new Vector3(Front + 3f, -0.4f, HalfZ + 3f));
         // Into the side walls too: a coin falling through everything may drift into them first.
