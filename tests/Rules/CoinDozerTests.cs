@@ -118,8 +118,8 @@ public class CoinDozerTests
 
     /// <summary>
     /// A player who only taps kick at its start spot for 30 seconds, without moving, scores
-    /// nothing: each weak coin strikes the cabinet's front glass and drops to the floor in front of
-    /// it, out of play. (The pit once lay at the table's foot, where such a coin fell and scored.)
+    /// nothing: each weak coin strikes the cabinet's front and drops before it, out of play. (The
+    /// pit once lay at the table's foot, where such a coin fell and scored.)
     /// </summary>
     [Theory]
     [InlineData(0)]
@@ -153,13 +153,7 @@ public class CoinDozerTests
     public void ACoinOnTheGroundIsTakenAwayWithoutAPointAndOneOnTheTableStays(string where, float x, float y, float z, bool lost)
     {
         var play = new ArenaPlay(GameModes.CoinDozer);
-        var holder = play.Holder(0);
-        var coin = holder.ball!;
-        play.Input.Press(ArenaPlay.Shoot(0));
-        play.Rig.RunUntil(() => coin.Parent == null, 5, "the shot");
-        var body = coin.GetComponent<Rigidbody>()!;
-        coin.Position = new Vector3(x, y, z);
-        body.Velocity = Vector3.Zero;
+        var coin = play.ShotCoin(new Vector3(x, y, z));
         int frames = (int)MathF.Round(CoinDozerStuff.LostAfter * 60);
 
         play.Step(frames - 20);
@@ -175,17 +169,12 @@ public class CoinDozerTests
     public void ACoinThatTouchedTheGroundScoresNothingInThePit()
     {
         var play = new ArenaPlay(GameModes.CoinDozer);
-        var coin = play.Holder(0).ball!;
-        play.Input.Press(ArenaPlay.Shoot(0));
-        play.Rig.RunUntil(() => coin.Parent == null, 5, "the shot");
-        var body = coin.GetComponent<Rigidbody>()!;
-        coin.Position = new Vector3(0f, 0.3f, 5f);
-        body.Velocity = Vector3.Zero;
+        var coin = play.ShotCoin(new Vector3(0f, 0.3f, 5f));
         play.Step(30);
         (play.Info.p1Score, play.Info.p2Score) = (0, 0);
 
         coin.Position = play.World.Find(Names.Destroy)!.Position;
-        body.Velocity = Vector3.Zero;
+        coin.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
         play.Step(10);
 
         Assert.Equal((0, 0), (play.Info.p1Score, play.Info.p2Score));

@@ -43,15 +43,8 @@ public class CoinPathTests
     public void A_coin_on_a_road_out_of_the_arena_stays_in_and_scores_only_from_the_table(Path path)
     {
         var play = new ArenaPlay(GameModes.CoinDozer);
-        var holder = play.Holder(0);
-        var coin = holder.ball!;
-        play.Input.Press(ArenaPlay.Shoot(0));
-        play.Rig.RunUntil(() => coin.Parent == null, 5, "the shot");
+        var coin = play.ShotCoin(path.Start(play.World), Tilt(path.Up), path.Velocity);
         var body = coin.GetComponent<Rigidbody>()!;
-        coin.Position = path.Start(play.World);
-        coin.Rotation = Tilt(path.Up);
-        body.Velocity = path.Velocity;
-        body.AngularVelocity = Vector3.Zero;
         (play.Info.p1Score, play.Info.p2Score) = (0, 0);
         var pit = play.World.Find(Names.Destroy)?.GetComponent<BoxCollider>();
         int outside = 0;
