@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays the golden matches of tests/Golden/golden-matches.txt with a BackKick program, headless,
-# and compares each row's mid-match pose hash and match line with the table; exits 1 when any
-# differs. With --update it rewrites the table's rows with what the program plays instead.
+# and compares each row's pose hash (as --stats prints it, FRAME frames in) and match line with
+# the table; exits 1 when any differs. With --update it rewrites the table's rows with what the
+# program plays instead.
 #
 #   scripts/golden.sh [--update] PROGRAM [ARGS...]
 #   e.g. scripts/golden.sh dist/backkick-linux-x64/BackKick

@@ -6,33 +6,19 @@ namespace BackKick.App;
 /// <summary>The command line's side of network play: --host [PORT] and --join HOST[:PORT].</summary>
 public static partial class CommandLine
 {
-    private static bool ParseNetOption(ref LaunchOptions o, IReadOnlyList<string> args, ref int i)
+    private static LaunchOptions ParseJoin(LaunchOptions o, string? v)
     {
-        switch (args[i])
+        string host = v!;
+        int joinPort = LockstepSession.DefaultPort;
+        int colon = v!.LastIndexOf(':');
+        if (colon >= 0)
         {
-            case "--host":
-                int port = LockstepSession.DefaultPort;
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) port = Port("--host PORT", args[++i], allowAny: true);
-                o = o with { HostPort = port };
-                return true;
-            case "--join":
-                if (i + 1 >= args.Count) throw new UsageException("--join needs the host's address (HOST[:PORT])");
-                string v = args[++i];
-                string host = v;
-                int joinPort = LockstepSession.DefaultPort;
-                int colon = v.LastIndexOf(':');
-                if (colon >= 0)
-                {
-                    host = v[..colon];
-                    joinPort = Port("--join PORT", v[(colon + 1)..], allowAny: false);
-                }
-                if (host.Length == 0 || host.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"--join needs the host's address (HOST[:PORT]), not '{v}'");
-                if (LockstepSession.Loopback(host) == null) throw new UsageException($"--join: this build plays over the network on this machine only (127.0.0.1 or localhost), not '{host}'");
-                o = o with { JoinHost = host, JoinPort = joinPort };
-                return true;
-            default:
-                return false;
+            host = v[..colon];
+            joinPort = Port("--join PORT", v[(colon + 1)..], allowAny: false);
         }
+        if (host.Length == 0 || host.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"--join needs the host's address (HOST[:PORT]), not '{v}'");
+        if (LockstepSession.Loopback(host) == null) throw new UsageException($"--join: this build plays over the network on this machine only (127.0.0.1 or localhost), not '{host}'");
+        return o with { JoinHost = host, JoinPort = joinPort };
     }
 
     private static int Port(string what, string v, bool allowAny)
@@ -48,6 +34,7 @@ public static partial class CommandLine
         if (o.HostPort != null && o.JoinHost != null) throw new UsageException("--host and --join cannot be used together");
         if (o.Replay != null) throw new UsageException("--replay plays on one machine; drop --host and --join");
         if (o.Player2 != null) throw new UsageException("in network play player 2 is the guest; drop --p2");
+        if (o.Menu != null) throw new UsageException("in network play both menus open on the defaults; drop --menu");
         if (o.JoinHost != null)
             foreach (string a in args)
                 if (a is "--seed" or "--platform")

@@ -6,53 +6,37 @@ namespace BackKick.App;
 /// <summary>The command line's side of recording and replaying.</summary>
 public static partial class CommandLine
 {
-    /// <summary>Options that shape how a run is hosted and reported, not what happens in it; each with whether it takes a value.</summary>
-    private static readonly Dictionary<string, bool> RunOnly = new(StringComparer.Ordinal)
-    {
-        ["--headless"] = false, ["--frames"] = true, ["--screenshot"] = true, ["--stats"] = false, ["--debug-log"] = false,
-        ["--record"] = true, ["--replay"] = true, ["--replay-anyway"] = false, ["--help"] = false,
-        // a replay's header carries these two in fields of their own
-        ["--seed"] = true, ["--platform"] = true,
-        // a replay plays with default settings, never the user's folder; player 2's kind is recorded as it was in effect
-        ["--config"] = true, ["--p2"] = true,
-        // network play is how a run is hosted; a recording of it replays on one machine
-        ["--join"] = true,
-    };
-
-    private static readonly Dictionary<PlayerTwo, string> P2Names = new()
-    {
-        [PlayerTwo.Human] = "human", [PlayerTwo.BotEasy] = "easy", [PlayerTwo.BotNormal] = "normal", [PlayerTwo.BotHard] = "hard",
-    };
-
     /// <summary>
-    /// What a recording stores as its options: the arguments that shape the game, then player
-    /// 2's kind as the run starts with it (from --p2 or the settings file), which a replay must
-    /// have too.
+    /// What a recording stores as its options: the arguments that shape the game, then the
+    /// menu's first choices and player 2's kind as the run starts with them (from --menu and --p2
+    /// or the settings file), which a replay must have too.
     /// </summary>
-    public static IReadOnlyList<string> RecordedArguments(IReadOnlyList<string> args, PlayerTwo player2)
-        => [.. GameArguments(args), "--p2", P2Names[player2]];
+    public static IReadOnlyList<string> RecordedArguments(IReadOnlyList<string> args, PlayerTwo player2, MenuChoice menu)
+        => [.. GameArguments(args), "--menu", MenuText(menu), "--p2", PlayerTwoNames.Name(player2)];
+
+    private static string MenuText(MenuChoice m)
+        => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{m.Mode},{m.View},{m.Minutes}");
 
     /// <summary>
-    /// The arguments that shape the game itself (everything but the run-only options and the
-    /// seed and platform), in their order: what a replay stores to set the same game up again.
+    /// The arguments that shape the game itself (the options a replay carries, see
+    /// <see cref="CommandOption.InReplay"/>, with their values), in their order: what a replay
+    /// stores to set the same game up again. An unknown argument is kept, so that parsing the
+    /// stored options names it.
     /// </summary>
     public static IReadOnlyList<string> GameArguments(IReadOnlyList<string> args)
     {
         var kept = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--host")
+            if (Find(args[i]) is not { } option)
             {
-                // its port is optional
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) i++;
+                kept.Add(args[i]);
                 continue;
             }
-            if (RunOnly.TryGetValue(args[i], out bool takesValue))
-            {
-                if (takesValue) i++;
-                continue;
-            }
-            kept.Add(args[i]);
+            int values = Math.Min(ValuesAt(option, args, i), args.Count - 1 - i);
+            if (option.InReplay)
+                for (int k = 0; k <= values; k++) kept.Add(args[i + k]);
+            i += values;
         }
         return kept;
     }
@@ -66,8 +50,10 @@ public static partial class CommandLine
     {
         // a file may not name files or folders of its own (a recording, a screenshot, settings) or a replay
         var stored = header.Options;
-        int p2 = stored.Count >= 2 && stored[^2] == "--p2" ? 2 : 0; // the recorded kind of player 2 comes last
-        if (GameArguments(stored.Take(stored.Count - p2).ToList()).Count != stored.Count - p2)
+        // the recorded kind of player 2 comes last, after the menu's first choices (files from before those were kept have neither)
+        int tail = stored.Count >= 2 && stored[^2] == "--p2" ? 2 : 0;
+        if (tail == 2 && stored.Count >= 4 && stored[^4] == "--menu") tail = 4;
+        if (GameArguments(stored.Take(stored.Count - tail).ToList()).Count != stored.Count - tail)
             throw new ReplayFormatException("it asks for options that only a command line may give (" + string.Join(' ', header.Options) + ")");
         LaunchOptions game;
         try { game = Parse(header.Options); }
@@ -86,6 +72,7 @@ public static partial class CommandLine
             DebugLog = run.DebugLog,
             Record = null,
             ConfigDir = null,
+            ReplaysDir = null,
             Replay = run.Replay,
             ReplayAnyway = run.ReplayAnyway,
         };
@@ -97,7 +84,7 @@ public static partial class CommandLine
         if (o.Replay == null) return;
         if (o.Record != null) throw new UsageException("--record and --replay cannot be used together");
         foreach (string a in args)
-            if (a is "--seed" or "--platform" or "--p2" or "--config")
+            if (a is "--seed" or "--platform" or "--p2" or "--config" or "--menu" or "--replays")
                 throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {a}");
         if (GameArguments(args) is [var first, ..])
             throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {first}");

@@ -20,8 +20,12 @@ public sealed record LaunchOptions
     public bool DebugLog { get; init; }
     /// <summary>The folder of settings.json; null for the user's config folder.</summary>
     public string? ConfigDir { get; init; }
+    /// <summary>The folder of kept matches; null for the user's data folder (window runs only).</summary>
+    public string? ReplaysDir { get; init; }
     /// <summary>Player 2's kind for this run only.</summary>
     public PlayerTwo? Player2 { get; init; }
+    /// <summary>--menu: the menu's first choices for this run, in place of the remembered ones.</summary>
+    public MenuChoice? Menu { get; init; }
     /// <summary>The autoplay's pause and rematches (--pause, --rematches).</summary>
     public BackKick.Game.Bots.AutoplayPlan? AutoplayPlan { get; init; }
     public string? Record { get; init; }
@@ -37,42 +41,6 @@ public sealed record LaunchOptions
 /// <summary>Reads the command line; a bad argument gives the reason (and the caller prints the usage and exits 2).</summary>
 public static partial class CommandLine
 {
-    public const string Usage = """
-        usage: backkick [options]
-          --platform desktop|android  default desktop (android: split screen, touch buttons, adverts)
-          --headless                  no window and no sound device; 1/60 s per frame
-          --frames N                  stop after N frames
-          --autoplay MODE[,VIEW[,MINUTES]]
-                                      drive the menus with scripted presses, then bots play;
-                                      MODE 0-4 (soccer, hockey, cricket, bowling, coin dozer),
-                                      VIEW 0 birds eye / 1 over shoulder, MINUTES 1 or more
-          --matches N                 with --autoplay: N matches back to back, then quit
-          --pause SECONDS[,FOR[,CHOICE]]
-                                      with --autoplay: pause once, SECONDS into a match, for FOR
-                                      seconds (default 10), then CHOICE resume (default),
-                                      restart, menu or quit on the pause panel
-          --rematches N               with --autoplay: take the rematch after the first N results
-          --seed N                    seed of every random draw (default 1)
-          --screenshot FILE           window only: save the last frame as PNG at exit
-          --stats                     print frame time, allocation and memory figures at exit
-          --debug-log                 echo the debug log to standard error
-          --config DIR                read and write settings.json in DIR instead of the
-                                      user's config folder (a headless run reads settings
-                                      only from here and never writes them)
-          --p2 human|easy|normal|hard player 2 for this run: a person, or a bot of that skill
-          --record FILE               write a replay of the whole run to FILE
-          --replay FILE               play FILE's replay in place of the devices (window or
-                                      headless); it brings its own seed, platform and options
-          --replay-anyway             with --replay: play a file from another game version, or
-                                      one cut short, as far as it goes (warned)
-          --host [PORT]               network play: wait for one player to join on PORT
-                                      (default 47800; 0 any free port, printed); you are
-                                      player 1 and choose the mode, view and minutes
-          --join HOST[:PORT]          network play: join the game a --host waits with (this
-                                      build reaches 127.0.0.1 only); you are player 2
-          --help                      show this text
-        """;
-
     public sealed class UsageException(string message) : Exception(message);
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -80,64 +48,14 @@ public static partial class CommandLine
         var o = new LaunchOptions();
         for (int i = 0; i < args.Count; i++)
         {
-            string a = args[i];
-            string Value()
+            var option = Find(args[i]) ?? throw new UsageException($"unknown option '{args[i]}'");
+            string? value = null;
+            if (ValuesAt(option, args, i) == 1)
             {
-                if (i + 1 >= args.Count) throw new UsageException($"{a} needs a value");
-                return args[++i];
+                if (i + 1 >= args.Count) throw new UsageException(option.Missing ?? $"{args[i]} needs a value");
+                value = args[++i];
             }
-            switch (a)
-            {
-                case "--platform":
-                    o = o with
-                    {
-                        Platform = Value() switch
-                        {
-                            "desktop" => Platform.Desktop,
-                            "android" => Platform.Android,
-                            var v => throw new UsageException($"--platform must be desktop or android, not '{v}'"),
-                        }
-                    };
-                    break;
-                case "--headless": o = o with { Headless = true }; break;
-                case "--frames": o = o with { Frames = PositiveLong(a, Value()) }; break;
-                case "--autoplay": o = ParseAutoplay(o, Value()); break;
-                case "--matches": o = o with { Matches = PositiveInt(a, Value()) }; break;
-                case "--seed": o = o with { Seed = AnyInt(a, Value()) }; break;
-                case "--pause": o = o with { AutoplayPlan = ParsePause(o.AutoplayPlan ?? new(), Value()) }; break;
-                case "--rematches": o = o with { AutoplayPlan = (o.AutoplayPlan ?? new()) with { Rematches = PositiveInt(a, Value()) } }; break;
-                case "--screenshot":
-                    string path = Value();
-                    if (path.Length == 0 || path.StartsWith("--", StringComparison.Ordinal)) throw new UsageException("--screenshot needs a file name");
-                    o = o with { Screenshot = path };
-                    break;
-                case "--stats": o = o with { Stats = true }; break;
-                case "--debug-log": o = o with { DebugLog = true }; break;
-                case "--config":
-                    string dir = Value();
-                    if (dir.Length == 0 || dir.StartsWith("--", StringComparison.Ordinal)) throw new UsageException("--config needs a folder");
-                    o = o with { ConfigDir = dir };
-                    break;
-                case "--p2":
-                    o = o with
-                    {
-                        Player2 = Value() switch
-                        {
-                            "human" => PlayerTwo.Human,
-                            "easy" => PlayerTwo.BotEasy,
-                            "normal" => PlayerTwo.BotNormal,
-                            "hard" => PlayerTwo.BotHard,
-                            var v => throw new UsageException($"--p2 must be human, easy, normal or hard, not '{v}'"),
-                        }
-                    };
-                    break;
-                case "--record": o = o with { Record = FileValue(a, Value()) }; break;
-                case "--replay": o = o with { Replay = FileValue(a, Value()) }; break;
-                case "--replay-anyway": o = o with { ReplayAnyway = true }; break;
-                default:
-                    if (!ParseNetOption(ref o, args, ref i)) throw new UsageException($"unknown option '{a}'");
-                    break;
-            }
+            o = option.Read(o, value);
         }
         if (o.Matches != null && o.AutoplayMode == null) throw new UsageException("--matches needs --autoplay");
         if (o.AutoplayPlan != null && o.AutoplayMode == null) throw new UsageException("--pause and --rematches need --autoplay");
@@ -155,6 +73,14 @@ public static partial class CommandLine
         int view = parts.Length > 1 ? InRange("--autoplay VIEW", parts[1], 0, 1) : 0;
         int minutes = parts.Length > 2 ? InRange("--autoplay MINUTES", parts[2], 1, 600) : 1;
         return o with { AutoplayMode = mode, AutoplayView = view, AutoplayMinutes = minutes };
+    }
+
+    private static MenuChoice ParseMenu(string value)
+    {
+        var parts = value.Split(',');
+        if (parts.Length != 3) throw new UsageException($"--menu takes MODE,VIEW,MINUTES, not '{value}'");
+        return new MenuChoice(InRange("--menu MODE", parts[0], 0, 4), InRange("--menu VIEW", parts[1], 0, 1),
+            InRange("--menu MINUTES", parts[2], 1, MenuChoice.MaxMinutes));
     }
 
     private static BackKick.Game.Bots.AutoplayPlan ParsePause(BackKick.Game.Bots.AutoplayPlan plan, string value)

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using BackKick.Engine;
-using BackKick.Engine.Raylib;
 using BackKick.Game;
 using BackKick.Game.Settings;
 
@@ -19,7 +17,7 @@ public static class NetRun
     public static TimeSpan HostWait { get; set; } = TimeSpan.FromSeconds(120);
     public static TimeSpan JoinWait { get; set; } = TimeSpan.FromSeconds(10);
 
-    public static int Run(LaunchOptions options, IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    public static int Run(LaunchOptions options, IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, bool handleSignals = false)
     {
         bool hosting = options.HostPort != null;
         var (game, session) = Build(options, stdout);
@@ -66,63 +64,38 @@ public static class NetRun
             (game, session) = Build(options, stdout);
         }
         hashed = game;
-        net.Attach(game);
-        var loop = new FrameLoop(game);
+        game.Device.OwnView = !options.Headless;
 
+        // headless, the run ends with the session; in the window it goes back to the menu and plays on alone
+        var input = new NetGame(net, game, playsOnAlone: !options.Headless,
+            ended: options.Headless ? null : reason => stderr.WriteLine($"network: {reason}"));
         // every network run keeps a replay: the file asked for, or one in memory saved if the games part
         var memory = options.Record == null ? new MemoryStream(capacity: 4 << 20) : null; // hours of play before it grows
-        var header = ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, net.Seed, (Platform)net.Platform,
-            CommandLine.RecordedArguments(args, PlayerTwo.Human));
-        using var recorder = memory != null ? new ReplayRecorder(memory, header, ownsStream: false, name: "the network replay")
-            : ReplayFiles.StartRecording(options.Record!, header, stderr);
-        loop.Recorder = recorder;
-
-        // a measured run plays its mode once in a throwaway world first, so the figures are of play
-        if (options.Stats && options.Headless) BackKickGame.WarmUp([options.AutoplayMode ?? 0]);
-        var wall = Stopwatch.StartNew();
-        bool handedBack = false;
-        game.Scenes.LoadNow(session.FirstScene);
-        if (options.Headless)
+        var status = new NetStatusText(game.Input, net.Delay);
+        var run = new GameRun
         {
-            long limit = options.Frames ?? long.MaxValue;
-            while (game.Clock.FrameCount < limit && !game.Device.QuitRequested)
+            Game = game,
+            Session = session,
+            Input = input,
+            Header = ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, net.Seed, (Platform)net.Platform,
+                CommandLine.RecordedArguments(args, PlayerTwo.Human, MenuChoice.Default)),
+            Memory = memory,
+            Views = (camera, viewport) => OwnView(viewport, hosting),
+            Mark = () => input.HandedBack ? null
+                : status.Line(waiting: !hosting && game.Scenes.ActiveSceneName is Names.MainMenuScene or Names.PreGameScene),
+            Finish = exitCode =>
             {
-                var r = NetPlay.Step(net, loop, null, ref handedBack);
-                if (r == NetFrame.Stalled) Thread.Sleep(1);
-                if (r == NetFrame.Ended) break; // headless: nothing more to play alone
-            }
-        }
-        else
-        {
-            game.Device.OwnView = true;
-            string waiting = $"waiting for host · delay {net.Delay}", delay = $"delay {net.Delay}";
-            var window = new WindowHost(game, loop, new WindowOptions
-            {
-                Frames = options.Frames,
-                ScreenshotPath = options.Screenshot,
-                Step = devices =>
+                if (net.State == NetState.Ended && !net.OtherLeft && !game.Device.QuitRequested)
                 {
-                    var r = NetPlay.Step(net, loop, devices, ref handedBack);
-                    if (r == NetFrame.Ended) stderr.WriteLine($"network: {net.EndReason}");
-                    return r != NetFrame.Stalled;
-                },
-                Views = (camera, viewport) => OwnView(viewport, hosting),
-                Mark = () => handedBack ? null
-                    : !hosting && game.Scenes.ActiveSceneName is Names.MainMenuScene or Names.PreGameScene ? waiting : delay,
-            });
-            window.Run();
-        }
-        wall.Stop();
-        recorder?.Close(ReplayEnding.Ended, game.Physics.PoseHash());
-        int exit = 0;
-        if (net.State == NetState.Ended && !net.OtherLeft && !game.Device.QuitRequested)
-        {
-            if (options.Headless) stderr.WriteLine($"network: {net.EndReason}");
-            exit = 3;
-        }
-        if (net.Desynced) SaveForDiagnosis(memory, options.Record, hosting, stderr);
-        if (options.Stats) stdout.WriteLine(Stats(loop, net, wall));
-        return exit;
+                    if (options.Headless) stderr.WriteLine($"network: {net.EndReason}");
+                    exitCode = 3;
+                }
+                if (net.Desynced) SaveForDiagnosis(memory, options.Record, hosting, stderr);
+                return exitCode;
+            },
+            MoreStats = () => NetStats(net),
+        };
+        return run.Play(options, stdout, stderr, handleSignals);
     }
 
     private static readonly ViewRect LeftHalf = new(0f, 0f, 0.5f, 1f), RightHalf = new(0.5f, 0f, 0.5f, 1f);
@@ -166,14 +139,11 @@ public static class NetRun
         }
     }
 
-    private static string Stats(FrameLoop loop, LockstepSession net, Stopwatch wall)
+    private static string NetStats(LockstepSession net)
     {
-        var s = loop.Stats;
         double seconds = Math.Max(1e-9, net.Frame / 60.0);
         return string.Format(CultureInfo.InvariantCulture,
-            "stats: frames={0} wall_s={1:0.000} update_ms_p50={2:0.000} update_ms_p99={3:0.000} alloc_bytes_per_frame={4:0} " +
-            "net_delay={5} net_stalls={6} net_ms_per_frame={7:0.0000} net_sent_kb_s={8:0.00} net_received_kb_s={9:0.00} net_packets_sent={10}",
-            s.Frames, wall.Elapsed.TotalSeconds, s.UpdateMs(50), s.UpdateMs(99), s.AllocatedBytesPerFrame,
+            " net_delay={0} net_stalls={1} net_ms_per_frame={2:0.0000} net_sent_kb_s={3:0.00} net_received_kb_s={4:0.00} net_packets_sent={5}",
             net.Delay, net.Stalls, net.NetMsPerFrame, net.BytesSent / 1024.0 / seconds, net.BytesReceived / 1024.0 / seconds, net.PacketsSent);
     }
 }

@@ -9,9 +9,10 @@ namespace BackKick.Engine.Raylib;
 /// picture (also when the system gives a smaller window than asked for: <see cref="GivenWindow"/>),
 /// the devices read once per frame (with whether the window has the focus and is
 /// not minimised), sound through raylib, F11 or Alt+Enter for borderless full screen. Escape
-/// never closes it; the close button and <see cref="Device.Quit"/> do. When the frame loop has
-/// a replay, the replay's frames (input and frame time) drive the game, it stops where the
-/// replay ends, and a "REPLAY" tag shows.
+/// never closes it; the close button and <see cref="Device.Quit"/> do. The frame loop's input
+/// source decides each frame: while it has none ready (a network game waiting for the other
+/// machine) the standing world is drawn again, and the window closes once it is over (the end
+/// of a replay, whose frames also bring their frame times; a "REPLAY" tag shows then).
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
@@ -61,12 +62,11 @@ public sealed partial class WindowHost : IDisposable
             return 1;
         }
 
-        var replay = loop.Replay;
         string? rendererName = GlRenderer.Name();
         bool software = GlRenderer.IsSoftware(rendererName);
         float scale = Math.Clamp(_options.RenderScale ?? (software ? _options.SoftwareRenderScale : 1f), 0.25f, 1f);
         Graphics = new WindowGraphics(rendererName, software, _msaa, _options.Msaa != null, scale, _options.RenderScale != null);
-        var renderer = new RaylibRenderer { Mark = replay != null ? ReplayMark : null, Views = _options.Views, Scale = scale };
+        var renderer = new RaylibRenderer { Mark = loop.Input is ReplayPlayer ? ReplayMark : null, Views = _options.Views, Scale = scale };
         var input = new RaylibInput();
         var previousRenderer = loop.Renderer;
         loop.Renderer = renderer;
@@ -85,16 +85,10 @@ public sealed partial class WindowHost : IDisposable
                 input.Read();
                 input.ApplyCursor(game.Input);
                 float dt = MathF.Max(0f, RL.GetFrameTime());
-                if (replay != null)
-                {
-                    // the replay's frame stands in for the devices and its frame time for the clock's
-                    if (!replay.MoveNext()) break;
-                    dt = replay.Delta;
-                }
                 RL.BeginDrawing();
                 if (_options.Mark != null) renderer.Mark = _options.Mark();
-                if (_options.Step == null) loop.Tick(dt, input.Snapshot);
-                else if (!_options.Step(input.Snapshot)) renderer.Render(game);
+                var ready = loop.Tick(dt, input.Snapshot);
+                if (ready != FrameReady.Play) renderer.Render(game);
                 RL.EndDrawing();
                 if (frame == 0)
                 {
@@ -102,6 +96,7 @@ public sealed partial class WindowHost : IDisposable
                     // the sounds are made once the first frame shows (a play waits for its clip until then)
                     _audio?.MakeClips();
                 }
+                if (ready == FrameReady.Over) break;
             }
             if (_options.ScreenshotPath != null && !SaveScreenshot(game, renderer, _options.ScreenshotPath)) exitCode = 1;
         }

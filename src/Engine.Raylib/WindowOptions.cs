@@ -28,11 +28,6 @@ public sealed record WindowOptions
     public float SoftwareRenderScale { get; init; } = 0.5f;
     /// <summary>Start the sound device (off: the silent backend).</summary>
     public bool Audio { get; init; } = true;
-    /// <summary>
-    /// When set, plays each frame in place of the frame loop's tick (network play): false when
-    /// it played nothing, and the standing world is drawn again.
-    /// </summary>
-    public Func<DeviceSnapshot, bool>? Step { get; init; }
     /// <summary>When set, the tag in the corner, asked for every frame (null: none).</summary>
     public Func<string?>? Mark { get; init; }
     /// <summary>When set, runs once the first frame is on screen and the window goes on to a second (work that must not delay the first starts there).</summary>

@@ -16,6 +16,8 @@ public sealed record SessionOptions
     public SettingsKeeper? Settings { get; init; }
     /// <summary>The autoplay's pause and rematches, if any.</summary>
     public Bots.AutoplayPlan? AutoplayPlan { get; init; }
+    /// <summary>The folder of kept matches the REPLAYS screen lists; null: it lists none.</summary>
+    public string? ReplayFolder { get; init; }
 }
 
 /// <summary>What <see cref="BackKickGame.Install"/> set up.</summary>

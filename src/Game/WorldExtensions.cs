@@ -29,7 +29,7 @@ public static class WorldExtensions
         var transition = world.Transition();
         if (transition == null) return false;
         transition.sceneToLoad = scene;
-        transition.state = 1;
+        transition.state = TransitionState.Covering;
         if (destroyOnLoad) transition.destroyOnLoad = true;
         return true;
     }

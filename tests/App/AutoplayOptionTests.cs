@@ -18,14 +18,14 @@ public class AutoplayOptionTests
 
     [Theory]
     [MemberData(nameof(Pauses))]
-    public void PauseReadsWhenHowLongAndTheChoice(string value, float at, float length, PauseChoice choice)
+    public void Pause_reads_when_how_long_and_the_choice(string value, float at, float length, PauseChoice choice)
     {
         var plan = CommandLine.Parse(["--autoplay", "0", "--pause", value]).AutoplayPlan!;
         Assert.Equal((at, length, choice, 0), (plan.PauseAt!.Value, plan.PauseFor, plan.Choice, plan.Rematches));
     }
 
     [Fact]
-    public void RematchesAndPauseCombineAndWithoutThemThereIsNoPlan()
+    public void Rematches_and_pause_combine_and_without_them_there_is_no_plan()
     {
         var plan = CommandLine.Parse(["--rematches", "3", "--autoplay", "1", "--pause", "5"]).AutoplayPlan!;
         Assert.Equal((3, 5f), (plan.Rematches, plan.PauseAt!.Value));
@@ -33,19 +33,19 @@ public class AutoplayOptionTests
     }
 
     [Theory]
-    [InlineData("--pause", "5")]
-    [InlineData("--rematches", "1")]
-    [InlineData("--autoplay", "0", "--pause", "0")]
-    [InlineData("--autoplay", "0", "--pause", "x")]
-    [InlineData("--autoplay", "0", "--pause", "NaN")]
-    [InlineData("--autoplay", "0", "--pause", "5,-1")]
-    [InlineData("--autoplay", "0", "--pause", "5,1,stay")]
-    [InlineData("--autoplay", "0", "--pause", "5,1,menu,2")]
-    [InlineData("--autoplay", "0", "--pause")]
-    [InlineData("--autoplay", "0", "--rematches", "0")]
-    public void BadPauseAndRematchArgumentsAreRefusedWithAReason(params string[] args)
+    [InlineData("--pause and --rematches need --autoplay", "--pause", "5")]
+    [InlineData("--pause and --rematches need --autoplay", "--rematches", "1")]
+    [InlineData("--pause SECONDS must be a number of seconds from 0.1 to 36000, not '0'", "--autoplay", "0", "--pause", "0")]
+    [InlineData("--pause SECONDS must be a number of seconds from 0.1 to 36000, not 'x'", "--autoplay", "0", "--pause", "x")]
+    [InlineData("--pause SECONDS must be a number of seconds from 0.1 to 36000, not 'NaN'", "--autoplay", "0", "--pause", "NaN")]
+    [InlineData("--pause FOR must be a number of seconds from 0 to 36000, not '-1'", "--autoplay", "0", "--pause", "5,-1")]
+    [InlineData("--pause CHOICE must be resume, restart, menu or quit, not 'stay'", "--autoplay", "0", "--pause", "5,1,stay")]
+    [InlineData("--pause takes SECONDS[,FOR[,CHOICE]], not '5,1,menu,2'", "--autoplay", "0", "--pause", "5,1,menu,2")]
+    [InlineData("--pause needs a value", "--autoplay", "0", "--pause")]
+    [InlineData("--rematches must be a whole number of at least 1, not '0'", "--autoplay", "0", "--rematches", "0")]
+    public void BadPauseAndRematchArgumentsAreRefusedWithAReason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
-        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+        Assert.Equal(reason, e.Message);
     }
 }

@@ -8,26 +8,26 @@ namespace BackKick.Tests.App;
 public class CommandLineTests
 {
     [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--autoplay", "9")]
-    [InlineData("--autoplay", "0,2")]
-    [InlineData("--autoplay", "0,0,0")]
-    [InlineData("--autoplay", "0,0,1,4")]
-    [InlineData("--platform", "ios")]
-    [InlineData("--matches", "0", "--autoplay", "0")]
-    [InlineData("--matches", "2")]
-    [InlineData("--frames", "abc")]
-    [InlineData("--frames", "-5")]
-    [InlineData("--seed", "x")]
-    [InlineData("--frames")]
-    [InlineData("--headless", "--screenshot", "a.png")]
-    [InlineData("--p2", "robot")]
-    [InlineData("--p2")]
-    [InlineData("--config", "--headless")]
-    public void Bad_arguments_are_refused_with_a_reason(params string[] args)
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("--autoplay MODE must be a whole number from 0 to 4, not '9'", "--autoplay", "9")]
+    [InlineData("--autoplay VIEW must be a whole number from 0 to 1, not '2'", "--autoplay", "0,2")]
+    [InlineData("--autoplay MINUTES must be a whole number from 1 to 600, not '0'", "--autoplay", "0,0,0")]
+    [InlineData("--autoplay takes MODE[,VIEW[,MINUTES]], not '0,0,1,4'", "--autoplay", "0,0,1,4")]
+    [InlineData("--platform must be desktop or android, not 'ios'", "--platform", "ios")]
+    [InlineData("--matches must be a whole number of at least 1, not '0'", "--matches", "0", "--autoplay", "0")]
+    [InlineData("--matches needs --autoplay", "--matches", "2")]
+    [InlineData("--frames must be a whole number of at least 1, not 'abc'", "--frames", "abc")]
+    [InlineData("--frames must be a whole number of at least 1, not '-5'", "--frames", "-5")]
+    [InlineData("--seed must be a whole number, not 'x'", "--seed", "x")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--screenshot needs the window (drop --headless)", "--headless", "--screenshot", "a.png")]
+    [InlineData("--p2 must be human, easy, normal or hard, not 'robot'", "--p2", "robot")]
+    [InlineData("--p2 needs a value", "--p2")]
+    [InlineData("--config needs a folder", "--config", "--headless")]
+    public void Bad_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
-        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+        Assert.Equal(reason, e.Message);
     }
 
     [Fact]

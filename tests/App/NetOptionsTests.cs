@@ -25,20 +25,20 @@ public class NetOptionsTests
     }
 
     [Theory]
-    [InlineData("--host", "70000")]
-    [InlineData("--host", "x")]
-    [InlineData("--join")]
-    [InlineData("--join", "127.0.0.1:0")]
-    [InlineData("--join", ":5000")]
-    [InlineData("--join", "192.0.2.7:5000")]
-    [InlineData("--host", "--join", "127.0.0.1")]
-    [InlineData("--host", "--p2", "easy")]
-    [InlineData("--join", "127.0.0.1", "--seed", "4")]
-    [InlineData("--host", "--replay", "x.bkr")]
-    public void Bad_network_options_are_refused_with_a_reason(params string[] args)
+    [InlineData("--host PORT must be a port number from 0 to 65535, not '70000'", "--host", "70000")]
+    [InlineData("--host PORT must be a port number from 0 to 65535, not 'x'", "--host", "x")]
+    [InlineData("--join needs the host's address (HOST[:PORT])", "--join")]
+    [InlineData("--join PORT must be a port number from 1 to 65535, not '0'", "--join", "127.0.0.1:0")]
+    [InlineData("--join needs the host's address (HOST[:PORT]), not ':5000'", "--join", ":5000")]
+    [InlineData("--join: this build plays over the network on this machine only (127.0.0.1 or localhost), not '192.0.2.7'", "--join", "192.0.2.7:5000")]
+    [InlineData("--host and --join cannot be used together", "--host", "--join", "127.0.0.1")]
+    [InlineData("in network play player 2 is the guest; drop --p2", "--host", "--p2", "easy")]
+    [InlineData("--join plays with the host's seed and platform; drop --seed", "--join", "127.0.0.1", "--seed", "4")]
+    [InlineData("--replay plays on one machine; drop --host and --join", "--host", "--replay", "x.bkr")]
+    public void Bad_network_options_are_refused_with_a_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
-        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+        Assert.Equal(reason, e.Message);
     }
 
     [Fact]

@@ -41,54 +41,36 @@ public class ReplayFileTests
         Assert.Equal("", r.stdout);
     }
 
-    public static TheoryData<string, string> Cases => new()
+    /// <summary>Each damage: how it is done to a good file (given the file and its header's length), and the reason the refusal gives.</summary>
+    private static readonly Dictionary<string, (Func<byte[], int, byte[]> Damage, string Reason)> Damages = new()
     {
-        { "empty", "the file is empty" },
-        { "text file", "not a BackKick replay" },
-        { "png file", "not a BackKick replay" },
-        { "cut inside the magic", "cut short" },
-        { "cut inside the header", "cut short" },
-        { "cut inside a frame", "cut short" },
-        { "cut before the end record", "did not close" },
-        { "cut inside the end record", "cut short" },
-        { "bit flipped in the header", "header fails its checksum" },
-        { "bit flipped in a frame", "fails its checksum" },
-        { "bit flipped in the end record", "end record fails its checksum" },
-        { "future format version", "newer BackKick (replay format 2" },
-        { "format version 0", "damaged" },
-        { "header longer than any", "more than any header holds" },
-        { "bytes after the end", "bytes after its end record" },
-        { "frame dropped", "damaged" },
+        ["empty"] = ((_, _) => [], "the file is empty"),
+        ["text file"] = ((_, _) => "match 1: mode=SOCCER\n"u8.ToArray(), "not a BackKick replay"),
+        ["png file"] = ((_, _) => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13], "not a BackKick replay"),
+        ["cut inside the magic"] = ((good, _) => good[..7], "cut short"),
+        ["cut inside the header"] = ((good, header) => good[..(header - 3)], "cut short"),
+        ["cut inside a frame"] = ((good, header) => good[..(header + 40)], "cut short"),
+        ["cut before the end record"] = ((good, _) => good[..^23], "did not close"),
+        ["cut inside the end record"] = ((good, _) => good[..^5], "cut short"),
+        ["bit flipped in the header"] = ((good, _) => Flip(good, ReplayFormat.Magic.Length + 9, 3), "header fails its checksum"),
+        ["bit flipped in a frame"] = ((good, header) => Flip(good, header + good.Length / 3, 0), "fails its checksum"),
+        ["bit flipped in the end record"] = ((good, _) => Flip(good, good.Length - 12, 6), "end record fails its checksum"),
+        ["future format version"] = ((good, _) => WithVersion(good, 4), "newer BackKick (replay format 4; this one reads format 3)"),
+        ["format version 0"] = ((good, _) => WithVersion(good, 0), "damaged"),
+        ["header longer than any"] = ((good, _) => WithHeaderLength(good, ushort.MaxValue), "more than any header holds"),
+        ["bytes after the end"] = ((good, _) => [.. good, 0x46], "bytes after its end record"),
+        ["frame dropped"] = ((good, header) => [.. good[..header], .. good[(header + 7)..]], "damaged"),
     };
+
+    public static TheoryData<string> Cases => new(Damages.Keys);
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_bad_file_is_refused_with_its_reason(string damage, string reason)
+    public void A_bad_file_is_refused_with_its_reason(string damage)
     {
         byte[] good = Good.Value;
-        int header = HeaderLength(good);
-        byte[] bad = damage switch
-        {
-            "empty" => [],
-            "text file" => "match 1: mode=SOCCER\n"u8.ToArray(),
-            "png file" => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13],
-            "cut inside the magic" => good[..7],
-            "cut inside the header" => good[..(header - 3)],
-            "cut inside a frame" => good[..(header + 40)],
-            "cut before the end record" => good[..^23],
-            "cut inside the end record" => good[..^5],
-            "bit flipped in the header" => Flip(good, ReplayFormat.Magic.Length + 9, 3),
-            "bit flipped in a frame" => Flip(good, header + good.Length / 3, 0),
-            "bit flipped in the end record" => Flip(good, good.Length - 12, 6),
-            "future format version" => WithVersion(good, 2),
-            "format version 0" => WithVersion(good, 0),
-            "header longer than any" => WithHeaderLength(good, ushort.MaxValue),
-            "bytes after the end" => [.. good, 0x46],
-            "frame dropped" => [.. good[..header], .. good[(header + 7)..]],
-            _ => throw new ArgumentException(damage),
-        };
-
-        AssertRefused(Replay(bad), reason);
+        var (make, reason) = Damages[damage];
+        AssertRefused(Replay(make(good, HeaderLength(good))), reason);
     }
 
     [Fact]
@@ -174,8 +156,8 @@ public class ReplayFileTests
     {
         using var scratch = new Scratch();
         string file = scratch.File("other.bkr");
-        var world = new World(1);
-        var loop = new FrameLoop(world);
+        var (world, host) = GameRig.Bare();
+        var loop = host.Loop;
         var header = ReplayHeader.For(world.Input.Map, "0.0.1-elsewhere", 1, Platform.Desktop, ["--autoplay", "0"]);
         using (var recorder = new ReplayRecorder(File.Create(file), header))
         {
@@ -211,7 +193,7 @@ public class ReplayFileTests
     {
         using var scratch = new Scratch();
         string file = scratch.File("options.bkr");
-        var world = new World(1);
+        var world = GameRig.Bare().World;
         var header = ReplayHeader.For(world.Input.Map, ReplayFiles.GameVersion, 1, Platform.Desktop, options);
         new ReplayRecorder(File.Create(file), header).Close(ReplayEnding.Ended, null);
 
@@ -261,7 +243,7 @@ public class ReplayFileTests
         file.AddRange(BitConverter.GetBytes((ushort)1));
         file.AddRange(BitConverter.GetBytes((ushort)body.Count));
         file.AddRange(body);
-        file.AddRange(BitConverter.GetBytes(Crc32.Append(0, file.ToArray())));
+        file.AddRange(BitConverter.GetBytes(System.IO.Hashing.Crc32.HashToUInt32(file.ToArray())));
         return file.ToArray();
     }
 }

@@ -13,20 +13,20 @@ namespace BackKick.Tests.App;
 public class ReplayOptionsTests
 {
     [Theory]
-    [InlineData("--record")]
-    [InlineData("--replay")]
-    [InlineData("--record", "--stats")]
-    [InlineData("--replay-anyway")]
-    [InlineData("--replay", "r.bkr", "--record", "s.bkr")]
-    [InlineData("--replay", "r.bkr", "--seed", "3")]
-    [InlineData("--replay", "r.bkr", "--platform", "android")]
-    [InlineData("--replay", "r.bkr", "--autoplay", "0")]
-    [InlineData("--replay", "r.bkr", "--p2", "easy")]
-    [InlineData("--replay", "r.bkr", "--config", "somewhere")]
-    public void Bad_record_and_replay_arguments_are_refused_with_a_reason(params string[] args)
+    [InlineData("--record needs a value", "--record")]
+    [InlineData("--replay needs a value", "--replay")]
+    [InlineData("--record needs a file name", "--record", "--stats")]
+    [InlineData("--replay-anyway needs --replay", "--replay-anyway")]
+    [InlineData("--record and --replay cannot be used together", "--replay", "r.bkr", "--record", "s.bkr")]
+    [InlineData("--replay brings the seed, platform, options and settings it was recorded with; drop --seed", "--replay", "r.bkr", "--seed", "3")]
+    [InlineData("--replay brings the seed, platform, options and settings it was recorded with; drop --platform", "--replay", "r.bkr", "--platform", "android")]
+    [InlineData("--replay brings the seed, platform, options and settings it was recorded with; drop --autoplay", "--replay", "r.bkr", "--autoplay", "0")]
+    [InlineData("--replay brings the seed, platform, options and settings it was recorded with; drop --p2", "--replay", "r.bkr", "--p2", "easy")]
+    [InlineData("--replay brings the seed, platform, options and settings it was recorded with; drop --config", "--replay", "r.bkr", "--config", "somewhere")]
+    public void Bad_record_and_replay_arguments_are_refused_with_a_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args));
-        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+        Assert.Equal(reason, e.Message);
     }
 
     [Fact]
@@ -44,17 +44,44 @@ public class ReplayOptionsTests
         Assert.Equal((50L, true, false, "x.bkr"), (o.Frames!.Value, o.Stats, o.Headless, o.Replay));
     }
 
+    /// <summary>The options a replay carries: those that shape the game itself; every other one only how a run is hosted, or has a field of its own.</summary>
+    private static readonly Dictionary<string, string?> CarriedByAReplay = new()
+    {
+        ["--autoplay"] = "3,1,2", ["--matches"] = "2", ["--pause"] = "5,2,menu", ["--rematches"] = "1",
+    };
+
+    [Fact]
+    public void Only_the_options_that_shape_the_game_are_written_into_a_replay()
+    {
+        foreach (var option in CommandLine.Options)
+        {
+            string[] args = option.TakesValue ? ["--headless", option.Name, CarriedByAReplay.GetValueOrDefault(option.Name) ?? "7", "--stats"] : ["--headless", option.Name, "--stats"];
+            string[] expected = CarriedByAReplay.ContainsKey(option.Name) ? args[1..3] : [];
+            Assert.True(expected.SequenceEqual(CommandLine.GameArguments(args)), $"{option.Name}: kept {string.Join(' ', CommandLine.GameArguments(args))}");
+        }
+        Assert.All(CarriedByAReplay.Keys, name => Assert.NotNull(CommandLine.Find(name)));
+    }
+
     [Theory]
     [InlineData(PlayerTwo.BotEasy, "--p2", "easy")]
     [InlineData(PlayerTwo.BotHard, "--p2", "hard", "--config", "here")]
     [InlineData(PlayerTwo.BotNormal)] // as the settings file had it
-    public void A_recording_keeps_player_two_as_the_run_starts_with_it_and_a_replay_plays_it(PlayerTwo inEffect, params string[] args)
+    [InlineData(PlayerTwo.Human, "--menu", "3,0,2")]
+    public void A_recording_keeps_player_two_and_the_menus_first_choices_as_the_run_starts_with_them_and_a_replay_plays_them(PlayerTwo inEffect, params string[] args)
     {
-        var kept = CommandLine.RecordedArguments(["--autoplay", "1", .. args, "--matches", "1"], inEffect);
-        Assert.Equal(["--autoplay", "1", "--matches", "1", "--p2", kept[^1]], kept);
+        var menu = new MenuChoice(4, 1, 7); // what the settings file (or --menu) had: the run starts with it
+        var kept = CommandLine.RecordedArguments(["--autoplay", "1", .. args, "--matches", "1"], inEffect, menu);
+        Assert.Equal(["--autoplay", "1", "--matches", "1", "--menu", "4,1,7", "--p2", kept[^1]], kept);
 
         var o = CommandLine.ForReplay(new ReplayHeader { Options = kept }, CommandLine.Parse(["--replay", "r.bkr"]));
-        Assert.Equal((inEffect, (string?)null, 1), (o.Player2!.Value, o.ConfigDir, o.AutoplayMode!.Value));
+        Assert.Equal((inEffect, (string?)null, 1, menu), (o.Player2!.Value, o.ConfigDir, o.AutoplayMode!.Value, o.Menu!.Value));
+    }
+
+    [Fact]
+    public void A_recording_from_before_the_menu_was_kept_replays_with_the_menus_defaults()
+    {
+        var o = CommandLine.ForReplay(new ReplayHeader { Options = ["--autoplay", "2", "--p2", "easy"] }, CommandLine.Parse(["--replay", "r.bkr"]));
+        Assert.Equal((PlayerTwo.BotEasy, (MenuChoice?)null), (o.Player2!.Value, o.Menu));
     }
 
     [Theory]

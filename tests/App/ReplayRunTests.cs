@@ -75,11 +75,38 @@ public class ReplayRunTests
         string file = scratch.File("p2.bkr");
         Assert.Equal(0, Run("--headless", "--autoplay", "0", "--p2", "hard", "--frames", "1500", "--record", file).code);
         using (var reader = ReplayReader.Open(File.OpenRead(file)))
-            Assert.Equal(["--autoplay", "0", "--p2", "hard"], reader.Header.Options);
+            Assert.Equal(["--autoplay", "0", "--menu", "0,0,1", "--p2", "hard"], reader.Header.Options);
 
         var replayed = Run("--headless", "--replay", file);
 
         Assert.Equal((0, ""), (replayed.code, replayed.stderr));
+    }
+
+    /// <summary>
+    /// A run whose menu opens on remembered choices (hockey, over the shoulder, 3 minutes, from
+    /// --config) steers from them to the asked match; its recording keeps them, so the replay,
+    /// which plays with default settings, opens the same menu and plays the same match. The same
+    /// match from a menu on its defaults plays alike too.
+    /// </summary>
+    [Fact]
+    public void A_run_from_a_remembered_menu_replays_to_the_same_match_and_plays_as_from_the_defaults()
+    {
+        using var scratch = new Scratch();
+        File.WriteAllText(scratch.File("settings.json"), """{"version": 1, "menu": {"mode": "hockey", "view": "overShoulder", "minutes": 3}}""");
+        string file = scratch.File("menu.bkr");
+        var recorded = Run("--headless", "--config", scratch.Folder, "--autoplay", "0,0,1", "--matches", "1", "--stats", "--record", file);
+        using (var reader = ReplayReader.Open(File.OpenRead(file)))
+            Assert.Equal(["--autoplay", "0,0,1", "--matches", "1", "--menu", "1,1,3", "--p2", "human"], reader.Header.Options);
+
+        var replayed = Run("--headless", "--replay", file, "--stats");
+        var fromDefaults = Run("--headless", "--autoplay", "0,0,1", "--matches", "1");
+
+        Assert.Equal((0, 0, ""), (recorded.code, replayed.code, replayed.stderr));
+        Assert.Single(MatchLines(recorded.stdout));
+        Assert.Equal(MatchLines(recorded.stdout), MatchLines(replayed.stdout));
+        Assert.Equal(MatchLines(recorded.stdout), MatchLines(fromDefaults.stdout));
+        Assert.Equal((Stat(recorded.stdout, "frames"), Stat(recorded.stdout, "pose_hash")), (Stat(replayed.stdout, "frames"), Stat(replayed.stdout, "pose_hash")));
+        Assert.Contains("\"hockey\"", File.ReadAllText(scratch.File("settings.json"))); // a headless run never writes settings
     }
 
     [Fact]
@@ -88,8 +115,8 @@ public class ReplayRunTests
         // recorded in a world without the game: its bodies (none) are not the menu's
         using var scratch = new Scratch();
         string file = scratch.File("elsewhere.bkr");
-        var world = new World(1);
-        var loop = new FrameLoop(world);
+        var (world, host) = GameRig.Bare();
+        var loop = host.Loop;
         using (var recorder = new ReplayRecorder(File.Create(file),
                    ReplayHeader.For(world.Input.Map, ReplayFiles.GameVersion, 1, Platform.Desktop, [])))
         {

@@ -20,7 +20,7 @@ public class SoundLevelTests
     [InlineData(0f, 0f, 1.0f, 0.8f)]
     [InlineData(-80f, -80f, 0.2f, 0.0f)]
     [InlineData(-20f, -50f, 0.8f, 0.3f)]
-    public void LevelsFollowTheTwoSettings(float sfx, float music, float effectLevel, float musicLevel)
+    public void Levels_follow_the_two_settings(float sfx, float music, float effectLevel, float musicLevel)
     {
         var (_, host, audio) = Rig(sfx, music, KickOffRig.Effect("Beep"), KickOffRig.Music("Tune", loop: false), KickOffRig.Music("Loop", loop: true));
 
@@ -42,7 +42,7 @@ public class SoundLevelTests
     }
 
     [Fact]
-    public void FadeOutFromTheMusicLevelTakesSixteenFramesAndStopsInTheSeventeenth()
+    public void Fade_out_from_the_music_level_takes_sixteen_frames_and_stops_in_the_seventeenth()
     {
         var (_, host, audio) = Rig(0f, 0f, KickOffRig.Music("Title", loop: true), KickOffRig.Music("Other", loop: true));
         audio.Play("Title");
@@ -70,7 +70,7 @@ public class SoundLevelTests
     }
 
     [Fact]
-    public void FadeInFromSilenceRisesAHundredthAFrameToTheMusicLevelAndStaysThere()
+    public void Fade_in_from_silence_rises_a_hundredth_a_frame_to_the_music_level_and_stays_there()
     {
         var (_, host, audio) = Rig(0f, 0f, KickOffRig.Music("Title", loop: true));
         audio.Play("Title");
@@ -91,7 +91,7 @@ public class SoundLevelTests
     }
 
     [Fact]
-    public void MusicPlayingOutsideAFadeLogsItsLevelEveryFrame()
+    public void Music_playing_outside_a_fade_logs_its_level_every_frame()
     {
         var (world, host, audio) = Rig(0f, 0f, KickOffRig.Music("Tune", loop: false), KickOffRig.Music("Loop", loop: true), KickOffRig.Effect("Beep"));
         var log = world.Device.Log;

@@ -25,7 +25,7 @@ public class SoundTableTests
     [InlineData("A,C", "C", "C")]
     [InlineData("S", "C", null)]
     [InlineData("", "A", null)]
-    public void TheLastPlayingLoopInTableOrderFadesOut(string playing, string requested, string? expectedFade)
+    public void The_last_playing_loop_in_table_order_fades_out(string playing, string requested, string? expectedFade)
     {
         var (_, audio) = Rig();
         foreach (var name in playing.Split(',', StringSplitOptions.RemoveEmptyEntries)) Entry(audio, name).source!.Play();
@@ -39,7 +39,7 @@ public class SoundTableTests
     }
 
     [Fact]
-    public void WithNoLoopPlayingTheEarlierFadeOutIsKept()
+    public void With_no_loop_playing_the_earlier_fade_out_is_kept()
     {
         var (_, audio) = Rig();
         Entry(audio, "A").source!.Play();
@@ -55,7 +55,7 @@ public class SoundTableTests
     }
 
     [Fact]
-    public void AskingForThePlayingLastLoopAgainSilencesItUntilAskedOnceMore()
+    public void Asking_for_the_playing_last_loop_again_silences_it_until_asked_once_more()
     {
         var (host, audio) = Rig();
         audio.Play("B");
@@ -79,7 +79,7 @@ public class SoundTableTests
     }
 
     [Fact]
-    public void AnEffectAskedForAgainRestartsFromTheBeginningAtTheEffectLevel()
+    public void An_effect_asked_for_again_restarts_from_the_beginning_at_the_effect_level()
     {
         var (host, audio) = Rig();
         audio.Play("S");
@@ -96,7 +96,7 @@ public class SoundTableTests
     }
 
     [Fact]
-    public void DuplicateNamesAlwaysMeanTheFirstEntry()
+    public void Duplicate_names_always_mean_the_first_entry()
     {
         var rig = GameRig.Bare();
         var (world, host) = (rig.World, rig.Host);
@@ -125,7 +125,7 @@ public class SoundTableTests
     }
 
     [Fact]
-    public void UnknownNamesDoNothing()
+    public void Unknown_names_do_nothing()
     {
         var (_, audio) = Rig();
         audio.Play("A");

@@ -24,7 +24,7 @@ public class AutoplayPlanTests
     }
 
     [Fact]
-    public void TenSecondsOfPauseInTheMiddleOfAMatchChangeNeitherItsResultNorItsFramesOfPlay()
+    public void Ten_seconds_of_pause_in_the_middle_of_a_match_change_neither_its_result_nor_its_frames_of_play()
     {
         var plain = Play(null);
         var paused = Play(new AutoplayPlan { PauseAt = 30f, PauseFor = 10f });
@@ -38,7 +38,7 @@ public class AutoplayPlanTests
     [InlineData(PauseChoice.Restart)]
     [InlineData(PauseChoice.MainMenu)]
     [InlineData(PauseChoice.Quit)]
-    public void APauseOfNoSecondsStillTakesItsChoiceAtOnce(PauseChoice choice)
+    public void A_pause_of_no_seconds_still_takes_its_choice_at_once(PauseChoice choice)
     {
         var rig = GameRig.Boot(new SessionOptions
         {
@@ -59,7 +59,7 @@ public class AutoplayPlanTests
     }
 
     [Fact]
-    public void ARematchPlaysTheSameModeAndMinutesAgainFromNilNilWithoutTheMenu()
+    public void A_rematch_plays_the_same_mode_and_minutes_again_from_nil_nil_without_the_menu()
     {
         var starts = new List<(int mode, int minutes, int blue, int red)>();
         var lines = new List<string>();
@@ -80,7 +80,7 @@ public class AutoplayPlanTests
     }
 
     [Fact]
-    public void MainMenuFromThePauseReachesTheMenuWithOneOfEachSharedObjectAndTheLeftMatchIsNotReported()
+    public void Main_menu_from_the_pause_reaches_the_menu_with_one_of_each_shared_object_and_the_left_match_is_not_reported()
     {
         var lines = new List<string>();
         var rig = GameRig.Boot(new SessionOptions
@@ -101,7 +101,7 @@ public class AutoplayPlanTests
     }
 
     [Fact]
-    public void RestartMatchFromThePauseCountsOnlyTheMatchPlayedThrough()
+    public void Restart_match_from_the_pause_counts_only_the_match_played_through()
     {
         var run = Play(new AutoplayPlan { PauseAt = 20f, PauseFor = 1f, Choice = PauseChoice.Restart });
         Assert.StartsWith("match 1: mode=SOCCER view=BIRDS EYE VIEW minutes=1 ", Assert.Single(run.Lines));

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using BackKick.Engine;
 using BackKick.Game;
+using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 using Xunit;
 
@@ -66,7 +67,7 @@ public class BotMatchTests
             if (winner != null && world.Find(Names.GoalUI) != null && (banners.Count == 0 || banners[^1] != winner.Text))
                 banners.Add(winner.Text);
             var overlay = world.Transition();
-            if (overlay is { sceneToLoad: Names.MainMenuScene, state: 1, destroyOnLoad: true }) askedForMenu = true;
+            if (overlay is { sceneToLoad: Names.MainMenuScene, state: TransitionState.Covering, destroyOnLoad: true }) askedForMenu = true;
             if (rig.RecordOrNull is { IsSetUpPending: false } record)
             {
                 score = (record.p1Score, record.p2Score);
@@ -86,7 +87,7 @@ public class BotMatchTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void AOneMinuteBotMatchRunsFromKickOffBackToTheMenuAndReportsItsResult(Mode mode)
+    public void A_one_minute_bot_match_runs_from_kick_off_back_to_the_menu_and_reports_its_result(Mode mode)
     {
         var played = Play(mode);
 
@@ -120,7 +121,7 @@ public class BotMatchTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void TheSameSeedPlaysTheSameMatch(Mode mode)
+    public void The_same_seed_plays_the_same_match(Mode mode)
     {
         var first = Play(mode);
         var second = Play(mode);

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using BackKick.Engine;
 using BackKick.Game;
+using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 using BackKick.Game.Rules;
 using Xunit;
@@ -50,7 +51,7 @@ public class BowlingMatchTests
             }
             var winner = world.Find<UIText>("winner text");
             if (winner != null && world.Find(Names.GoalUI) != null && (banners.Count == 0 || banners[^1] != winner.Text)) banners.Add(winner.Text);
-            if (world.Transition() is { sceneToLoad: Names.MainMenuScene, state: 1, destroyOnLoad: true }) askedForMenu = true;
+            if (world.Transition() is { sceneToLoad: Names.MainMenuScene, state: TransitionState.Covering, destroyOnLoad: true }) askedForMenu = true;
             return world.Device.QuitRequested;
         }, 20000);
         return new Played(lines, turns, ballsShot, outOfTurn, blueGone, banners, askedForMenu, quit, world.Scenes.ActiveSceneName, score);
@@ -68,7 +69,7 @@ public class BowlingMatchTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void BotsBowlThreeBallsEachHandOverAndEndWithTheResultBackAtTheMenu(int seed)
+    public void Bots_bowl_three_balls_each_hand_over_and_end_with_the_result_back_at_the_menu(int seed)
     {
         var played = Play(seed);
 
@@ -116,7 +117,7 @@ public class BowlingMatchTests
     }
 
     [Fact]
-    public void ABowlingBallThatStrikesThePinsAllocatesNothing()
+    public void A_bowling_ball_that_strikes_the_pins_allocates_nothing()
     {
         // Pins and the ball meeting merge the physics library's islands, which go back to its
         // pool; the pool must have room for all of them, parked bodies and hidden props included.
@@ -126,7 +127,7 @@ public class BowlingMatchTests
     }
 
     [Fact]
-    public void TheSameSeedBowlsTheSameMatch()
+    public void The_same_seed_bowls_the_same_match()
     {
         var first = Play(5);
         var second = Play(5);

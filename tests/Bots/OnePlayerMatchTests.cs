@@ -18,7 +18,7 @@ public class OnePlayerMatchTests
         var keeper = SettingsKeeper.InMemory();
         keeper.RunPlayer2 = PlayerTwo.BotNormal;
         var rig = GameRig.Boot(new SessionOptions { Settings = keeper }).Run(40);
-        for (int i = 0; i < 3; i++) rig.HoldAxis(InputNames.Vertical, -1, 1).Run(20); // to START
+        for (int i = 0; i < 4; i++) rig.HoldAxis(InputNames.Vertical, -1, 1).Run(20); // to START
         rig.Press(InputNames.P1Shoot);
         rig.RunUntil(() => rig.Scene == Names.PreGameScene, 300, "pre-game screen");
         rig.Run(60).Press(InputNames.P1Shoot);

@@ -43,7 +43,7 @@ public class CameraCollisionTests
     [InlineData(1.2f, 1.044f)]
     [InlineData(1.1f, 1f)]
     [InlineData(0.5f, 1f)]
-    public void TheCameraKeeps87HundredthsOfTheClearLineBetweenMinAndMaxDistance(float? wall, float distance)
+    public void The_camera_keeps_87_hundredths_of_the_clear_line_between_min_and_max_distance(float? wall, float distance)
     {
         var (host, dolly, cam) = Create(wall);
         Assert.Equal(new Vector3(0, 0, -1f), dolly.DollyDirection);
@@ -57,7 +57,7 @@ public class CameraCollisionTests
     }
 
     [Fact]
-    public void TheCameraGlidesByTheSmoothFractionOfTheGapEachFrame()
+    public void The_camera_glides_by_the_smooth_fraction_of_the_gap_each_frame()
     {
         var (host, dolly, cam) = Create(null);
         host.Step();
@@ -68,7 +68,7 @@ public class CameraCollisionTests
     }
 
     [Fact]
-    public void ACameraStraightOnTheRigHasNoDollyDirectionAndStaysThere()
+    public void A_camera_straight_on_the_rig_has_no_dolly_direction_and_stays_there()
     {
         var game = GameRig.Bare();
         var rig = game.World.Create("camera rig");

@@ -40,7 +40,7 @@ public class CameraFollowTests
     [InlineData(true, false, 750f)]
     [InlineData(false, true, -750f)]
     [InlineData(true, true, 0f)]
-    public void AHeldShoulderButtonTurnsTheRigAt750DegreesASecond(bool right, bool left, float degreesPerSecond)
+    public void A_held_shoulder_button_turns_the_rig_at_750_degrees_a_second(bool right, bool left, float degreesPerSecond)
     {
         var rig = Create(follow: false);
         rig.Follow.RotY = 100f;
@@ -62,7 +62,7 @@ public class CameraFollowTests
     [InlineData(350f, RBump, 2, 12.5f)]
     [InlineData(5f, LBump, 2, -20f)]
     [InlineData(0f, LBump, 40, -500f)]
-    public void RotYSnapsToZeroAt360AndRunsBelowZeroWithoutLimit(float start, string button, int frames, float expected)
+    public void Rot_Y_snaps_to_zero_at_360_and_runs_below_zero_without_limit(float start, string button, int frames, float expected)
     {
         var rig = Create(follow: false);
         rig.Follow.RotY = start;
@@ -74,7 +74,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void FollowModeEasesTheLongWayRoundFrom350DownTo10()
+    public void Follow_mode_eases_the_long_way_round_from_350_down_to_10()
     {
         var rig = Create(follow: true);
         rig.Follow.RotY = 350f;
@@ -95,7 +95,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void ThePhaseRestartsEveryTwoSecondsAndEachCycleStartsWithoutMoving()
+    public void The_phase_restarts_every_two_seconds_and_each_cycle_starts_without_moving()
     {
         var rig = Create(follow: true);
         rig.Follow.RotY = 100f;
@@ -123,7 +123,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void ThePhaseHoldsInManualModeAndShoulderInputCarriesOnInFollowMode()
+    public void The_phase_holds_in_manual_mode_and_shoulder_input_carries_on_in_follow_mode()
     {
         var rig = Create(follow: false);
         rig.Follow.Phase = 0.3f;

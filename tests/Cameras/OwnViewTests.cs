@@ -86,7 +86,7 @@ public class OwnViewTests
 
     /// <summary>Straight back into the goal behind: no spot behind or above is free, and the camera still keeps out of the player, its badge and the ball.</summary>
     [Fact]
-    public void ReversedIntoAGoalMouthTheCameraStillKeepsOutOfThePlayerItsBadgeAndTheBall()
+    public void Reversed_into_a_goal_mouth_the_camera_still_keeps_out_of_the_player_its_badge_and_the_ball()
     {
         var rig = PauseRig.InPlay(view: Names.OverShoulderView);
         var player = rig.World.Find(Names.Player1)!;
@@ -98,7 +98,7 @@ public class OwnViewTests
     [Theory]
     [InlineData(Names.OverShoulderView)]
     [InlineData(Names.BirdsEyeView)]
-    public void APlayersOwnCameraNeverDrawsItsBadgeTheOtherCameraAndTheFieldCameraDo(string view)
+    public void A_players_own_camera_never_draws_its_badge_the_other_camera_and_the_field_camera_do(string view)
     {
         var world = PauseRig.InPlay(view: view).World;
         var field = world.Find(MarkFacing.FieldCamera)?.GetComponent<Camera>();

@@ -113,9 +113,9 @@ public class AllocationTests
     }
 
     [Fact]
-    public void SteadyFramesAllocateNothing()
+    public void Steady_frames_allocate_nothing()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var script = new ScriptedInput().HoldAxis("P1 Horizontal", 1f, 1, 400).HoldButton("p1Shoot", 600, 900);
         world.Input.Sources.Add(script);
         world.Scenes.Register("busy", BuildBusyScene);
@@ -132,9 +132,9 @@ public class AllocationTests
     }
 
     [Fact]
-    public void PlaysMixedAsOnADeviceAllocateNothing()
+    public void Plays_mixed_as_on_a_device_allocate_nothing()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var mix = new OfflineAudioBackend();
         world.Audio.Backend = mix;
         world.Create("Rattle").AddComponent<Rattle>();
@@ -149,10 +149,10 @@ public class AllocationTests
     }
 
     [Fact]
-    public void LongRunOfTheFrameLoopAllocatesNothing()
+    public void Long_run_of_the_frame_loop_allocates_nothing()
     {
         // Thousands of frames: the frame statistics must not grow with the run.
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Create("Spinner").AddComponent<Spinner>();
         host.RunFrames(300);
 

@@ -7,7 +7,7 @@ public class AudioTests
 {
     private static (World world, HeadlessHost host, AudioSource source) OneSecondClip(bool loop)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var source = world.Create("Speaker").AddComponent<AudioSource>();
         source.Clip = new AudioClip("beep", new float[44100], 44100);
         source.Loop = loop;
@@ -19,7 +19,7 @@ public class AudioTests
     [InlineData(false, 60, false)]
     [InlineData(true, 60, true)]
     [InlineData(true, 150, true)]
-    public void OneSecondClipPlaysForSixtyFrames(bool loop, int frames, bool playing)
+    public void One_second_clip_plays_for_sixty_frames(bool loop, int frames, bool playing)
     {
         var (_, host, source) = OneSecondClip(loop);
         Assert.Equal(1f, source.Clip!.Length);
@@ -30,7 +30,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void PlayWhilePlayingStartsAgainFromTheStart()
+    public void Play_while_playing_starts_again_from_the_start()
     {
         var (_, host, source) = OneSecondClip(loop: false);
         source.Play();
@@ -45,7 +45,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void StopAndDestroyEndPlayback()
+    public void Stop_and_destroy_end_playback()
     {
         var (world, host, source) = OneSecondClip(loop: true);
         source.Play();
@@ -61,9 +61,9 @@ public class AudioTests
     }
 
     [Fact]
-    public void PlayWithoutAClipDoesNothing()
+    public void Play_without_a_clip_does_nothing()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var source = world.Create("Speaker").AddComponent<AudioSource>();
         source.Play();
         host.Step();
@@ -73,7 +73,7 @@ public class AudioTests
     [Fact]
     public void A_clip_made_on_demand_plays_for_its_declared_length_without_a_device_and_is_never_made()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         int made = 0;
         var source = world.Create("Speaker").AddComponent<AudioSource>();
         source.Clip = new AudioClip("later", 22050, 44100, () => { made++; return new float[22050]; });

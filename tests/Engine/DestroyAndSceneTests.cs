@@ -6,9 +6,9 @@ namespace BackKick.Tests.Engine;
 public class DestroyAndSceneTests
 {
     [Fact]
-    public void DestroyTakesEffectAtTheEndOfTheFrame()
+    public void Destroy_takes_effect_at_the_end_of_the_frame()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var target = world.Create("Target");
         var probe = target.AddComponent<StepProbe>();
         bool foundInLateUpdate = false;
@@ -33,9 +33,9 @@ public class DestroyAndSceneTests
     [InlineData(1f, 1f, 60)]
     [InlineData(0.5f, 1f, 120)]
     [InlineData(1f, 0.5f, 30)]
-    public void DelayedDestroyWaitsInGameTime(float timeScale, float delay, int expectedFrames)
+    public void Delayed_destroy_waits_in_game_time(float timeScale, float delay, int expectedFrames)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Clock.TimeScale = timeScale;
         var obj = world.Create("Puff");
         world.Destroy(obj, delay);
@@ -47,9 +47,9 @@ public class DestroyAndSceneTests
     }
 
     [Fact]
-    public void DelayedDestroyNeverComesWhileTimeStands()
+    public void Delayed_destroy_never_comes_while_time_stands()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Clock.TimeScale = 0f;
         var obj = world.Create("Puff");
         world.Destroy(obj, 0.5f);
@@ -58,19 +58,19 @@ public class DestroyAndSceneTests
     }
 
     [Fact]
-    public void GoneReferencesReadAsGone()
+    public void Gone_references_read_as_gone()
     {
         Assert.False(((GameObject?)null).IsAlive());
         Assert.False(((Component?)null).IsAlive());
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Destroy(null);
         host.Step();
     }
 
     [Fact]
-    public void DestroyingAParentDestroysItsChildren()
+    public void Destroying_a_parent_destroys_its_children()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var parent = world.Create("Parent");
         var child = world.Create("Child", parent);
         var grandChild = world.Create("GrandChild", child);
@@ -87,9 +87,9 @@ public class DestroyAndSceneTests
     }
 
     [Fact]
-    public void SceneLoadKeepsSurvivorsAndReplacesTheRest()
+    public void Scene_load_keeps_survivors_and_replaces_the_rest()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         GameObject keeper = null!, keeperChild = null!, prop = null!;
         world.Scenes.Register("Main Menu", w =>
         {
@@ -118,9 +118,9 @@ public class DestroyAndSceneTests
     }
 
     [Fact]
-    public void UnknownSceneIsRefused()
+    public void Unknown_scene_is_refused()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         Assert.Throws<KeyNotFoundException>(() => world.Scenes.Load("nowhere"));
         Assert.Throws<KeyNotFoundException>(() => world.Scenes.LoadNow("nowhere"));
     }

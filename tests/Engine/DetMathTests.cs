@@ -58,7 +58,7 @@ public class DetMathTests
 
     [Theory]
     [MemberData(nameof(Functions))]
-    public void EveryResultIsWithinOneUnitInTheLastPlaceOfTheTrueValue(Function f)
+    public void Every_result_is_within_one_unit_in_the_last_place_of_the_true_value(Function f)
     {
         long worst = 0;
         float worstAt = 0;
@@ -92,7 +92,7 @@ public class DetMathTests
 
     [Theory]
     [MemberData(nameof(Edges))]
-    public void EdgesGiveTheCLibrarysAnswers(string name, float x, float want)
+    public void Edges_give_the_C_librarys_answers(string name, float x, float want)
     {
         Func<float, float> f = name switch
         {
@@ -111,7 +111,7 @@ public class DetMathTests
 
     [Theory]
     [MemberData(nameof(Atan2Edges))]
-    public void Atan2GivesTheCLibrarysSignsAndQuadrantsAtTheEdges(float y, float x)
+    public void Atan2_gives_the_C_librarys_signs_and_quadrants_at_the_edges(float y, float x)
         => Assert.Equal(MathF.Atan2(y, x), DetMath.Atan2(y, x));
 
     public static TheoryData<float, float> PowEdges => new()
@@ -124,7 +124,7 @@ public class DetMathTests
 
     [Theory]
     [MemberData(nameof(PowEdges))]
-    public void PowGivesTheCLibrarysAnswersForSpecialAndWholePowers(float x, float y)
+    public void Pow_gives_the_C_librarys_answers_for_special_and_whole_powers(float x, float y)
     {
         float want = MathF.Pow(x, y), got = DetMath.Pow(x, y);
         if (float.IsNaN(want)) Assert.True(float.IsNaN(got), $"pow({x}, {y}) = {got}");
@@ -145,7 +145,7 @@ public class DetMathTests
 
     [Theory]
     [MemberData(nameof(Functions))]
-    public void EveryFunctionGivesThePinnedBits(Function f)
+    public void Every_function_gives_the_pinned_bits(Function f)
     {
         var pinned = new Dictionary<string, ulong>
         {
@@ -164,7 +164,7 @@ public class DetMathTests
             && MathF.Abs(want.Length() - got.Length()) < 1e-5f * want.Length(), $"{what}: {got} against {want}");
 
     [Fact]
-    public void RotationsTurnAsSystemNumericsDoesWithinRounding()
+    public void Rotations_turn_as_system_numerics_does_within_rounding()
     {
         var r = new GameRandom(5);
         for (int i = 0; i < 500; i++)

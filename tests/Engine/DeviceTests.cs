@@ -6,7 +6,7 @@ namespace BackKick.Tests.Engine;
 public class DeviceTests
 {
     [Fact]
-    public void DebugLogKeepsTheNewestLinesOldestFirst()
+    public void Debug_log_keeps_the_newest_lines_oldest_first()
     {
         var log = new DebugLog(capacity: 3);
         foreach (var line in new[] { "a", "b", "c", "b", "e" }) log.Log(line);
@@ -19,9 +19,9 @@ public class DeviceTests
     }
 
     [Fact]
-    public void AdvertIsReadyOnlyAfterItsLoadAndShowingItRaisesTheEvent()
+    public void Advert_is_ready_only_after_its_load_and_showing_it_raises_the_event()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var ads = world.Device.Ads;
         var shown = new List<string>();
         ads.AdShown += shown.Add;
@@ -50,9 +50,9 @@ public class DeviceTests
     }
 
     [Fact]
-    public void VibrationShowsAShortShake()
+    public void Vibration_shows_a_short_shake()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Device.Vibrate();
         Assert.Equal(1, world.Device.VibrationCount);
         Assert.True(world.Device.ShakeTimeLeft > 0f);

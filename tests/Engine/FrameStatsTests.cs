@@ -13,7 +13,7 @@ public class FrameStatsTests
     [InlineData(99, 990)]
     [InlineData(100, 1000)]
     [InlineData(0, 1)]
-    public void PercentilesOfRecordedFrameTimes(double percentile, double expectedMs)
+    public void Percentiles_of_recorded_frame_times(double percentile, double expectedMs)
     {
         var stats = new FrameStats();
         // Frames of 1, 2, ... 1000 ms, recorded out of order.
@@ -24,7 +24,20 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void AllocationsCountOnlyMeasuredFrames()
+    public void Every_stage_of_the_physics_step_and_the_library_books_its_time()
+    {
+        var rig = GameRig.Bare();
+        BackKick.Tests.Physics.PhysicsKit.Floor(rig.World);
+        BackKick.Tests.Physics.PhysicsKit.BoxBody(rig.World, "box", new System.Numerics.Vector3(0, 2, 0), System.Numerics.Vector3.One);
+        rig.Run(30);
+        var stats = rig.Host.Loop.Stats;
+        foreach (var stage in Enum.GetValues<PhysicsStage>()) Assert.True(stats.StageMeanMs(stage) > 0, $"{stage} booked nothing");
+        Assert.True(stats.LibraryMeanMs(PhysicsWorld.LibraryStages.ToList().IndexOf("Solve")) > 0, "the library's solver booked nothing");
+        Assert.True(stats.PhaseMeanMs(FramePhase.Physics) >= stats.StageMeanMs(PhysicsStage.Library));
+    }
+
+    [Fact]
+    public void Allocations_count_only_measured_frames()
     {
         var stats = new FrameStats();
         stats.Record(10, 0, -1, 0.5f);
@@ -35,7 +48,7 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void CollectionsAndFramesCountOnScreenOnlyOnceASceneHasBeenThereForASecond()
+    public void Collections_and_frames_count_on_screen_only_once_a_scene_has_been_there_for_a_second()
     {
         var stats = new FrameStats();
         stats.Record(10, 0, -1, 0.5f, builtScene: true, realTime: 10.0);
@@ -56,7 +69,7 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void AllocationsOfOtherThreadsBetweenCountedFramesCount()
+    public void Allocations_of_other_threads_between_counted_frames_count()
     {
         var stats = new FrameStats();
         stats.Record(10, 0, 0, 0.5f);
@@ -69,7 +82,7 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void HistogramBucketsAreNarrowAndCoverEveryTickCount()
+    public void Histogram_buckets_are_narrow_and_cover_every_tick_count()
     {
         for (long v = 1; v > 0 && v < long.MaxValue / 3; v = v * 3 + 1)
         {

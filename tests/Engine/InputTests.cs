@@ -8,23 +8,22 @@ public class InputTests
 {
     private static (World world, HeadlessHost host, ScriptedInput script) Scripted()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var script = new ScriptedInput();
         world.Input.Sources.Add(script);
         return (world, host, script);
     }
 
     [Fact]
-    public void RawAxisIsImmediateAndSmoothedFollowsAtTheAxisRate()
+    public void Raw_axis_is_immediate_and_smoothed_follows_at_the_axis_rate()
     {
         var map = new InputMap();
         var steer = map.Axis("Steer").Key(Key.A, Key.D);
         steer.Sensitivity = 3f;
         steer.Gravity = 3f;
-        var world = new World(1, map);
-        var host = new HeadlessHost(world);
-        var script = new ScriptedInput();
-        world.Input.Sources.Add(script);
+        var rig = GameRig.Bare(1, map);
+        var (world, host) = rig;
+        var script = rig.Script;
         // Held right for frames 1-30, left for 31-39, then let go; 3 units a second is 0.05 a frame.
         script.HoldAxis("Steer", 1f, 1, 31).HoldAxis("Steer", -1f, 31, 40);
         var expected = new Dictionary<long, (float raw, float smooth)>
@@ -43,7 +42,7 @@ public class InputTests
     }
 
     [Fact]
-    public void AxisFromScriptIsClampedAndTheLargerOfTwoHoldsWins()
+    public void Axis_from_script_is_clamped_and_the_larger_of_two_holds_wins()
     {
         var (world, host, script) = Scripted();
         script.Axis("P1 Vertical", 0.3f, 1).Axis("P1 Vertical", -2f, 1);
@@ -58,7 +57,7 @@ public class InputTests
     [InlineData(5, true, false, false)]
     [InlineData(6, false, false, true)]
     [InlineData(7, false, false, false)]
-    public void ButtonIsHeldWentDownAndWentUpOnTheRightFrames(int frame, bool held, bool down, bool up)
+    public void Button_is_held_went_down_and_went_up_on_the_right_frames(int frame, bool held, bool down, bool up)
     {
         var (world, host, script) = Scripted();
         script.HoldButton("p1Shoot", 3, 6);
@@ -69,14 +68,13 @@ public class InputTests
     }
 
     [Fact]
-    public void KeysOfTheDefaultMapDriveTheirNames()
+    public void Keys_of_the_default_map_drive_their_names()
     {
-        var (world, _) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var devices = new DeviceSnapshot();
         devices.Keys[(int)Key.Left] = true;
         devices.Keys[(int)Key.Enter] = true;
-        var loop = new FrameLoop(world);
-        loop.Tick(1f / 60f, devices);
+        host.Loop.Tick(1f / 60f, devices);
 
         Assert.Equal(-1f, world.Input.GetAxisRaw("P2 Horizontal"));
         Assert.Equal(0f, world.Input.GetAxisRaw("P1 Horizontal"));
@@ -85,11 +83,48 @@ public class InputTests
         Assert.True(world.Input.GetButtonDown("enter"));
     }
 
+    /// <summary>
+    /// Each frame's devices, in order, and whether a pad counts as in use after it: a key going
+    /// down hands it to the keyboard, a pad button going down or a stick crossing half way to the
+    /// pad; holding on, a trigger at rest (-1) and a stick inside half way change nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("key", false)]
+    [InlineData("button", true)]
+    [InlineData("button key", false)]
+    [InlineData("key button", true)]
+    [InlineData("button held+key", false)]
+    [InlineData("stick", true)]
+    [InlineData("key nudge", false)]
+    [InlineData("key trigger", false)]
+    [InlineData("button none none", true)]
+    [InlineData("button unplugged-button", true)]
+    public void The_last_press_tells_whether_a_pad_is_in_use(string frames, bool padInUse)
+    {
+        var (world, _) = GameRig.Bare();
+        var loop = new FrameLoop(world);
+        bool held = false;
+        foreach (string f in frames.Split(' '))
+        {
+            var d = new DeviceSnapshot();
+            d.PadConnected[0] = f != "unplugged-button";
+            if (f is "key" or "held+key") d.Keys[(int)Key.G] = true;
+            if (f is "button" or "held+key" or "unplugged-button") d.PadButtons[0, (int)PadButton.South] = true;
+            if (f == "held+key") Assert.True(held);
+            if (f == "stick") d.PadAxes[0, (int)PadAxis.LeftY] = 0.8f;
+            if (f == "nudge") d.PadAxes[0, (int)PadAxis.LeftX] = 0.3f;
+            if (f == "trigger") d.PadAxes[0, (int)PadAxis.LeftTrigger] = -1f;
+            held = d.PadButtons[0, (int)PadButton.South];
+            loop.Tick(1f / 60f, d);
+        }
+        Assert.Equal(padInUse, world.Input.PadInUse);
+    }
+
     [Theory]
     [InlineData(0.1f, 0f)]
     [InlineData(-0.5f, -0.5f)]
     [InlineData(0.97f, 1f)]
-    public void StickValuesPassTheDeadZone(float stick, float expected)
+    public void Stick_values_pass_the_dead_zone(float stick, float expected)
         => Assert.Equal(expected, InputState.ApplyDeadZone(stick, 0.2f));
 
     private sealed class ButtonCounter
@@ -127,7 +162,7 @@ public class InputTests
     }
 
     [Fact]
-    public void ButtonPressRunsInTheFrameOfThePressAndItsZeroWaitResumesNextFrame()
+    public void Button_press_runs_in_the_frame_of_the_press_and_its_zero_wait_resumes_next_frame()
     {
         var (world, host, script) = Scripted();
         var button = world.Create("Button").AddComponent<UIButton>();
@@ -150,7 +185,7 @@ public class InputTests
     }
 
     [Fact]
-    public void HeldButtonIsReleasedWhenItsObjectIsSwitchedOff()
+    public void Held_button_is_released_when_its_object_is_switched_off()
     {
         var (world, host, script) = Scripted();
         var button = world.Create("Button").AddComponent<UIButton>();

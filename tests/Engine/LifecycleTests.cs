@@ -6,9 +6,9 @@ namespace BackKick.Tests.Engine;
 public class LifecycleTests
 {
     [Fact]
-    public void OneComponentGetsEveryStepInFrameOrder()
+    public void One_component_gets_every_step_in_frame_order()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var obj = world.Create("Probe");
         obj.AddComponent<StepProbe>();
         host.Step();
@@ -26,9 +26,9 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectMadeInAnUpdateStartsBeforeItsFirstUpdateInTheNextFrame()
+    public void Object_made_in_an_update_starts_before_its_first_update_in_the_next_frame()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Create("Spawner").AddComponent<OnUpdate>().Body = self =>
         {
             if (self.Clock.FrameCount == 2) self.World.Create("Made").AddComponent<StepProbe>();
@@ -43,9 +43,9 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SwitchingOffAndOnCallsSwitchStepsAndStartsOnce()
+    public void Switching_off_and_on_calls_switch_steps_and_starts_once()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var obj = world.Create("Probe");
         obj.AddComponent<StepProbe>();
         host.Step();
@@ -63,9 +63,9 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DisabledComponentGetsNoFrameSteps()
+    public void Disabled_component_gets_no_frame_steps()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var probe = world.Create("Probe").AddComponent<StepProbe>();
         host.Step();
         probe.Enabled = false;
@@ -81,9 +81,9 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void CreationStepsWaitForTheEndOfTheConstructionBlock()
+    public void Creation_steps_wait_for_the_end_of_the_construction_block()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         using (world.Lifecycle.Construct())
         {
             var parent = world.Create("Parent");
@@ -95,9 +95,9 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectBuiltSwitchedOffIsCreatedWhenSwitchedOn()
+    public void Object_built_switched_off_is_created_when_switched_on()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         GameObject obj;
         using (world.Lifecycle.Construct())
         {
@@ -127,9 +127,9 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void TemplateMadeInACreationStepIsCreatedInsideThatStep()
+    public void Template_made_in_a_creation_step_is_created_inside_that_step()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         world.Templates.Register("made", w =>
         {
             var o = w.Create("Made");
@@ -151,9 +151,9 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SurvivorSwitchedOnByASceneBuilderIsSwitchedOn()
+    public void Survivor_switched_on_by_a_scene_builder_is_switched_on()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var keeper = world.Create("Keeper");
         keeper.AddComponent<StepProbe>();
         keeper.SurviveLoads();

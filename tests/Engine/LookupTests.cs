@@ -6,9 +6,9 @@ namespace BackKick.Tests.Engine;
 public class LookupTests
 {
     [Fact]
-    public void SwitchedOffObjectIsNotFoundUntilSwitchedOnInTheSameFrame()
+    public void Switched_off_object_is_not_found_until_switched_on_in_the_same_frame()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var countDown = world.Create("CountDown");
         countDown.Tag = "Hud";
         countDown.AddComponent<StepProbe>();
@@ -29,9 +29,9 @@ public class LookupTests
     }
 
     [Fact]
-    public void ChildrenOfASwitchedOffParentAreHidden()
+    public void Children_of_a_switched_off_parent_are_hidden()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         var panel = world.Create("Panel");
         var label = world.Create("Label", panel);
         var deeper = world.Create("Deeper", label);
@@ -51,9 +51,9 @@ public class LookupTests
     }
 
     [Fact]
-    public void ChildSwitchedOffStaysHiddenWhenItsParentIsSwitchedOn()
+    public void Child_switched_off_stays_hidden_when_its_parent_is_switched_on()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         var panel = world.Create("Panel");
         var label = world.Create("Label", panel);
         label.SetActive(false);
@@ -70,9 +70,9 @@ public class LookupTests
 
     [Theory]
     [MemberData(nameof(RenameCases))]
-    public void RenameAndRetagKeepTheIndexRight(bool tag, bool whileOff)
+    public void Rename_and_retag_keep_the_index_right(bool tag, bool whileOff)
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         var obj = world.Create("Old");
         obj.Tag = "Old";
         if (whileOff) obj.SetActive(false);
@@ -85,9 +85,9 @@ public class LookupTests
     }
 
     [Fact]
-    public void NewestOfTwoActiveObjectsWithOneNameIsReturned()
+    public void Newest_of_two_active_objects_with_one_name_is_returned()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var older = world.Create("Transition");
         var newer = world.Create("Transition");
         older.Tag = newer.Tag = "Overlay";
@@ -110,9 +110,9 @@ public class LookupTests
     }
 
     [Fact]
-    public void ManyObjectsSharingANameAndTagKeepTheNewestActiveOneFound()
+    public void Many_objects_sharing_a_name_and_tag_keep_the_newest_active_one_found()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var all = new List<GameObject>();
         for (int i = 0; i < 60; i++)
         {
@@ -140,9 +140,9 @@ public class LookupTests
     }
 
     [Fact]
-    public void ComponentQueriesSeeActiveObjectsOnlyAndFindTheBaseKind()
+    public void Component_queries_see_active_objects_only_and_find_the_base_kind()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         var on = world.Create("On");
         on.AddComponent<StepProbe>();
         on.AddComponent<UIText>();

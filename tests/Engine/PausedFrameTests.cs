@@ -27,7 +27,7 @@ public class PausedFrameTests
     }
 
     [Fact]
-    public void APausedFrameStepsOnlyComponentsThatRunWhilePausedAndAdvancesNoTime()
+    public void A_paused_frame_steps_only_components_that_run_while_paused_and_advances_no_time()
     {
         var (rig, plain, pausing) = World2();
         var world = rig.World;
@@ -72,7 +72,7 @@ public class PausedFrameTests
     }
 
     [Fact]
-    public void InputPicksUpFromTheLastFrameOfPlayHeldButtonsDoNotGoDownAgainAndLetGoOnesGoUp()
+    public void Input_picks_up_from_the_last_frame_of_play_held_buttons_do_not_go_down_again_and_let_go_ones_go_up()
     {
         var (rig, _, _) = World2();
         var world = rig.World;
@@ -107,7 +107,7 @@ public class PausedFrameTests
     }
 
     [Fact]
-    public void SoundsHoldTheirPlaceWhilePausedAndGoOnAfter()
+    public void Sounds_hold_their_place_while_paused_and_go_on_after()
     {
         var (rig, _, _) = World2();
         var world = rig.World;
@@ -130,7 +130,7 @@ public class PausedFrameTests
     }
 
     [Fact]
-    public void AFrameThatLoadsASceneIsAFrameOfPlayAndEndsThePause()
+    public void A_frame_that_loads_a_scene_is_a_frame_of_play_and_ends_the_pause()
     {
         var rig = GameRig.Bare();
         var world = rig.World;
@@ -149,7 +149,7 @@ public class PausedFrameTests
     }
 
     [Fact]
-    public void OnlyButtonsThatRunWhilePausedCanBePressedInAPausedFrame()
+    public void Only_buttons_that_run_while_paused_can_be_pressed_in_a_paused_frame()
     {
         var rig = GameRig.Bare();
         var world = rig.World;

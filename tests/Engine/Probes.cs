@@ -44,13 +44,3 @@ public sealed class OnLateUpdate : Component
     public Action<OnLateUpdate>? Body;
     protected internal override void LateUpdate() => Body?.Invoke(this);
 }
-
-public static class Headless
-{
-    /// <summary>A fresh world and its headless host (1/60 s per frame).</summary>
-    public static (World world, HeadlessHost host) Create(int seed = 1)
-    {
-        var world = new World(seed);
-        return (world, new HeadlessHost(world));
-    }
-}

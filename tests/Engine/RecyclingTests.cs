@@ -26,7 +26,7 @@ public class RecyclingTests
     [Fact]
     public void A_recycling_template_brings_a_destroyed_object_back_as_new()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var template = PuffTemplate(world, recycles: true);
         var first = world.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
         host.RunFrames(10);
@@ -47,7 +47,7 @@ public class RecyclingTests
     [Fact]
     public void A_late_destruction_from_an_earlier_life_leaves_the_recycled_object_alone()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var template = world.Templates.Register("ball", static w => w.Create("ball"), recycles: true);
         var first = world.Instantiate(template, default, System.Numerics.Quaternion.Identity);
         world.Destroy(first, 0.5f);
@@ -64,7 +64,7 @@ public class RecyclingTests
     [Fact]
     public void A_plain_template_builds_a_new_object_each_time()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var template = PuffTemplate(world, recycles: false);
         var first = world.Instantiate(template, default, System.Numerics.Quaternion.Identity);
         host.RunFrames(10);
@@ -76,7 +76,7 @@ public class RecyclingTests
     [Fact]
     public void Recycled_puffs_cost_no_allocation_once_warm()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var template = PuffTemplate(world, recycles: true);
         for (int i = 0; i < 30; i++) { world.Instantiate(template, default, System.Numerics.Quaternion.Identity); host.RunFrames(8); }
         long fewest = Allocations.LeastOfThree(_ =>
@@ -114,7 +114,7 @@ public class RecyclingTests
     [Fact]
     public void A_tree_comes_back_as_built_once_all_of_it_is_gone_and_costs_nothing_once_warm()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var template = TreeTemplate(world);
         template.Prewarm(world, 3);
         Assert.Null(world.Find("tree")); // pooled, not created
@@ -174,7 +174,7 @@ public class RecyclingTests
     [Fact]
     public void A_recycled_body_comes_back_on_its_own_physics_body_and_falls_and_lands_without_allocating()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Create("floor").AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(40f, 1f, 40f);
         var template = FallerTemplate(world, "faller");
         template.Prewarm(world, 8);

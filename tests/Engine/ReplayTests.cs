@@ -18,8 +18,8 @@ public class ReplayTests
     [Fact]
     public void Every_input_field_and_frame_time_plays_back_as_recorded()
     {
-        var recorded = new World(3);
-        var loop = new FrameLoop(recorded);
+        var (recorded, recordHost) = GameRig.Bare(3);
+        var loop = recordHost.Loop;
         var tape = new MemoryStream();
         var recorder = new ReplayRecorder(tape, HeaderFor(recorded, 3), ownsStream: false);
         loop.Recorder = recorder;
@@ -48,17 +48,13 @@ public class ReplayTests
         }
         recorder.Close(ReplayEnding.Ended, recorded.Physics.PoseHash());
 
-        var replayed = new World(3);
-        var again = new FrameLoop(replayed);
+        var (replayed, replayHost) = GameRig.Bare(3);
+        var again = replayHost.Loop;
         tape.Position = 0;
         using var player = ReplayPlayer.Open(tape, replayed.Input.Map, ownsStream: false);
-        again.Replay = player;
+        again.Input = player;
         var played = new List<string>();
-        while (player.MoveNext())
-        {
-            again.Tick(player.Delta);
-            played.Add(Describe(replayed));
-        }
+        while (again.Tick(HeadlessHost.FrameTime) == FrameReady.Play) played.Add(Describe(replayed));
 
         Assert.Equal(seen, played);
         Assert.True(player.Finished);
@@ -86,7 +82,7 @@ public class ReplayTests
         var recorder = new ReplayRecorder(tape, HeaderFor(rig.World, seed), ownsStream: false);
         rig.Host.Loop.Recorder = recorder;
         rig.Run(40);
-        for (int i = 0; i < 3; i++) rig.HoldAxis(InputNames.Vertical, -1f, 1).Run(20);
+        for (int i = 0; i < 4; i++) rig.HoldAxis(InputNames.Vertical, -1f, 1).Run(20);
         rig.Press(InputNames.P1Shoot)
            .RunUntil(() => rig.Scene == Names.PreGameScene, 600, "the pre-game screen")
            .Run(60).Press(InputNames.P2Shoot)
@@ -126,10 +122,10 @@ public class ReplayTests
 
         var rig = GameRig.Boot(seed: 7);
         using var player = ReplayPlayer.Open(tape, rig.World.Input.Map, ownsStream: false);
-        rig.Host.Loop.Replay = player;
+        rig.Host.Loop.Input = player;
         ulong seenMid = 0;
         var seenScore = (blue: 0, red: 0);
-        while (rig.Host.RunReplay(1) == 1)
+        while (rig.Host.Play(1) == 1)
         {
             if (rig.Frame == midFrame) seenMid = rig.World.Physics.PoseHash();
             if (rig.RecordOrNull is { } r && rig.Scene == Names.ArenaScene) seenScore = (r.p1Score, r.p2Score);
@@ -149,12 +145,12 @@ public class ReplayTests
 
         var rig = GameRig.Boot(seed: 8);
         using var player = ReplayPlayer.Open(tape, rig.World.Input.Map, ownsStream: false);
-        rig.Host.Loop.Replay = player;
-        rig.Host.RunReplay(midFrame);
+        rig.Host.Loop.Input = player;
+        rig.Host.Play(midFrame);
         Assert.Null(player.DivergedAt);
         var ball = rig.World.Find(Names.Ball)!;
         ball.Position += new Vector3(0.75f, 0f, 0f);
-        rig.Host.RunReplay();
+        rig.Host.Play();
 
         Assert.NotNull(player.DivergedAt);
         Assert.InRange(player.DivergedAt!.Value, midFrame + 1, midFrame + ReplayFormat.SyncInterval + 1);
@@ -166,7 +162,7 @@ public class ReplayTests
         string file = Path.Combine(Directory.CreateTempSubdirectory("backkick-test-").FullName, "steady.bkr");
         try
         {
-            var (world, host) = Headless.Create();
+            var (world, host) = GameRig.Bare();
             world.Create("Spinner").AddComponent<Spinner>();
             world.Input.Sources.Add(new ScriptedInput().HoldAxis("P1 Horizontal", 0.4f, 1, 700).HoldButton("p1Shoot", 500, 1100)
                 .HoldAxis("P2 Vertical", -1f, 800, 1150));
@@ -176,13 +172,13 @@ public class ReplayTests
             long recording = Allocations.LeastOfThree(_ => host.RunFrames(300));
             recorder.Close(ReplayEnding.Ended, world.Physics.PoseHash());
 
-            var (again, replayHost) = Headless.Create();
+            var (again, replayHost) = GameRig.Bare();
             again.Create("Spinner").AddComponent<Spinner>();
             using var player = ReplayPlayer.Open(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096), again.Input.Map);
-            replayHost.Loop.Replay = player;
-            replayHost.RunReplay(300);
+            replayHost.Loop.Input = player;
+            replayHost.Play(300);
             long played = 0;
-            long replaying = Allocations.LeastOfThree(_ => played += replayHost.RunReplay(300));
+            long replaying = Allocations.LeastOfThree(_ => played += replayHost.Play(300));
 
             Assert.Equal((900L, 1200L), (played, player.Frames));
             Assert.Equal((0L, 0L), (recording, replaying));
@@ -196,7 +192,7 @@ public class ReplayTests
         string file = Path.Combine(Directory.CreateTempSubdirectory("backkick-test-").FullName, "crash.bkr");
         try
         {
-            var (world, host) = Headless.Create();
+            var (world, host) = GameRig.Bare();
             var recorder = new ReplayRecorder(new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read, 0), HeaderFor(world, 1));
             host.Loop.Recorder = recorder;
             world.Create("Boom").AddComponent<ThrowsAtFrame>().Frame = 75;
@@ -214,6 +210,32 @@ public class ReplayTests
             Assert.Equal((75L, (ReplayEnding?)ReplayEnding.Crashed), (closed.Frames, closed.Ending));
         }
         finally { Directory.Delete(Path.GetDirectoryName(file)!, recursive: true); }
+    }
+
+    /// <summary>A file of the format before the pose hash changed plays, without its poses compared; the current format's are.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(ReplayFormat.Version, true)]
+    public void The_poses_of_a_replay_are_compared_only_from_the_format_that_hashes_them_as_this_game_does(int format, bool compared)
+    {
+        var recorded = GameRig.Bare();
+        BackKick.Tests.Physics.PhysicsKit.BoxBody(recorded.World, "box", new Vector3(0, 5, 0), Vector3.One);
+        var tape = new MemoryStream();
+        var recorder = new ReplayRecorder(tape, HeaderFor(recorded.World, 1) with { FormatVersion = format }, ownsStream: false);
+        recorded.Host.Loop.Recorder = recorder;
+        recorded.Run(130);
+        recorder.Close(ReplayEnding.Ended, recorded.World.Physics.PoseHash());
+
+        // the same box, dropped from elsewhere: every pose differs from the recorded ones
+        var replayed = GameRig.Bare();
+        BackKick.Tests.Physics.PhysicsKit.BoxBody(replayed.World, "box", new Vector3(3, 5, 0), Vector3.One);
+        tape.Position = 0;
+        using var player = ReplayPlayer.Open(tape, replayed.World.Input.Map, ownsStream: false);
+        replayed.Host.Loop.Input = player;
+        replayed.Host.Play();
+
+        Assert.Equal((130L, compared), (player.Frames, player.DivergedAt != null));
+        Assert.Equal(compared, player.RecordedPoseHash != null);
     }
 }
 

@@ -60,9 +60,9 @@ public class RoutineTests
     [InlineData(0f, false, 0f, 1)]
     [InlineData(1f, true, 0f, 1)]
     [InlineData(0f, false, 1f, -1)]
-    public void WaitResumesAfterItsSeconds(float timeScale, bool real, float seconds, int expectedFrame)
+    public void Wait_resumes_after_its_seconds(float timeScale, bool real, float seconds, int expectedFrame)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Clock.TimeScale = timeScale;
         var timer = MakeTimer(world, seconds, real);
         timer.StartRoutine(nameof(WaitProbe.Once));
@@ -73,9 +73,9 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ZeroSecondWaitStartedInAnUpdateResumesInTheNextFrame()
+    public void Zero_second_wait_started_in_an_update_resumes_in_the_next_frame()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0f);
         world.Create("Starter").AddComponent<OnUpdate>().Body = self =>
         {
@@ -86,9 +86,9 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutinesResumeBetweenUpdateAndLateUpdate()
+    public void Routines_resume_between_update_and_late_update()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var obj = world.Create("WaitProbe");
         obj.AddComponent<StepProbe>();
         obj.AddComponent<WaitProbe>().StartRoutine(nameof(WaitProbe.Logged));
@@ -98,9 +98,9 @@ public class RoutineTests
     }
 
     [Fact]
-    public void TwoRoutinesOfOneNameRunSideBySide()
+    public void Two_routines_of_one_name_run_side_by_side()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0.5f);
         timer.StartRoutine(nameof(WaitProbe.Once));
         host.RunFrames(10);
@@ -112,9 +112,9 @@ public class RoutineTests
     }
 
     [Fact]
-    public void SelfRestartingRoutineKeepsOneEntry()
+    public void Self_restarting_routine_keeps_one_entry()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0.25f);
         timer.StartRoutine(nameof(WaitProbe.Again));
         host.RunFrames(60);
@@ -130,9 +130,9 @@ public class RoutineTests
     [InlineData(Interruption.Destroy, false)]
     [InlineData(Interruption.StopAll, false)]
     [InlineData(Interruption.DisableComponent, true)]
-    public void RoutineStopsWithItsObject(Interruption interruption, bool resumes)
+    public void Routine_stops_with_its_object(Interruption interruption, bool resumes)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var parent = world.Create("Parent");
         var timer = world.Create("WaitProbe", parent).AddComponent<WaitProbe>();
         timer.Seconds = 0.5f;
@@ -155,9 +155,9 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineOnASwitchedOffObjectDoesNotStart()
+    public void Routine_on_a_switched_off_object_does_not_start()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var timer = MakeTimer(world, 0f);
         timer.GameObject.SetActive(false);
         timer.StartRoutine(nameof(WaitProbe.Frames));
@@ -167,9 +167,9 @@ public class RoutineTests
     }
 
     [Fact]
-    public void UnknownRoutineNameIsRefused()
+    public void Unknown_routine_name_is_refused()
     {
-        var (world, _) = Headless.Create();
+        var (world, _) = GameRig.Bare();
         var timer = MakeTimer(world, 0f);
         Assert.Throws<MissingMethodException>(() => timer.StartRoutine("NoSuchRoutine"));
         Assert.Throws<MissingMethodException>(() => timer.StartRoutine(nameof(WaitProbe.Real)));

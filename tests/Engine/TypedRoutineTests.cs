@@ -55,9 +55,9 @@ public class TypedRoutineTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void StartByMethodRunsLikeStartByName(bool byMethod)
+    public void Start_by_method_runs_like_start_by_name(bool byMethod)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var probe = MakeProbe(world);
         host.RunFrames(10);
         if (byMethod) { probe.StartRoutine(probe.Once); probe.StartRoutine(probe.Frames); }
@@ -85,9 +85,9 @@ public class TypedRoutineTests
     [InlineData(Foreign.CapturelessLambda)]
     [InlineData(Foreign.StaticMethod)]
     [InlineData(Foreign.TwoMethodsCombined)]
-    public void StartByMethodTakesOnlyTheComponentsOwnMethods(Foreign kind)
+    public void Start_by_method_takes_only_the_components_own_methods(Foreign kind)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var probe = MakeProbe(world);
         var other = world.Create("Other").AddComponent<WaitProbe>();
         int calls = 0;
@@ -118,9 +118,9 @@ public class TypedRoutineTests
     [InlineData(nameof(MisshapenRoutines.Shared), true)]
     [InlineData(nameof(MisshapenRoutines.Generic), false)]
     [InlineData(nameof(MisshapenRoutines.Calls), true)]
-    public void StartByNameRefusesWhatIsNoRoutineOnAnyObject(string name, bool active)
+    public void Start_by_name_refuses_what_is_no_routine_on_any_object(string name, bool active)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var misshapen = world.Create("Misshapen").AddComponent<MisshapenRoutines>();
         misshapen.GameObject.SetActive(active);
         MisshapenRoutines.Calls = 0;
@@ -132,7 +132,7 @@ public class TypedRoutineTests
     }
 
     [Fact]
-    public void EveryRoutineOfTheGamesComponentsHasTheRoutineShape()
+    public void Every_routine_of_the_games_components_has_the_routine_shape()
     {
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public
                                  | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -148,9 +148,9 @@ public class TypedRoutineTests
     }
 
     [Fact]
-    public void StartsByKeptDelegatesAllocateNothingOnceWarm()
+    public void Starts_by_kept_delegates_allocate_nothing_once_warm()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         for (int i = 0; i < 30; i++) world.Create("pulse " + i).AddComponent<TypedPulse>();
         host.RunFrames(120);
 
@@ -162,9 +162,9 @@ public class TypedRoutineTests
     }
 
     [Fact]
-    public void AFirstStartByNameOnANewComponentAllocatesNothingOnceItsTypeHasStartedThatName()
+    public void A_first_start_by_name_on_a_new_component_allocates_nothing_once_its_type_has_started_that_name()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         world.Create("seen").AddComponent<Pulse>();
         host.RunFrames(2);
         // Made up front: the components are new to the scheduler, their type is not.

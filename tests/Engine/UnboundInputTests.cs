@@ -33,7 +33,7 @@ public class UnboundInputTests
     [InlineData(Use.HoldButton, "p3Shoot")]
     public void AnUnboundNameThrowsInDebugAndReadsAsNothingInRelease(Use use, string name)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         host.Step();
 #if DEBUG
         var error = Assert.Throws<KeyNotFoundException>(() => Apply(world.Input, use, name));
@@ -44,9 +44,9 @@ public class UnboundInputTests
     }
 
     [Fact]
-    public void BoundNamesAndThePointerAxesReadAndHoldWithoutComplaint()
+    public void Bound_names_and_the_pointer_axes_read_and_hold_without_complaint()
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var script = new ScriptedInput();
         world.Input.Sources.Add(script);
         foreach (var axis in world.Input.Map.Axes) script.HoldAxis(axis.Name, -1f, 1, 2);

@@ -11,7 +11,7 @@ public class VoiceMixerTests
 {
     private static (HeadlessHost host, Listener listener, AudioSource source) Speaker(AudioClip clip, int voices, bool loop = false)
     {
-        var (world, host) = Headless.Create();
+        var (world, host) = GameRig.Bare();
         var listener = Listener.On(world);
         var source = world.Create("Speaker").AddComponent<AudioSource>();
         source.Clip = clip;

@@ -14,7 +14,7 @@ public class ArenaSetupTableTests
 
     [Theory]
     [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
-    public void TheBallTakesTheModesShapeOrEachPlayerGetsItsOwn(int mode)
+    public void The_ball_takes_the_modes_shape_or_each_player_gets_its_own(int mode)
     {
         var rig = new ArenaRig().Enter(mode, frames: 2);
         var row = ModeTable.Rows[mode];
@@ -64,7 +64,7 @@ public class ArenaSetupTableTests
 
     [Theory]
     [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
-    public void ThePlayersGetTheModesMovementAndShots(int mode)
+    public void The_players_get_the_modes_movement_and_shots(int mode)
     {
         var rig = new ArenaRig().Enter(mode, frames: 2);
         var row = ModeTable.Rows[mode];
@@ -92,38 +92,65 @@ public class ArenaSetupTableTests
 
     [Theory]
     [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
-    public void ThePlayersStandOnTheModesSpotsAndTurns(int mode)
+    public void The_players_stand_on_the_modes_spots_and_turns(int mode)
     {
         var rig = new ArenaRig().Enter(mode, frames: 2);
+        var row = ModeTable.Rows[mode];
         var built = rig.Built!;
-        var (p1, p2) = mode switch
-        {
-            2 => (new Vector3(13f, P1Spot.Y, P1Spot.Z), new Vector3(-13f, P2Spot.Y, P2Spot.Z)),
-            3 => (new Vector3(-12f, P1Spot.Y, P1Spot.Z), new Vector3(-12f, P1Spot.Y, P1Spot.Z)),
-            // player 2 ends at the z that player 1 had before its move
-            4 => (new Vector3(13f, P1Spot.Y, P1Spot.Z + 3f), new Vector3(12f, P1Spot.Y, P1Spot.Z)),
-            _ => (P1Spot, P2Spot),
-        };
-        Near(p1, built[Names.Player1].Position);
-        Near(p2, built[Names.Player2].Position);
-
-        for (int i = 0; i < 2; i++)
-        {
-            var turn = mode switch { 3 => HalfTurn, 4 => MathUtil.Yaw(-90f), _ => built.SceneTurns[i] };
-            SameTurn(turn, built.Tanks[i].GameObject.Rotation);
-        }
-        if (mode == 4)
-            foreach (var tank in built.Tanks) SameTurn(MathUtil.Yaw(-90f), tank.StartRotation); // taken at start-up
-        SameTurn(mode == 4 ? HalfTurn : built.ControllerTurn, built[Names.Controller].Rotation);
+        Near(row.Spots[0], built[Names.Player1].Position);
+        Near(row.Spots[1], built[Names.Player2].Position);
+        for (int i = 0; i < 2; i++) SameTurn(row.Turn ?? built.SceneTurns[i], built.Tanks[i].GameObject.Rotation);
+        if (mode == GameModes.CoinDozer)
+            foreach (var tank in built.Tanks) SameTurn(row.Turn!.Value, tank.StartRotation); // taken at start-up
+        SameTurn(row.ControllerTurned ? HalfTurn : built.ControllerTurn, built[Names.Controller].Rotation);
     }
 
     [Theory]
     [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
-    public void OnlyTheModesPropsAreShown(int mode)
+    public void Only_the_modes_props_are_shown(int mode)
     {
         var rig = new ArenaRig().Enter(mode, frames: 2);
         var row = ModeTable.Rows[mode];
         foreach (var name in row.Shown) Assert.True(rig.Built![name].ActiveSelf, $"\"{name}\" should be shown");
         foreach (var name in row.Hidden) Assert.False(rig.Built![name].ActiveSelf, $"\"{name}\" should be hidden");
+    }
+
+    /// <summary>
+    /// Rows that mix fields as no mode does, each the soccer row with one field changed: the
+    /// field still takes effect, as its own step applies it whatever else the row holds.
+    /// </summary>
+    public static TheoryData<string> MixedRows => new()
+    {
+        "nets hidden", "tank speed", "kinematic bodies", "shot strengths", "no collecting",
+    };
+
+    private static ModeRules SoccerWith(string change) => new()
+    {
+        Number = GameModes.Soccer, BallTakesLook = true, Collecting = change == "no collecting" ? false : true, NoCoasting = true,
+        ForgetsBallOnShot = true, PlayersDrive = true, ShowsNets = change != "nets hidden", RestartResetsBall = true, Bot = BotPlay.Soccer,
+        TankSpeed = change == "tank speed" ? 1.25f : null,
+        KinematicPlayers = change == "kinematic bodies" ? false : null,
+        ShotForceHor = change == "shot strengths" ? 12f : null,
+        ShotForceVer = change == "shot strengths" ? 3f : null,
+    };
+
+    [Theory]
+    [MemberData(nameof(MixedRows))]
+    public void Each_field_of_a_row_takes_effect_whatever_the_rest_of_the_row_holds(string change)
+    {
+        var rig = new ArenaRig();
+        rig.Record.RulesInPlace = SoccerWith(change);
+        rig.Enter(GameModes.Soccer, frames: 2);
+        var built = rig.Built!;
+
+        Assert.Equal(change != "nets hidden", built[Names.Net].ActiveSelf && built[Names.Net2].ActiveSelf);
+        Assert.True(built.Ball.IsAlive(), "the soccer ball stays");
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(change == "tank speed" ? 1.25f : SceneSpeed[i], built.Tanks[i].speed);
+            Assert.Equal(change == "kinematic bodies" ? false : SceneKinematic[i], built.Tanks[i].GetComponent<Rigidbody>()!.IsKinematic);
+            Assert.Equal(change == "shot strengths" ? (12f, 3f) : SceneShot[i], (built.Holders[i].shotForceHor, built.Holders[i].shotForceVer));
+            Assert.Equal(change != "no collecting", built.Holders[i].GetComponent<BoxCollider>()!.Enabled);
+        }
     }
 }

@@ -29,7 +29,7 @@ public class CountDownTests
         var world = rig.World;
         var audio = RecordingAudio.On(world);
         KickOffRig.AudioManager(world, 0f, 0f, KickOffRig.Effect("CountBeep"), KickOffRig.Effect("Whistle"));
-        var overlay = KickOffRig.HeldOverlay(world, 0);
+        var overlay = KickOffRig.HeldOverlay(world, TransitionState.Uncovering);
         var ball = world.Create(Names.Ball);
         ball.Position = new Vector3(0, 5, 0);
         ball.AddComponent<BoxCollider>();
@@ -58,7 +58,7 @@ public class CountDownTests
         for (int i = 0; i < frames; i++)
         {
             long frame = rig.Host.Frame + 1;
-            rig.Overlay.state = idle(frame) ? 2 : 0;
+            rig.Overlay.state = idle(frame) ? TransitionState.Idle : TransitionState.Uncovering;
             int beeps = rig.Audio.FramesOf("CountBeep").Count(), whistles = rig.Audio.FramesOf("Whistle").Count();
             rig.Host.Step();
             var events = new List<string>();
@@ -90,7 +90,7 @@ public class CountDownTests
     [InlineData(1f, 100, int.MaxValue, int.MaxValue, 100, 160, 220)]
     [InlineData(1f, 1, 121, int.MaxValue, 60, 120, 180)]
     [InlineData(1f, 1, 100, 150, 60, 150, 210)]
-    public void CountsInRealSecondsOnceTheOverlayIsIdle(float timeScale, int idleFrom, int busyFrom, int idleAgain, int two, int one, int go)
+    public void Counts_in_real_seconds_once_the_overlay_is_idle(float timeScale, int idleFrom, int busyFrom, int idleAgain, int two, int one, int go)
     {
         var rig = Create();
         rig.World.Clock.TimeScale = timeScale;
@@ -102,7 +102,7 @@ public class CountDownTests
     }
 
     [Fact]
-    public void ARestartedCountdownBeginsAtThreeWithAFullSecond()
+    public void A_restarted_countdown_begins_at_three_with_a_full_second()
     {
         var rig = Create();
         Timeline(rig, 240, _ => true);
@@ -117,7 +117,7 @@ public class CountDownTests
     }
 
     [Fact]
-    public void WithTheBallRemovedTheEndGivesControlOnly()
+    public void With_the_ball_removed_the_end_gives_control_only()
     {
         var rig = Create();
         rig.World.Destroy(rig.Ball);
@@ -127,13 +127,13 @@ public class CountDownTests
     }
 
     [Fact]
-    public void InTheArenaTheFirstCountdownWaitsForTheMenuOverlayAndReleasesTheBall()
+    public void In_the_arena_the_first_countdown_waits_for_the_menu_overlay_and_releases_the_ball()
     {
         var (world, host) = KickOffRig.Menu();
-        host.RunUntil(() => world.Transition()!.state == 2, 100);
+        host.RunUntil(() => world.Transition()!.state == TransitionState.Idle, 100);
         var overlay = world.Transition()!;
         overlay.sceneToLoad = Names.ArenaScene;
-        overlay.state = 1;
+        overlay.state = TransitionState.Covering;
         Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 100));
         long loadedAt = host.Frame;
         var countDown = world.Find<CountDown>(Names.CountDown)!;
@@ -142,7 +142,7 @@ public class CountDownTests
 
         Assert.True(host.RunUntil(() => display.Text == "2", 200));
         Assert.Equal(loadedAt + 60, host.Frame);
-        Assert.Equal(2, overlay.state);
+        Assert.Equal(TransitionState.Idle, overlay.state);
         Assert.True(ball.IsKinematic);
         Assert.All(world.FindAll<TankControls>().ToList(), p => Assert.False(p.control));
 
@@ -158,17 +158,17 @@ public class CountDownTests
     [InlineData(1)]
     [InlineData(20)]
     [InlineData(45)]
-    public void AnEscapeWhileTheOverlayStillUncoversTheArenaPausesAtOnceAndTheCountdownLosesNoTime(int pressAt)
+    public void An_escape_while_the_overlay_still_uncovers_the_arena_pauses_at_once_and_the_countdown_loses_no_time(int pressAt)
     {
         var (world, host) = KickOffRig.Menu();
-        host.RunUntil(() => world.Transition()!.state == 2, 100);
+        host.RunUntil(() => world.Transition()!.state == TransitionState.Idle, 100);
         var overlay = world.Transition()!;
         overlay.sceneToLoad = Names.ArenaScene;
-        overlay.state = 1;
+        overlay.state = TransitionState.Covering;
         Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 100));
         long loadedAt = host.Frame;
         host.RunFrames(pressAt - 1);
-        Assert.Equal(0, overlay.state); // still uncovering
+        Assert.Equal(TransitionState.Uncovering, overlay.state); // still uncovering
         var escape = new DeviceSnapshot();
         escape.Keys[(int)Key.Escape] = true;
         host.Loop.Tick(HeadlessHost.FrameTime, escape);
@@ -179,7 +179,7 @@ public class CountDownTests
         Assert.True(menu.IsOpen);
         // Behind the panel the overlay finishes uncovering; the countdown stands at "3".
         host.RunFrames(120);
-        Assert.Equal(2, overlay.state);
+        Assert.Equal(TransitionState.Idle, overlay.state);
         var display = world.Find<CountDown>(Names.CountDown)!.display!;
         Assert.Equal("3", display.Text);
 

@@ -9,7 +9,7 @@ namespace BackKick.Tests.GameFlow;
 public class InfoHolderTests
 {
     [Fact]
-    public void ANewerRecordRemovesTheOlderOneInItsFirstFrame()
+    public void A_newer_record_removes_the_older_one_in_its_first_frame()
     {
         var (world, host) = KickOffRig.Menu();
         host.RunFrames(3);
@@ -32,7 +32,7 @@ public class InfoHolderTests
     }
 
     [Fact]
-    public void TheArenaSetUpRunsOnceAndOnlyInTheArena()
+    public void The_arena_set_up_runs_once_and_only_in_the_arena()
     {
         var (world, host) = KickOffRig.Menu();
         host.RunFrames(3);

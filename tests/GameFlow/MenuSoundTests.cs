@@ -42,7 +42,7 @@ public class MenuSoundTests
         var ticks = audio.FramesOf(GameSounds.MenuMove).ToList();
         Assert.InRange(ticks.Count, 4, 5); // one step per quarter second of real time
         Assert.Equal(ticks.Count, ticks.Distinct().Count());
-        int[] rows = [0, 2, 3, 4, 5, 0];
+        int[] rows = [0, 1, 2, 3, 4, 5];
         Assert.Equal(rows[ticks.Count], rig.Menu.MenuIndex);
     }
 

@@ -5,7 +5,7 @@ namespace BackKick.Tests.GameFlow;
 public partial class MenuTests
 {
     [Fact]
-    public void MenuFramesAllocateNothingWhileLabelsAreRewrittenAndChoicesChange()
+    public void Menu_frames_allocate_nothing_while_labels_are_rewritten_and_choices_change()
     {
         var rig = new MenuRig();
         // Warm up: the label texts, the routines and the preview once each.
@@ -24,7 +24,7 @@ public partial class MenuTests
         rig.Host.RunFrames(120);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(4, rig.Menu.MenuIndex);   // seven steps from row 2
+        Assert.Equal(3, rig.Menu.MenuIndex);   // seven steps from row 2, through every row
         Assert.Equal(0L, allocated);
     }
 }

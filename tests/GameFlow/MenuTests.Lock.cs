@@ -31,10 +31,11 @@ public partial class MenuTests
     }
 
     [Fact]
-    public void OnScreenStepAfterARowChangeWithinTheLockUsesThatRowsOwnList()
+    public void On_screen_step_after_a_row_change_within_the_lock_uses_that_rows_own_list()
     {
         var rig = new MenuRig();
         rig.ChooseMode(4);          // the record of the mode row now holds position 4
+        rig.Menu.Down();
         rig.Menu.Down();            // row 2, lock closed: the per-frame step records nothing
         rig.Menu.Left();            // from position 4 of the mode list this would leave the camera list
         rig.WaitForLock();
@@ -47,7 +48,7 @@ public partial class MenuTests
     [Theory]
     [InlineData(Platform.Desktop)]
     [InlineData(Platform.Android)]
-    public void TouchControlsShowOnlyOnThePhoneAndDriveTheMenu(Platform platform)
+    public void Touch_controls_show_only_on_the_phone_and_drive_the_menu(Platform platform)
     {
         var rig = new MenuRig(platform);
         bool phone = platform == Platform.Android;
@@ -56,6 +57,8 @@ public partial class MenuTests
         Assert.Equal(!phone, rig.World.Find("hint") != null);
 
         var pad = Game.Scenes.MenuScene.PadCentre;
+        rig.Touch(pad + new System.Numerics.Vector2(0, -96));   // down
+        rig.WaitForLock();
         rig.Touch(pad + new System.Numerics.Vector2(0, -96));   // down
         rig.WaitForLock();
         rig.Touch(pad + new System.Numerics.Vector2(96, 0));    // right

@@ -12,7 +12,7 @@ public partial class MenuTests
     [InlineData(2, false)]
     [InlineData(3, false)]
     [InlineData(4, true)]
-    public void PreviewShowsTheChosenModeAFifthOfASecondAfterTheChange(int mode, bool flat)
+    public void Preview_shows_the_chosen_mode_a_fifth_of_a_second_after_the_change(int mode, bool flat)
     {
         var rig = new MenuRig();
         var home = rig.Menu.BallHome;
@@ -39,7 +39,7 @@ public partial class MenuTests
     }
 
     [Fact]
-    public void EachPreviewShowsTheModeChosenWhenItEnds()
+    public void Each_preview_shows_the_mode_chosen_when_it_ends()
     {
         var rig = new MenuRig();
         rig.Host.RunFrames(15);             // the start-up preview is over

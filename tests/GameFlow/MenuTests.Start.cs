@@ -1,5 +1,6 @@
 using BackKick.Engine;
 using BackKick.Game;
+using BackKick.Game.GameFlow;
 using Xunit;
 
 namespace BackKick.Tests.GameFlow;
@@ -11,14 +12,14 @@ public partial class MenuTests
     [InlineData("enter", 0)]
     [InlineData("p1Shoot", 2)]
     [InlineData("enter", 3)]
-    public void StartButtonsDoNothingOnTheChoiceRows(string button, int row)
+    public void Start_buttons_do_nothing_on_the_choice_rows(string button, int row)
     {
         var rig = new MenuRig();
         if (row != 0) rig.GoDownTo(row);
-        rig.Host.RunUntil(() => rig.Overlay.state == 2, 120);
+        rig.Host.RunUntil(() => rig.Overlay.state == TransitionState.Idle, 120);
         rig.Press(button);
         rig.Host.RunFrames(5);
-        Assert.Equal(2, rig.Overlay.state);
+        Assert.Equal(TransitionState.Idle, rig.Overlay.state);
         Assert.Null(rig.Overlay.sceneToLoad);
         Assert.Equal(0, rig.Record.amountOfTime);
         Assert.Null(rig.Record.cameraMode);
@@ -29,7 +30,7 @@ public partial class MenuTests
     [Theory]
     [InlineData("p1Shoot")]
     [InlineData("enter")]
-    public void StartRowFillsTheRecordAndAsksForThePreGameSceneEvenWhileLocked(string button)
+    public void Start_row_fills_the_record_and_asks_for_the_pre_game_scene_even_while_locked(string button)
     {
         var rig = new MenuRig();
         rig.ChooseMode(1);
@@ -51,7 +52,7 @@ public partial class MenuTests
         Assert.Same(rig.Assets.BallMeshes, record.meshes);
         Assert.Same(rig.Assets.PuckSurface, record.phys);
         Assert.Same(rig.Menu.ballMaterials, record.ballMaterials);
-        Assert.Equal(1, rig.Overlay.state);
+        Assert.Equal(TransitionState.Covering, rig.Overlay.state);
         Assert.Equal(Names.PreGameScene, rig.Overlay.sceneToLoad);
         Assert.False(rig.World.Device.QuitRequested);
         Assert.True(rig.Host.RunUntil(() => rig.World.Scenes.ActiveSceneName == Names.PreGameScene, 200));
@@ -61,7 +62,7 @@ public partial class MenuTests
     [Theory]
     [InlineData("p1Shoot")]
     [InlineData("enter")]
-    public void QuitRowQuitsEvenWhileLocked(string button)
+    public void Quit_row_quits_even_while_locked(string button)
     {
         var rig = new MenuRig();
         rig.Script.Axis("Vertical", 1f, 1);
@@ -70,7 +71,7 @@ public partial class MenuTests
         Assert.False(rig.Menu.CanMove);
         rig.Press(button);
         Assert.True(rig.World.Device.QuitRequested);
-        Assert.NotEqual(1, rig.Overlay.state);
+        Assert.NotEqual(TransitionState.Covering, rig.Overlay.state);
         Assert.Equal(0, rig.Record.amountOfTime);
     }
 }

@@ -10,19 +10,19 @@ public partial class MenuTests
     // ---- rows -------------------------------------------------------------------
 
     [Theory]
-    [InlineData("D", 2)]      // Down from 0 skips the players row
-    [InlineData("D U", 0)]    // Up from 2 skips it too
+    [InlineData("D", 1)]      // Down from 0 reaches the player-2 row
+    [InlineData("D D U", 1)]  // and Up from 2 too
     [InlineData("U", 5)]      // Up from 0 wraps to the last row
     [InlineData("U D", 0)]    // Down from the last row wraps to 0
-    [InlineData("D D D D", 5)]
+    [InlineData("D D D D D", 5)]
     [InlineData("D D U U", 0)]
-    [InlineData("U U U U U", 0)]
-    public void VerticalMovesSkipThePlayersRowAndWrap(string moves, int expectedRow)
+    [InlineData("U U U U U U", 0)]
+    public void VerticalMovesVisitEveryRowAndWrap(string moves, int expectedRow)
     {
         var rig = new MenuRig();
         foreach (var move in moves.Split(' ')) rig.Tap("Vertical", move == "D" ? -1f : 1f);
         Assert.Equal(expectedRow, rig.Menu.MenuIndex);
-        Assert.Equal("<  VERSUS  >", rig.Label(1));
+        Assert.Equal("<  HUMAN  >", rig.Label(1)); // moving through the row changes nothing on it
     }
 
     [Theory]
@@ -31,7 +31,7 @@ public partial class MenuTests
     [InlineData("Horizontal", 1f, 0, "mode")]
     [InlineData("Horizontal", -1f, 2, "camera")]
     [InlineData("Horizontal", 1f, 3, "minutes")]
-    public void HeldAxisStepsOncePerQuarterSecond(string axis, float value, int row, string watched)
+    public void Held_axis_steps_once_per_quarter_second(string axis, float value, int row, string watched)
     {
         var rig = new MenuRig();
         if (row != 0) rig.GoDownTo(row);
@@ -63,7 +63,7 @@ public partial class MenuTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void MinutesNeverGoBelowOne(bool onScreenButtons)
+    public void Minutes_never_go_below_one(bool onScreenButtons)
     {
         var rig = new MenuRig();
         rig.GoDownTo(3);
@@ -84,7 +84,7 @@ public partial class MenuTests
     }
 
     [Fact]
-    public void MinutesHaveNoUpperLimit()
+    public void Minutes_have_no_upper_limit()
     {
         var rig = new MenuRig();
         rig.GoDownTo(3);
@@ -99,7 +99,7 @@ public partial class MenuTests
     [InlineData(false, -1f)]
     [InlineData(true, 1f)]
     [InlineData(true, -1f)]
-    public void CricketLocksTheCameraRowAtBirdsEyeView(bool overShoulderFirst, float direction)
+    public void Cricket_locks_the_camera_row_at_birds_eye_view(bool overShoulderFirst, float direction)
     {
         var rig = new MenuRig();
         if (overShoulderFirst)
@@ -107,6 +107,7 @@ public partial class MenuTests
             rig.GoDownTo(2);
             rig.Tap("Horizontal", 1f);
             Assert.Equal("<  OVER SHOULDER VIEW  >", rig.Label(2));
+            rig.Tap("Vertical", 1f);
             rig.Tap("Vertical", 1f);
         }
         rig.ChooseMode(2);

@@ -18,7 +18,7 @@ public class MissingObjectTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(4)]
-    public void WithoutTheOptionalObjectsTheRestOfTheSetUpStillRuns(int mode)
+    public void Without_the_optional_objects_the_rest_of_the_set_up_still_runs(int mode)
     {
         var rig = new ArenaRig
         {

@@ -10,11 +10,11 @@ namespace BackKick.Tests.GameFlow;
 public class ModeClampTests
 {
     [Theory]
-    [InlineData(-1, GameModes.Soccer)]
-    [InlineData(int.MinValue, GameModes.Soccer)]
-    [InlineData(5, GameModes.CoinDozer)]
-    [InlineData(99, GameModes.CoinDozer)]
-    public void An_out_of_range_mode_sets_the_arena_up_as_the_nearest_mode(int stored, int played)
+    [InlineData(-1, GameModes.Soccer, true, false)]
+    [InlineData(int.MinValue, GameModes.Soccer, true, false)]
+    [InlineData(5, GameModes.CoinDozer, false, true)]
+    [InlineData(99, GameModes.CoinDozer, false, true)]
+    public void An_out_of_range_mode_sets_the_arena_up_as_the_nearest_mode(int stored, int played, bool nets, bool dozer)
     {
         var rig = GameRig.At(Names.PreGameScene, mode: stored, frames: 2);
         var screen = rig.World.Objects.First<PreGaneScreen>()!;
@@ -23,8 +23,7 @@ public class ModeClampTests
         rig.Load(Names.ArenaScene, 240);
         var world = rig.World;
         Assert.Equal(played, world.Mode());
-        Assert.Equal(ModeRules.Of(played).ShowsDozer, world.Find(Names.CoinDozer) != null);
-        Assert.Equal(ModeRules.Of(played).ShowsNets, world.Find(Names.Net) != null);
+        Assert.Equal((nets, dozer), (world.Find(Names.Net) != null, world.Find(Names.CoinDozer) != null));
         Assert.Equal(stored, rig.Record.mode); // the record itself keeps what was written
     }
 

@@ -31,7 +31,7 @@ public class PauseMenuTests
 
     [Theory]
     [MemberData(nameof(PauseKeys))]
-    public void EscapePOrEitherPadsStartPausesFromTheNextFrameAndOpensThePanelOnResume(Key key, int pad)
+    public void Escape_P_or_either_pads_start_pauses_from_the_next_frame_and_opens_the_panel_on_resume(Key key, int pad)
     {
         var rig = PauseRig.InPlay();
         DeviceFrame(rig, key, pad);
@@ -47,7 +47,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void ALongPauseChangesNothingInTheWorldAndPlayGoesOnAsWithoutIt()
+    public void A_long_pause_changes_nothing_in_the_world_and_play_goes_on_as_without_it()
     {
         // Two matches in step; one stops for 600 frames in the middle of play.
         var plain = PauseRig.InPlay();
@@ -76,7 +76,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void ThePanelMovesWithEitherPlayersKeysSelectsOnReleaseAndResumesWithPauseOrMenuBack()
+    public void The_panel_moves_with_either_players_keys_selects_on_release_and_resumes_with_pause_or_menu_back()
     {
         var rig = PauseRig.InPlay().PressPause();
         var menu = rig.Menu();
@@ -106,7 +106,7 @@ public class PauseMenuTests
     /// long it lasts. The real Enter key, which with a bot belongs to no player, selects.
     /// </summary>
     [Fact]
-    public void WithABotAsPlayerTwoTheBotLeavesThePanelAloneAndEnterSelects()
+    public void With_a_bot_as_player_two_the_bot_leaves_the_panel_alone_and_enter_selects()
     {
         var keeper = SettingsKeeper.InMemory();
         keeper.RunPlayer2 = PlayerTwo.BotHard;
@@ -141,7 +141,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void AKickHeldWhenThePauseOpensDoesNotSelectWhenItIsLetGo()
+    public void A_kick_held_when_the_pause_opens_does_not_select_when_it_is_let_go()
     {
         var rig = PauseRig.InPlay();
         rig.Hold(InputNames.P1Shoot).PressPause().Step(3).Release(InputNames.P1Shoot).Step(2);
@@ -149,16 +149,16 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void PauseIsRefusedWhileTheOverlayCoversTheScreenAndWorksDuringTheCountdownAndBanners()
+    public void Pause_is_refused_while_the_overlay_covers_the_screen_and_works_during_the_countdown_and_banners()
     {
         var rig = PauseRig.InPlay();
         var world = rig.World;
         var overlay = world.Transition()!;
-        overlay.state = 1; // covering on the way out (held there)
+        overlay.state = TransitionState.Covering; // covering on the way out (held there)
         overlay.Enabled = false;
         rig.PressPause();
         Assert.False(rig.Menu().IsOpen);
-        overlay.state = 2;
+        overlay.state = TransitionState.Idle;
         overlay.Enabled = true;
         rig.Step(2);
 
@@ -184,7 +184,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void RestartMatchPlaysTheSameMatchAgainFromAFreshRecordThroughTheTransition()
+    public void Restart_match_plays_the_same_match_again_from_a_fresh_record_through_the_transition()
     {
         var rig = PauseRig.InPlay(mode: 1, view: Names.OverShoulderView, minutes: 3);
         var world = rig.World;
@@ -199,7 +199,7 @@ public class PauseMenuTests
 
         rig.PressPause().HoldAxis(InputNames.Vertical, -1f, 1).Press(InputNames.P1Shoot).Step();
         var overlay = world.Transition()!;
-        Assert.Equal(1, overlay.state);
+        Assert.Equal(TransitionState.Covering, overlay.state);
         // Behind the growing overlay the old match stands still.
         rig.RunUntil(() => world.Scenes.HasPendingLoad, 200, "the overlay covering the screen");
         Assert.True(world.Clock.FramePaused);
@@ -221,7 +221,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void MainMenuFromThePauseReachesTheMenuWithOneRecordOneOverlayAndOneSoundManager()
+    public void Main_menu_from_the_pause_reaches_the_menu_with_one_record_one_overlay_and_one_sound_manager()
     {
         var rig = PauseRig.InPlay();
         var world = rig.World;
@@ -239,7 +239,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void QuitAsksTheProgramToEnd()
+    public void Quit_asks_the_program_to_end()
     {
         var rig = PauseRig.InPlay().PressPause();
         rig.HoldAxis(InputNames.Vertical, 1f, 1).Press(InputNames.P2Shoot).Step();
@@ -247,16 +247,16 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void LosingTheFocusPausesOnceAllowedAndTheFocusComingBackDoesNotResume()
+    public void Losing_the_focus_pauses_once_allowed_and_the_focus_coming_back_does_not_resume()
     {
         var rig = PauseRig.InPlay();
         var overlay = rig.World.Transition()!;
-        overlay.state = 1; // a transition running: no pause yet
+        overlay.state = TransitionState.Covering; // a transition running: no pause yet
         overlay.Enabled = false;
         DeviceFrame(rig, focused: false);
         DeviceFrame(rig, focused: false);
         Assert.False(rig.Menu().IsOpen);
-        overlay.state = 2;
+        overlay.state = TransitionState.Idle;
         DeviceFrame(rig, focused: false);
         Assert.True(rig.Menu().IsOpen);
         DeviceFrame(rig);
@@ -266,7 +266,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void ThePhonesPauseButtonAtTheTopPausesAndResumesAndTheDesktopHasNone()
+    public void The_phones_pause_button_at_the_top_pauses_and_resumes_and_the_desktop_has_none()
     {
         Assert.Null(PauseRig.InPlay().World.Find<UIButton>("pause"));
 

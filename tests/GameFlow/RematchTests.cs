@@ -29,12 +29,12 @@ public class RematchTests
 
     [Theory]
     [MemberData(nameof(Presses))]
-    public void AKickOrATapOnTheWinnerBannerPlaysTheSameMatchAgainFromNilNil(string press)
+    public void A_kick_or_a_tap_on_the_winner_banner_plays_the_same_match_again_from_nil_nil(string press)
     {
         var (rig, banner, old) = AtTheResult();
         var world = rig.World;
         var line = world.Find<UIText>("rematch text")!;
-        Assert.Equal("PRESS KICK FOR A REMATCH", line.Text);
+        Assert.Equal("PRESS SPACE OR RIGHT SHIFT FOR A REMATCH", line.Text);
         Assert.True(line.CanvasCenter.Y < world.Find<UIText>("winner text")!.CanvasCenter.Y);
         rig.Step(40);
         if (press == "tap") rig.Script.Pointer(new Vector2(640, 360), held: true);
@@ -56,7 +56,7 @@ public class RematchTests
     }
 
     [Fact]
-    public void WithoutAPressTheBannerTakesItsRoadToTheMenuAndAGoalBannerOffersNoRematch()
+    public void Without_a_press_the_banner_takes_its_road_to_the_menu_and_a_goal_banner_offers_no_rematch()
     {
         var rig = PauseRig.InPlay();
         var world = rig.World;
@@ -68,7 +68,7 @@ public class RematchTests
         (rig, _, _) = AtTheResult();
         world = rig.World;
         Assert.NotNull(world.Find("rematch line"));
-        rig.RunUntil(() => world.Transition()!.state == 1, 400, "the banner asking for the menu");
+        rig.RunUntil(() => world.Transition()!.state == TransitionState.Covering, 400, "the banner asking for the menu");
         Assert.Equal((Names.MainMenuScene, true), (world.Transition()!.sceneToLoad, world.Transition()!.destroyOnLoad));
         Assert.Null(rig.RecordOrNull);
         rig.Press(InputNames.P1Shoot); // too late: the road has begun
@@ -76,11 +76,11 @@ public class RematchTests
     }
 
     [Fact]
-    public void AKickInTheBannersFirstHalfSecondIsTakenForTheLastShotNotForARematch()
+    public void A_kick_in_the_banners_first_half_second_is_taken_for_the_last_shot_not_for_a_rematch()
     {
         var (rig, _, _) = AtTheResult();
         rig.Step(10).Press(InputNames.P1Shoot).Step(2);
         Assert.False(rig.World.Clock.Paused);
-        Assert.False(rig.World.Find<RematchOffer>("rematch line")!.Chosen);
+        Assert.False(rig.World.Find<RematchOffer>("rematch offer")!.Chosen);
     }
 }

@@ -16,7 +16,7 @@ public class SetUpOnceTests
 
     [Theory]
     [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
-    public void ASecondVisitWithTheSameRecordKeepsTheScenesValues(int mode)
+    public void A_second_visit_with_the_same_record_keeps_the_scenes_values(int mode)
     {
         var rig = new ArenaRig().Enter(mode, frames: 2);
         var first = rig.Built!;
@@ -49,7 +49,7 @@ public class SetUpOnceTests
     }
 
     [Fact]
-    public void TheSetUpWaitsThroughTheMenuAndThePreGameScreenForTheArena()
+    public void The_set_up_waits_through_the_menu_and_the_pre_game_screen_for_the_arena()
     {
         var rig = new ArenaRig();
         var record = rig.Record;

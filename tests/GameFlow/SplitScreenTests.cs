@@ -14,7 +14,7 @@ public class SplitScreenTests
     [InlineData(Platform.Android, Names.BirdsEyeView)]
     [InlineData(Platform.Desktop, Names.OverShoulderView)]
     [InlineData(Platform.Desktop, Names.BirdsEyeView)]
-    public void OnThePhoneEachPlayerGetsAHalfRolledAQuarterTurn(Platform platform, string view)
+    public void On_the_phone_each_player_gets_a_half_rolled_a_quarter_turn(Platform platform, string view)
     {
         var rig = new ArenaRig(platform).Enter(mode: 0, view, frames: 2);
         var built = rig.Built!;

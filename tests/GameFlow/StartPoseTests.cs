@@ -15,7 +15,7 @@ public class StartPoseTests
 
     [Theory]
     [MemberData(nameof(ModeTable.Modes), MemberType = typeof(ModeTable))]
-    public void TheStartPoseIsTakenAgainOneRealSecondAfterTheSetUp(int mode)
+    public void The_start_pose_is_taken_again_one_real_second_after_the_set_up(int mode)
     {
         var rig = new ArenaRig();
         rig.World.Clock.TimeScale = 0.5f;

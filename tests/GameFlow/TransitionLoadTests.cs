@@ -15,7 +15,7 @@ public class TransitionLoadTests
     [InlineData(Platform.Android, Names.PreGameScene, false, 120, null)]
     [InlineData(Platform.Android, Names.ArenaScene, false, 120, null)]
     [InlineData(Platform.Android, Names.MainMenuScene, true, 120, null)]
-    public void TheAdvertIsOfferedOnlyOnThePhoneOnTheWayToTheMenu(Platform platform, string scene, bool adFree, int requestAfterFrames, string? logLine)
+    public void The_advert_is_offered_only_on_the_phone_on_the_way_to_the_menu(Platform platform, string scene, bool adFree, int requestAfterFrames, string? logLine)
     {
         var (world, host, overlay) = TransitionTests.Rig();
         world.Device.Platform = platform;
@@ -35,15 +35,15 @@ public class TransitionLoadTests
     }
 
     [Fact]
-    public void DestroyOnLoadRemovesTheOldOverlayHalfASecondAfterTheLoad()
+    public void Destroy_on_load_removes_the_old_overlay_half_a_second_after_the_load()
     {
         var (world, host) = KickOffRig.Menu();
-        host.RunUntil(() => world.Transition()!.state == 2, 100);
+        host.RunUntil(() => world.Transition()!.state == TransitionState.Idle, 100);
         var old = world.Transition()!;
         var oldRoot = old.GameObject.Parent!;
         old.sceneToLoad = Names.MainMenuScene;
         old.destroyOnLoad = true;
-        old.state = 1;
+        old.state = TransitionState.Covering;
         Assert.True(host.RunUntil(() => world.Scenes.HasPendingLoad, 100));
 
         host.Step();
@@ -63,7 +63,7 @@ public class TransitionLoadTests
     }
 
     [Fact]
-    public void EnteringTheMenuAgainDoesNotRestartTheTitle()
+    public void Entering_the_menu_again_does_not_restart_the_title()
     {
         var (world, host) = KickOffRig.Menu();
         var audio = world.AudioManager()!;
@@ -74,7 +74,7 @@ public class TransitionLoadTests
         var overlay = world.Transition()!;
         overlay.sceneToLoad = Names.MainMenuScene;
         overlay.destroyOnLoad = true;
-        overlay.state = 1;
+        overlay.state = TransitionState.Covering;
         Assert.True(host.RunUntil(() => world.Scenes.HasPendingLoad, 100));
         host.RunFrames(60);
 

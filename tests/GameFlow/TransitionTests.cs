@@ -25,7 +25,7 @@ public class TransitionTests
     internal static void Request(Transition overlay, string scene)
     {
         overlay.sceneToLoad = scene;
-        overlay.state = 1;
+        overlay.state = TransitionState.Covering;
     }
 
     /// <summary>Steps until <paramref name="done"/> holds; counts the frames in which the overlay's scale changed.</summary>
@@ -45,18 +45,18 @@ public class TransitionTests
     [Theory]
     [InlineData(1f, 55)]
     [InlineData(32f, 70)]
-    public void EachApproachTakesAFixedNumberOfFrames(float fullScale, int frames)
+    public void Each_approach_takes_a_fixed_number_of_frames(float fullScale, int frames)
     {
         var (world, host, overlay) = Rig(fullScale);
 
-        Assert.Equal(frames, ScaleChangesUntil(host, overlay, () => overlay.state == 2));
+        Assert.Equal(frames, ScaleChangesUntil(host, overlay, () => overlay.state == TransitionState.Idle));
         Assert.Equal(frames + 1, host.Frame);
 
         Request(overlay, "elsewhere");
         long requestedAt = host.Frame;
         Assert.Equal(frames, ScaleChangesUntil(host, overlay, () => world.Scenes.HasPendingLoad));
         Assert.Equal(frames + 1, host.Frame - requestedAt);
-        Assert.Equal(0, overlay.state);
+        Assert.Equal(TransitionState.Uncovering, overlay.state);
         Assert.True(MathUtil.NearlyEqual(new Vector3(fullScale), overlay.GameObject.LocalScale));
 
         host.Step();
@@ -66,7 +66,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void ARequestWhileUncoveringGrowsFromTheCurrentScale()
+    public void A_request_while_uncovering_grows_from_the_current_scale()
     {
         var (world, host, overlay) = Rig();
         host.RunFrames(10);
@@ -87,15 +87,15 @@ public class TransitionTests
     [InlineData(true, -1, "elsewhere")]
     [InlineData(false, 20, Names.PreGameScene)]
     [InlineData(true, 54, Names.PreGameScene)]
-    public void RepeatedRequestsChangeNothingButTheLastSceneNameWins(bool repeatState, int renameAfterFrames, string expectedScene)
+    public void Repeated_requests_change_nothing_but_the_last_scene_name_wins(bool repeatState, int renameAfterFrames, string expectedScene)
     {
         var (world, host, overlay) = Rig();
-        host.RunUntil(() => overlay.state == 2, 100);
+        host.RunUntil(() => overlay.state == TransitionState.Idle, 100);
         Request(overlay, "elsewhere");
         int frames = 0;
         while (!world.Scenes.HasPendingLoad && frames < 100)
         {
-            if (repeatState) overlay.state = 1;
+            if (repeatState) overlay.state = TransitionState.Covering;
             if (frames == renameAfterFrames) overlay.sceneToLoad = expectedScene;
             host.Step();
             frames++;

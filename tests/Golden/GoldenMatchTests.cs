@@ -31,14 +31,14 @@ public class GoldenMatchTests
         return rows;
     }
 
-    /// <summary>The row as the match plays now: the pose hash after the row's frames and the match line, as the command line prints them.</summary>
+    /// <summary>The row as the match plays now: the run's pose hash after the row's frames (every second of poses up to there) and the match line, as the command line prints them.</summary>
     private static string PlayNow(Row row)
     {
         var lines = new List<string>();
         var rig = GameRig.Boot(new SessionOptions { AutoplayMode = row.Mode, AutoplayView = 0, AutoplayMinutes = 1, Matches = 1, MatchLine = lines.Add },
             seed: row.Seed);
         rig.Run(row.Frame);
-        ulong poses = rig.World.Physics.PoseHash();
+        ulong poses = rig.World.Physics.RunPoseHash();
         rig.Host.RunUntil(() => rig.World.Device.QuitRequested, 30000);
         return $"{row.Mode} {row.Seed} {row.Frame} {poses:x16} | {(lines.Count > 0 ? lines[0] : "-")}";
     }

@@ -32,43 +32,82 @@ public class LockstepFaultTests
 
     private static readonly byte[] NaN = BitConverter.GetBytes(float.NaN);
 
-    public static TheoryData<string, byte[]> Malformed => new()
+    /// <summary>A full frame as the other machine (the sender to <paramref name="receiver"/>) writes it, of every field it sends.</summary>
+    private static byte[] FullFrame(NetRole receiver) => FullFrame(receiver, out _);
+
+    /// <summary>The same, and the bytes of its axes and buttons (where the host's pointer and window follow).</summary>
+    private static byte[] FullFrame(NetRole receiver, out int axesAndButtons)
     {
-        { "empty", [] },
-        { "unknown kind", [99, 1, 2, 3] },
-        { "input header cut short", [LockstepSession.InputPacket, 0, 0] },
-        { "no frames", Input(0, 10, 0) },
-        { "too many frames", Input(0, 10, LockstepSession.MaxFramesPerPacket + 1, new byte[400]) },
-        { "frames far ahead", Input(0, 100_000, 1, 0, 0, 0, 0, 0, 0) },
-        { "a frame number at the top of the range", Input(0, 0xFFFF_FF00, 1, 0) },
-        { "acknowledges frames never sent", Input(1_000_000, 10, 1, 1) },
-        { "a repeat with nothing before it", Input(0, 10, 1, 1) },
-        { "unknown frame kind", Input(0, 10, 1, 7) },
-        { "unknown axis code", Input(0, 10, 1, 0, 9) },
-        { "an axis that is not a number", Input(0, 10, 1, [0, 3, .. NaN]) },
-        { "a frame cut short", Input(0, 10, 2, 0, 0) },
-        { "trailing garbage", Input(0, 10, 1, [0, .. new byte[64]]) },
-        { "a welcome to the host", [LockstepSession.WelcomePacket, 0, 0, 0, 0, 0, 4] },
-        { "a hash of the wrong size", Hash(60, 7) },
-        { "a hash off the second", Hash(7) },
+        var map = InputMap.CreateDefault();
+        var roles = BackKick.App.NetPlay.Roles(map, guestUsesPlayerOneKeys: true);
+        var wire = new InputWire(roles);
+        var sender = receiver == NetRole.Host ? NetRole.Guest : NetRole.Host;
+        axesAndButtons = 5 * roles.AxisOwner.Count(o => InputRoles.Sends(sender, o)) + (roles.ButtonOwner.Count(o => InputRoles.Sends(sender, o)) + 7) / 8;
+        var f = new InputFrame(map.Axes.Count, map.Buttons.Count);
+        for (int i = 0; i < f.Axes.Length; i++) f.Axes[i] = 0.5f;
+        Array.Fill(f.Buttons, true);
+        (f.Pointer, f.PrimaryHeld, f.PointerAxes, f.Wheel, f.Keys[(int)Key.Space]) = (new(640, 360), true, new(2, -3), 1f, true);
+        var b = new byte[wire.MaxFrameBytes];
+        int n = wire.Encode(f, sender, b);
+        return b[..n];
+    }
+
+    /// <summary>
+    /// Cut and garbled packets, each fed to the host and to the guest. A packet is built for its
+    /// receiver: the frames in an input packet are written as the other machine writes them (the
+    /// host's carry the pointer, the window and the keys as well).
+    /// </summary>
+    private static readonly Dictionary<string, Func<NetRole, byte[]>> Packets = new()
+    {
+        ["empty"] = _ => [],
+        ["unknown kind"] = _ => [99, 1, 2, 3],
+        ["input header cut short"] = _ => [LockstepSession.InputPacket, 0, 0],
+        ["no frames"] = _ => Input(0, 10, 0),
+        ["too many frames"] = _ => Input(0, 10, LockstepSession.MaxFramesPerPacket + 1, new byte[400]),
+        ["frames far ahead"] = _ => Input(0, 100_000, 1, 0, 0, 0, 0, 0, 0),
+        ["a frame number at the top of the range"] = _ => Input(0, 0xFFFF_FF00, 1, 0),
+        ["acknowledges frames never sent"] = _ => Input(1_000_000, 10, 1, 1),
+        ["a repeat with nothing before it"] = _ => Input(0, 10, 1, 1),
+        ["unknown frame kind"] = _ => Input(0, 10, 1, 7),
+        ["unknown axis code"] = _ => Input(0, 10, 1, 0, 9),
+        ["an axis that is not a number"] = _ => Input(0, 10, 1, [0, 3, .. NaN]),
+        ["a frame cut short"] = _ => Input(0, 10, 2, 0, 0),
+        ["a full frame less its last byte"] = r => Input(0, 10, 1, [0, .. FullFrame(r)[..^1]]),
+        // the host's frame one byte past its axes and buttons (its flags only); the guest's has no more, so one byte less
+        ["a full frame cut just past its axes and buttons"] = r => Input(0, 10, 1, [0, .. FullFrame(r, out int head) is var full ? full[..Math.Min(head + 1, full.Length - 1)] : []]),
+        ["a second frame cut short after a full one"] = r => Input(0, 10, 2, [0, .. FullFrame(r), 0, .. FullFrame(r)[..^4]]),
+        ["trailing garbage"] = _ => Input(0, 10, 1, [0, .. new byte[64]]),
+        ["a full frame and one byte more"] = r => Input(0, 10, 1, [0, .. FullFrame(r), 0]),
+        ["a welcome during play"] = _ => [LockstepSession.WelcomePacket, 0, 0, 0, 0, 0, 4],
+        ["a hash of the wrong size"] = _ => Hash(60, 7),
+        ["a hash off the second"] = _ => Hash(7),
     };
+
+    public static TheoryData<string, NetRole> Malformed()
+    {
+        var rows = new TheoryData<string, NetRole>();
+        foreach (var what in Packets.Keys)
+            foreach (var receiver in new[] { NetRole.Host, NetRole.Guest }) rows.Add(what, receiver);
+        return rows;
+    }
 
     [Theory]
     [MemberData(nameof(Malformed))]
-    public void A_malformed_packet_drops_the_peer_on_both_sides(string what, byte[] packet)
+    public void A_malformed_packet_drops_the_peer_on_both_sides(string what, NetRole receiver)
     {
         using var pair = new NetPair(seed: 2);
         Assert.True(pair.Connect());
         pair.RunUntil(() => pair.Host.World.Clock.FrameCount >= 30 && pair.Guest.World.Clock.FrameCount >= 30, maxFrames: 30, seconds: 20);
-        Assert.Equal(NetState.Playing, pair.Host.Session.State);
+        var (to, other) = receiver == NetRole.Host ? (pair.Host, pair.Guest) : (pair.Guest, pair.Host);
+        Assert.Equal(NetState.Playing, to.Session.State);
 
-        pair.Host.Session.Handle(packet);
+        to.Session.Handle(Packets[what](receiver));
 
-        Assert.True(pair.Host.Session.State == NetState.Ended, what);
-        Assert.StartsWith("the other machine sent ", pair.Host.Session.EndReason);
-        Assert.EndsWith("; it is dropped", pair.Host.Session.EndReason);
-        Assert.True(pair.RunUntil(() => pair.Guest.Session.State == NetState.Ended, maxFrames: 100_000, seconds: 10));
-        Assert.StartsWith("the other machine ended the game: this machine received ", pair.Guest.Session.EndReason);
+        Assert.True(to.Session.State == NetState.Ended, what);
+        Assert.StartsWith("the other machine sent ", to.Session.EndReason);
+        Assert.EndsWith("; it is dropped", to.Session.EndReason);
+        Assert.True(pair.RunUntil(() => other.Session.State == NetState.Ended, maxFrames: 100_000, seconds: 10));
+        Assert.StartsWith("the other machine ended the game: this machine received ", other.Session.EndReason);
     }
 
     /// <summary>A client that is not a BackKick guest of this version, with the greeting it sends.</summary>
@@ -83,8 +122,7 @@ public class LockstepFaultTests
     [MemberData(nameof(Strangers))]
     public void A_stranger_is_refused_with_its_reason_and_the_host_waits_on(string what, byte[] hello, string reason)
     {
-        var world = new World(1);
-        BackKickGame.Install(world, new SessionOptions());
+        var world = GameRig.Boot().World;
         using var host = LockstepSession.Host(new NetSetup { GameVersion = BackKick.App.ReplayFiles.GameVersion, Roles = BackKick.App.NetPlay.Roles(world.Input.Map, true) }, 0, TimeSpan.FromSeconds(10));
         var listener = new EventBasedNetListener();
         string? refusal = null;
@@ -114,8 +152,7 @@ public class LockstepFaultTests
     [Fact]
     public void Only_the_loopback_address_is_joined()
     {
-        var world = new World(1);
-        BackKickGame.Install(world, new SessionOptions());
+        var world = GameRig.Boot().World;
         var setup = new NetSetup { GameVersion = "x", Roles = BackKick.App.NetPlay.Roles(world.Input.Map, true) };
         var e = Assert.Throws<ArgumentException>(() => LockstepSession.Join(setup, "192.0.2.1", 47800, TimeSpan.FromSeconds(1)));
         Assert.Contains("127.0.0.1", e.Message);
@@ -150,10 +187,9 @@ public class LockstepFaultTests
         pair.RunUntil(() => pair.Host.World.Clock.FrameCount >= 60 && pair.Guest.World.Clock.FrameCount >= 60, maxFrames: 60, seconds: 20);
         // the guest's game hangs: its socket still answers, its game sends nothing
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        bool handedBack = false;
         while (pair.Host.Session.State != NetState.Ended && clock.Elapsed.TotalSeconds < 15)
         {
-            BackKick.App.NetPlay.Step(pair.Host.Session, pair.Host.Loop, null, ref handedBack);
+            pair.Host.Loop.Tick(HeadlessHost.FrameTime);
             Thread.Sleep(5);
         }
         Assert.Equal("no answer from the other machine for 5 s", pair.Host.Session.EndReason);

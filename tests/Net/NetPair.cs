@@ -13,8 +13,9 @@ public sealed class NetPair : IDisposable
         public required World World { get; init; }
         public required FrameLoop Loop { get; init; }
         public required LockstepSession Session { get; init; }
-        public bool HandedBack;
-        public bool Ended;
+        public required NetGame Game { get; init; }
+        /// <summary>The session has ended and the world went back to the menu.</summary>
+        public bool Ended => Game.HandedBack;
     }
 
     public Side Host { get; }
@@ -26,27 +27,28 @@ public sealed class NetPair : IDisposable
         var guestLines = new List<string>();
         var hw = Build(hostGame, seed, hostLines);
         var gw = Build(guestGame, seed, guestLines);
-        var hs = LockstepSession.Host(Setup(hw, guestGame == null, delay, latencyMs, lossPercent), 0, TimeSpan.FromSeconds(10));
-        var gs = LockstepSession.Join(Setup(gw, guestGame == null, delay, latencyMs, lossPercent), "127.0.0.1", hs.Port, TimeSpan.FromSeconds(10));
-        Host = new Side { World = hw, Loop = new FrameLoop(hw), Session = hs };
-        Guest = new Side { World = gw, Loop = new FrameLoop(gw), Session = gs };
+        var hs = LockstepSession.Host(Setup(hw.World, guestGame == null, delay, latencyMs, lossPercent), 0, TimeSpan.FromSeconds(10));
+        var gs = LockstepSession.Join(Setup(gw.World, guestGame == null, delay, latencyMs, lossPercent), "127.0.0.1", hs.Port, TimeSpan.FromSeconds(10));
+        Host = MakeSide(hw, hs);
+        Guest = MakeSide(gw, gs);
         _hostLines = hostLines;
         _guestLines = guestLines;
-        hs.Attach(hw);
-        gs.Attach(gw);
     }
 
     private readonly List<string> _hostLines, _guestLines;
     public IReadOnlyList<string> HostLines => _hostLines;
     public IReadOnlyList<string> GuestLines => _guestLines;
 
-    private static World Build(SessionOptions? options, int seed, List<string> lines)
+    /// <summary>One machine: its loop plays the network game, and its world plays on alone once the session ends.</summary>
+    private static Side MakeSide(GameRig rig, LockstepSession session)
     {
-        var world = new World(seed);
-        var session = BackKickGame.Install(world, (options ?? new SessionOptions()) with { MatchLine = lines.Add });
-        world.Scenes.LoadNow(session.FirstScene);
-        return world;
+        var game = new NetGame(session, rig.World, playsOnAlone: true);
+        rig.Host.Loop.Input = game;
+        return new Side { World = rig.World, Loop = rig.Host.Loop, Session = session, Game = game };
     }
+
+    private static GameRig Build(SessionOptions? options, int seed, List<string> lines)
+        => GameRig.Boot((options ?? new SessionOptions()) with { MatchLine = lines.Add }, seed: seed);
 
     private static NetSetup Setup(World w, bool guestIsPerson, int? delay, int latency, int loss) => new()
     {
@@ -97,9 +99,8 @@ public sealed class NetPair : IDisposable
 
     private static bool StepSide(Side s)
     {
-        var r = NetPlay.Step(s.Session, s.Loop, null, ref s.HandedBack);
-        if (r == NetFrame.Ended) s.Ended = true;
-        return r is NetFrame.Played or NetFrame.Local or NetFrame.Ended;
+        bool ended = s.Ended;
+        return s.Loop.Tick(HeadlessHost.FrameTime) == FrameReady.Play || s.Ended != ended;
     }
 
     public void Dispose()

@@ -11,7 +11,7 @@ public class BodyTests
     [InlineData(4f, 40f, 10f)]
     public void An_impulse_changes_the_velocity_by_impulse_over_mass_at_once(float mass, float impulse, float speed)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         var ball = PhysicsKit.Ball(world, "ball", Vector3.Zero, mass: mass);
         var rb = ball.Body();
         rb.UseGravity = false;
@@ -31,7 +31,7 @@ public class BodyTests
     [InlineData(false)]
     public void A_kinematic_pusher_moved_every_step_pushes_a_box_and_carries_one_resting_on_it(bool byMovePosition)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var pusher = world.Create("pusher");
         pusher.Position = new Vector3(0, 0.5f, 0);
@@ -53,7 +53,7 @@ public class BodyTests
     [Fact]
     public void Switching_kinematic_off_lets_a_body_fall_and_switching_it_on_holds_it()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         var box = PhysicsKit.BoxBody(world, "box", new Vector3(0, 10, 0), Vector3.One);
         var rb = box.Body();
         rb.IsKinematic = true;
@@ -78,7 +78,7 @@ public class BodyTests
     [Fact]
     public void A_teleported_dynamic_body_goes_on_from_where_it_was_put()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         var ball = PhysicsKit.Ball(world, "ball", new Vector3(0, 10, 0));
         host.RunFrames(30);
 
@@ -97,7 +97,7 @@ public class BodyTests
     [InlineData(400f)]
     public void A_fast_ball_with_continuous_detection_does_not_pass_a_thin_wall(float speed)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.StaticBox(world, "wall", new Vector3(5, 0, 0), new Vector3(0.2f, 10, 10));
         var ball = PhysicsKit.Ball(world, "ball", Vector3.Zero, radius: 0.75f);
         var rb = ball.Body();
@@ -115,7 +115,7 @@ public class BodyTests
     [InlineData(1f, 0f, 1f)]
     public void A_puck_slides_as_far_as_its_own_low_friction_lets_it_on_a_high_friction_floor(float puckFriction, float minSpeed, float maxSpeed)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world, new PhysicsMaterial("rubber floor", friction: 1f));
         var puck = PhysicsKit.Disc(world, "puck", new Vector3(0, 0.1f, 0), 0.5f, 0.2f);
         puck.Collider<MeshCollider>().Material = new PhysicsMaterial("puck", friction: puckFriction);
@@ -132,7 +132,7 @@ public class BodyTests
     [Fact]
     public void A_body_turns_about_the_centroid_of_its_solid_colliders_not_its_far_origin()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var offset = new Vector3(4, 1.5f, -5.75f);
         var pin = world.Create("pin");
@@ -164,7 +164,7 @@ public class BodyTests
     [InlineData(RotationLock.All, true)]
     public void A_locked_body_stays_upright_when_hit_high(RotationLock rotationLock, bool upright)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var player = PhysicsKit.BoxBody(world, "player", new Vector3(0, 1, 0), new Vector3(1, 2, 1), mass: 2);
         player.Body().RotationLock = rotationLock;
@@ -182,7 +182,7 @@ public class BodyTests
     [Fact]
     public void A_body_switched_off_and_on_comes_back_on_its_own_physics_body_and_goes_with_its_destruction()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var ball = PhysicsKit.Ball(world, "ball", new Vector3(0, 3, 0));
         host.RunFrames(2);
@@ -210,7 +210,7 @@ public class BodyTests
     [Fact]
     public void A_clump_with_more_overlapping_pairs_than_reserved_for_still_comes_apart()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var balls = new List<GameObject>();
         var random = new Random(3);

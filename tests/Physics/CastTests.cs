@@ -15,7 +15,7 @@ public class CastTests
     /// </summary>
     private static World Scene(Action<World>? more = null)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.StaticBox(world, "sensor", new Vector3(0, 1, 0), Vector3.One, trigger: true);
         var cart = world.Create("cart");
         cart.Position = new Vector3(0, 1, 3);

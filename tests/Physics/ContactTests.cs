@@ -9,7 +9,7 @@ public class ContactTests
     [Fact]
     public void A_dropped_ball_begins_continues_and_ends_touching_the_floor_on_both_sides()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         var floor = PhysicsKit.Floor(world);
         var ball = PhysicsKit.Ball(world, "ball", new Vector3(0, 2, 0));
         var ballLog = ball.AddComponent<ContactLog>();
@@ -48,7 +48,7 @@ public class ContactTests
     [Fact]
     public void A_ball_rolling_fast_over_the_floor_stays_in_touch_in_every_step()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var ball = PhysicsKit.Ball(world, "ball", new Vector3(-15, 0.75f, 1), radius: 0.75f, mass: 3f);
         var log = ball.AddComponent<ContactLog>();
@@ -67,7 +67,7 @@ public class ContactTests
     [Fact]
     public void Steps_go_to_behaviours_on_a_child_collider_and_on_its_body_once_each()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var cart = world.Create("cart");
         cart.Position = new Vector3(0, 1, 0);
@@ -90,7 +90,7 @@ public class ContactTests
     [Fact]
     public void A_destroyed_object_gets_no_more_steps_and_the_other_side_is_not_told_about_it_again()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         var floor = PhysicsKit.Floor(world);
         var ball = PhysicsKit.Ball(world, "ball", new Vector3(0, 0.6f, 0));
         var ballLog = ball.AddComponent<ContactLog>();

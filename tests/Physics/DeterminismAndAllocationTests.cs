@@ -13,7 +13,7 @@ public class DeterminismAndAllocationTests
     /// </summary>
     private static (World world, HeadlessHost host, GameObject pusher, GameObject sweeper) Scene()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         var floor = PhysicsKit.Floor(world);
         floor.AddComponent<ContactCounter>();
         PhysicsKit.StaticBox(world, "wall +x", new Vector3(8, 1, 0), new Vector3(0.5f, 2, 16));
@@ -123,7 +123,7 @@ public class DeterminismAndAllocationTests
         long least = long.MaxValue;
         for (int run = 0; run < 3; run++)
         {
-            var (world, host) = PhysicsKit.NewWorld();
+            var (world, host) = GameRig.Bare();
             world.Scenes.Register("pile", BuildPile);
             world.Scenes.Load("pile");
             host.RunFrames(1); // the frame that builds it: room is made at its end

@@ -25,7 +25,7 @@ public class HullShapeTests
     [Fact]
     public void Bodies_of_the_same_hull_fall_alike_and_own_their_shapes()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var a = Body(world, "a", new Vector3(-3, 1, 0));
         var b = Body(world, "b", new Vector3(3, 1, 0));

@@ -14,7 +14,7 @@ public class MovingContactTests
     [InlineData(0.5f, 2f)]
     public void ABallMovingAlongTheFloorBeginsTouchingOnceAndTouchesInEveryStep(float friction, float speed)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         var surface = new PhysicsMaterial("surface", friction: friction);
         PhysicsKit.Floor(world, surface);
         var ball = PhysicsKit.Ball(world, "ball", new Vector3(-15f, 0.6f, 0));

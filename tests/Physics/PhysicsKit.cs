@@ -6,12 +6,6 @@ namespace BackKick.Tests.Physics;
 /// <summary>Small scenes for the physics tests, built straight into a headless world.</summary>
 internal static class PhysicsKit
 {
-    public static (World world, HeadlessHost host) NewWorld()
-    {
-        var world = new World();
-        return (world, new HeadlessHost(world));
-    }
-
     /// <summary>A static box of 40 × 1 × 40 whose top is at y = 0.</summary>
     public static GameObject Floor(World world, PhysicsMaterial? material = null)
     {

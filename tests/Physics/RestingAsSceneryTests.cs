@@ -12,7 +12,7 @@ public class RestingAsSceneryTests
     /// <summary>A floor and a stack of two coins resting as scenery at the origin; returns them once both rest.</summary>
     private static (World world, HeadlessHost host, GameObject lower, GameObject upper) RestingStack()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var lower = Coin(world, "lower", new Vector3(0, H / 2 + 0.001f, 0));
         var upper = Coin(world, "upper", new Vector3(0.3f, 1.5f * H + 0.003f, 0));
@@ -45,7 +45,7 @@ public class RestingAsSceneryTests
     [Fact]
     public void A_body_without_the_setting_never_rests_as_scenery()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         PhysicsKit.Disc(world, "coin", new Vector3(0, H / 2 + 0.001f, 0), R, H);
         host.RunFrames(300);
@@ -132,7 +132,7 @@ public class RestingAsSceneryTests
     [InlineData(1.05f, true)] // rim to rim
     public void A_coin_dropped_beside_a_resting_one_wakes_it_only_if_their_rims_come_close(float offset, bool wakes)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var resting = Coin(world, "resting", new Vector3(0, H / 2 + 0.001f, 0));
         Assert.True(host.RunUntil(() => world.Physics.RestingCount == 1, 300));
@@ -156,7 +156,7 @@ public class RestingAsSceneryTests
     [InlineData(true)]
     public void A_coin_riding_on_a_shoved_one_stays_on_it_and_one_slid_off_falls(bool slideOff)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var lower = Coin(world, "lower", new Vector3(0, H / 2 + 0.001f, 0));
         var upper = Coin(world, "upper", new Vector3(0, 1.5f * H + 0.003f, 0));
@@ -184,7 +184,7 @@ public class RestingAsSceneryTests
     [Fact]
     public void Touches_go_unreported_while_resting_and_end_without_an_exit()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var coin = Coin(world, "coin", new Vector3(0, H / 2 + 0.001f, 0));
         var log = coin.AddComponent<ContactLog>();
@@ -205,7 +205,7 @@ public class RestingAsSceneryTests
     {
         string Run()
         {
-            var (world, host) = PhysicsKit.NewWorld();
+            var (world, host) = GameRig.Bare();
             PhysicsKit.Floor(world);
             var coins = new List<GameObject>();
             for (int i = 0; i < 24; i++)
@@ -227,7 +227,7 @@ public class RestingAsSceneryTests
     /// </summary>
     private static string ShovedHeap(int before, int kept)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         world.Physics.SearchedCapacity = kept;
         var gone = new List<GameObject>();
         for (int i = 0; i < before; i++) gone.Add(PhysicsKit.StaticBox(world, "gone", new Vector3(40 + i * 3, 0, 40), Vector3.One));

@@ -13,7 +13,7 @@ public class SimulationStateTests
     [InlineData("collider turned trigger")]
     public void A_switched_off_floor_leaves_the_simulation_and_returns_when_switched_on(string how)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         var floor = PhysicsKit.Floor(world);
         var first = PhysicsKit.Ball(world, "first", new Vector3(0, 0.5f, 0));
         Assert.True(host.RunUntil(() => first.Body().IsSleeping, 600));
@@ -39,7 +39,7 @@ public class SimulationStateTests
     [Fact]
     public void A_box_resting_asleep_on_another_falls_when_the_one_below_is_destroyed()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var below = PhysicsKit.BoxBody(world, "below", new Vector3(0, 0.5f, 0), Vector3.One);
         var above = PhysicsKit.BoxBody(world, "above", new Vector3(0, 1.5f, 0), Vector3.One);
@@ -54,7 +54,7 @@ public class SimulationStateTests
     [Fact]
     public void A_switched_off_body_leaves_with_its_colliders_and_returns_where_its_object_is()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var ball = PhysicsKit.Ball(world, "ball", new Vector3(0, 3, 0));
         var other = PhysicsKit.Ball(world, "other", new Vector3(0, 0.5f, 0));
@@ -80,7 +80,7 @@ public class SimulationStateTests
     [InlineData("mesh shape")]
     public void A_ball_rests_on_its_new_size_after_its_scale_or_mesh_changes(string change)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var ball = PhysicsKit.Ball(world, "ball", new Vector3(0, 0.5f, 0));
         host.RunFrames(30);
@@ -101,7 +101,7 @@ public class SimulationStateTests
     [Fact]
     public void A_flat_cylinder_takes_its_radius_from_x_and_z_and_its_height_from_y()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var coin = PhysicsKit.Disc(world, "coin", new Vector3(0, 1, 0), 0.4f, 0.1f);
         coin.LocalScale = new Vector3(2, 3, 1);
@@ -118,7 +118,7 @@ public class SimulationStateTests
     [Fact]
     public void A_resting_body_falls_asleep_and_code_that_moves_it_wakes_it()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var ball = PhysicsKit.Ball(world, "ball", new Vector3(0, 0.5f, 0));
         var rb = ball.Body();
@@ -134,7 +134,7 @@ public class SimulationStateTests
     [Fact]
     public void A_sleeping_body_wakes_when_its_gravity_is_switched_on()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         var ball = PhysicsKit.Ball(world, "ball", new Vector3(0, 5, 0));
         var rb = ball.Body();
         rb.UseGravity = false;

@@ -97,7 +97,7 @@ public class TriggerTests
     [MemberData(nameof(Cases))]
     public void A_trigger_reports_entry_once_stays_while_inside_and_reports_leaving(string name)
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         var (log, other) = Build(world, name);
 
         Assert.True(host.RunUntil(() => log.Count("exit " + other) > 0, 300), string.Join(", ", log.Sequence));
@@ -109,7 +109,7 @@ public class TriggerTests
     [Fact]
     public void A_resting_body_whose_collider_turns_trigger_falls_through_and_enters_the_floor()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         var floor = PhysicsKit.Floor(world);
         var ball = PhysicsKit.Ball(world, "ball", new Vector3(0, 0.5f, 0));
         var floorLog = floor.AddComponent<ContactLog>();
@@ -128,7 +128,7 @@ public class TriggerTests
     [Fact]
     public void A_body_resting_inside_a_trigger_stays_inside_while_it_sleeps()
     {
-        var (world, host) = PhysicsKit.NewWorld();
+        var (world, host) = GameRig.Bare();
         PhysicsKit.Floor(world);
         var zone = PhysicsKit.StaticBox(world, "zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true);
         var log = zone.AddComponent<ContactLog>();

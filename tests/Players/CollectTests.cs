@@ -12,7 +12,7 @@ public class CollectTests
     private static Vector3 InTheBox(Carrier c) => new(c.Holder.Position.X - 0.55f, CarryRig.BallRadius, c.Holder.Position.Z);
 
     [Fact]
-    public void ABallEnteringTheBoxIsCollectedWhereItTouchedAndThenMovesWithThePlayer()
+    public void A_ball_entering_the_box_is_collected_where_it_touched_and_then_moves_with_the_player()
     {
         var rig = new CarryRig();
         var blue = rig.Blue();
@@ -41,7 +41,7 @@ public class CollectTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0.25f)]
-    public void AfterAShotNoBallIsCollectedForHalfARealSecond(float timeScale)
+    public void After_a_shot_no_ball_is_collected_for_half_a_real_second(float timeScale)
     {
         var rig = new CarryRig();
         rig.World.Clock.TimeScale = timeScale;
@@ -76,7 +76,7 @@ public class CollectTests
     }
 
     [Fact]
-    public void TheOtherPlayersBoxTakesAHeldBallAndTheLoserForgetsItWithoutAShot()
+    public void The_other_players_box_takes_a_held_ball_and_the_loser_forgets_it_without_a_shot()
     {
         var rig = new CarryRig();
         var blue = rig.Blue();
@@ -102,7 +102,7 @@ public class CollectTests
     }
 
     [Fact]
-    public void TwoPlayersWhoBumpBothDropTheirBalls()
+    public void Two_players_who_bump_both_drop_their_balls()
     {
         var rig = new CarryRig();
         var blue = rig.Blue();
@@ -131,7 +131,7 @@ public class CollectTests
     [InlineData(90f, -0.5f, 0.5f)]
     [InlineData(180f, 0.5f, 0.5f)]
     [InlineData(270f, 0.5f, -0.5f)]
-    public void ASpawnedBallSitsHalfBehindHalfLeftAQuarterUpTurnedLikeTheHolder(float yaw, float dx, float dz)
+    public void A_spawned_ball_sits_half_behind_half_left_a_quarter_up_turned_like_the_holder(float yaw, float dx, float dz)
     {
         var rig = new CarryRig(mode: 2);
         var blue = rig.Player(Names.Player1, "p1Shoot", 2f, 3f, yaw);

@@ -10,7 +10,7 @@ public class HeldPlayShotTests
     [Theory]
     [InlineData(Names.GoalUI)]
     [InlineData(Names.CountDown)]
-    public void AButtonReleaseWhilePlayIsHeldIsDroppedAndKeepsTheCharge(string holdName)
+    public void A_button_release_while_play_is_held_is_dropped_and_keeps_the_charge(string holdName)
     {
         var rig = new CarryRig();
         var blue = rig.Blue();
@@ -32,7 +32,7 @@ public class HeldPlayShotTests
     [Theory]
     [InlineData(Names.GoalUI, Names.CountDown)]
     [InlineData(Names.CountDown, Names.GoalUI)]
-    public void ATouchReleaseWhilePlayIsHeldFiresOnceBothAreGone(string first, string second)
+    public void A_touch_release_while_play_is_held_fires_once_both_are_gone(string first, string second)
     {
         var rig = new CarryRig();
         var blue = rig.Blue();
@@ -67,7 +67,7 @@ public class HeldPlayShotTests
     }
 
     [Fact]
-    public void APendingTouchShotWaitsWhileNoBallIsHeldAndFiresWithTheNextOne()
+    public void A_pending_touch_shot_waits_while_no_ball_is_held_and_fires_with_the_next_one()
     {
         var rig = new CarryRig();
         var blue = rig.Blue();

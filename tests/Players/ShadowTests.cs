@@ -107,6 +107,23 @@ public class ShadowTests
         }
     }
 
+    /// <summary>The players are on their own layer: a ball's shadow looks past them to the ground.</summary>
+    [Theory]
+    [InlineData(Names.Player1)]
+    [InlineData(Names.Player2)]
+    public void In_the_arena_a_ball_above_a_player_casts_its_shadow_on_the_ground_below_the_player(string player)
+    {
+        var rig = GameRig.At(Names.ArenaScene, frames: 3);
+        var under = rig.World.Find(player)!;
+        var ball = rig.World.Find(Names.Ball)!;
+        ball.GetComponent<Rigidbody>()!.IsKinematic = true;
+        ball.Position = under.Position + new Vector3(0.1f, 2.5f, 0f);
+        rig.Run(2);
+
+        var spot = rig.World.Find("ball shadow")!.Position;
+        Assert.True(Vector3.Distance(new Vector3(ball.Position.X, 0, ball.Position.Z), spot) < 0.01f, $"the shadow at {spot}, the ball at {ball.Position}");
+    }
+
     [Fact]
     public void In_bowling_player_2s_shadow_is_off_from_the_set_up_and_player_1s_goes_at_the_hand_over()
     {

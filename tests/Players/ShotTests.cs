@@ -48,7 +48,7 @@ public class ShotTests
     }
 
     [Fact]
-    public void ADrivingPlayersShotGivesTheBallImpulseOverMassAlone()
+    public void A_driving_players_shot_gives_the_ball_impulse_over_mass_alone()
     {
         var rig = new CarryRig();
         var blue = rig.Blue();
@@ -77,7 +77,7 @@ public class ShotTests
     [InlineData(false, 99, 9.9f)]
     [InlineData(true, 1, 1f)]
     [InlineData(true, 7, 7f)]
-    public void HoldingShootChargesATenthPerFrameAndTheTouchButtonAWholeOne(bool touch, int frames, float charge)
+    public void Holding_shoot_charges_a_tenth_per_frame_and_the_touch_button_a_whole_one(bool touch, int frames, float charge)
     {
         var rig = new CarryRig();
         var blue = rig.Blue();
@@ -92,7 +92,7 @@ public class ShotTests
     }
 
     [Fact]
-    public void TheButtonChargeStopsAtAboutTenAndTheTouchChargeAtExactlyTen()
+    public void The_button_charge_stops_at_about_ten_and_the_touch_charge_at_exactly_ten()
     {
         var button = new CarryRig();
         var b = button.Blue();
@@ -116,7 +116,7 @@ public class ShotTests
     }
 
     [Fact]
-    public void AWallBehindKeepsTheChargeAndMakesNoShotUntilTheBackIsClear()
+    public void A_wall_behind_keeps_the_charge_and_makes_no_shot_until_the_back_is_clear()
     {
         var rig = new CarryRig();
         var blue = rig.Blue();
@@ -144,7 +144,7 @@ public class ShotTests
     }
 
     [Fact]
-    public void APostTheHolderSitsInsideBlocksTheShot()
+    public void A_post_the_holder_sits_inside_blocks_the_shot()
     {
         var rig = new CarryRig();
         var blue = rig.Blue();
@@ -164,7 +164,7 @@ public class ShotTests
     }
 
     [Fact]
-    public void AWallMoreThanOneUnitBehindDoesNotBlock()
+    public void A_wall_more_than_one_unit_behind_does_not_block()
     {
         var rig = new CarryRig();
         var blue = rig.Blue();
@@ -178,7 +178,7 @@ public class ShotTests
     }
 
     [Fact]
-    public void ATouchShotBlockedByAWallWaitsForAClearBack()
+    public void A_touch_shot_blocked_by_a_wall_waits_for_a_clear_back()
     {
         var rig = new CarryRig();
         var blue = rig.Blue();

@@ -38,7 +38,7 @@ public class TankDecayTests
     [Theory]
     [InlineData(0.1f)]
     [InlineData(0f)]
-    public void TheBodyCoastsUntilTheChainHasEndedAndTheAxisIsBackAtRest(float wait)
+    public void The_body_coasts_until_the_chain_has_ended_and_the_axis_is_back_at_rest(float wait)
     {
         var rig = new TankRig(t => t.speedDeacceleration = wait);
         rig.Hold(TankRig.Drive, 1f, 1, Release);
@@ -61,7 +61,7 @@ public class TankDecayTests
     }
 
     [Fact]
-    public void NewInputDuringTheDecayTakesOverFromTheSpeedReached()
+    public void New_input_during_the_decay_takes_over_from_the_speed_reached()
     {
         var rig = new TankRig();
         rig.Hold(TankRig.Drive, 1f, 1, Release).Hold(TankRig.Drive, 1f, Release + 13, 100);

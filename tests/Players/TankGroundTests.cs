@@ -8,7 +8,7 @@ namespace BackKick.Tests.Players;
 public class TankGroundTests
 {
     [Fact]
-    public void WithoutControlSpeedClimbsButNothingMovesUntilControlIsGiven()
+    public void Without_control_speed_climbs_but_nothing_moves_until_control_is_given()
     {
         var rig = new TankRig(t => t.control = false).Hold(TankRig.Drive, 1f, 1, 100).Hold(TankRig.Turn, 1f, 1, 100);
         rig.Host.RunFrames(30);
@@ -30,7 +30,7 @@ public class TankGroundTests
     [InlineData(1.99f, true)]
     [InlineData(2.5f, false)]
     [InlineData(4f, false)]
-    public void OnlyAPlayerWithinTwoUnitsOfTheGroundIsDrivenAndSnapped(float height, bool reached)
+    public void Only_a_player_within_two_units_of_the_ground_is_driven_and_snapped(float height, bool reached)
     {
         var rig = new TankRig().Hold(TankRig.Drive, 1f, 1, 100).Hold(TankRig.Turn, 1f, 1, 100);
         rig.Body.UseGravity = false;
@@ -54,7 +54,7 @@ public class TankGroundTests
     }
 
     [Fact]
-    public void APartlyDeflectedTurnStickDoesNotTurnAndLetsTheTurnSpeedDecay()
+    public void A_partly_deflected_turn_stick_does_not_turn_and_lets_the_turn_speed_decay()
     {
         var rig = new TankRig().Hold(TankRig.Turn, 1f, 1, 11).Hold(TankRig.Turn, 0.5f, 11, 100);
         rig.Host.RunFrames(10);
@@ -74,7 +74,7 @@ public class TankGroundTests
     }
 
     [Fact]
-    public void ResetPosRestoresTheStartPoseAndLeavesCoastingAlone()
+    public void Reset_pos_restores_the_start_pose_and_leaves_coasting_alone()
     {
         var rig = new TankRig().Hold(TankRig.Drive, 1f, 1, 11);
         rig.Host.RunFrames(13);

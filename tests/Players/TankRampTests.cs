@@ -31,7 +31,7 @@ public class TankRampTests
     [InlineData(1f, 1f)]
     [InlineData(-1f, -1f)]
     [InlineData(0.5f, 1f)]
-    public void DriveInputMovesAtFullSpeedAlongTheFacingWhateverItsSize(float raw, float direction)
+    public void Drive_input_moves_at_full_speed_along_the_facing_whatever_its_size(float raw, float direction)
     {
         var rig = new TankRig().Hold(TankRig.Drive, raw, 1, 100);
         rig.Host.RunFrames(10);
@@ -45,7 +45,7 @@ public class TankRampTests
     }
 
     [Fact]
-    public void FullTurnInputTurnsFiveDegreesPerFrameClockwise()
+    public void Full_turn_input_turns_five_degrees_per_frame_clockwise()
     {
         var rig = new TankRig().Hold(TankRig.Turn, 1f, 1, 100);
         rig.Host.RunFrames(40);

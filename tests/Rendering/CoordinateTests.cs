@@ -22,7 +22,7 @@ public class CoordinateTests
     [Fact]
     public void An_object_turned_90_degrees_about_y_faces_plus_x_in_both_spaces()
     {
-        var obj = new World().Create("turned");
+        var obj = GameRig.Bare().World.Create("turned");
         obj.Rotation = MathUtil.Yaw(90);
         Near(Vector3.UnitX, obj.Forward);
         Near(-Vector3.UnitZ, obj.Right);
@@ -76,7 +76,7 @@ public class CoordinateTests
     [InlineData(-40f)]
     public void A_rolled_camera_keeps_its_own_up_at_the_top_of_the_picture(float roll)
     {
-        var cam = new World().Create("cam");
+        var cam = GameRig.Bare().World.Create("cam");
         cam.Position = new Vector3(2, 1, -3);
         cam.Rotation = MathUtil.Euler(10, 25, roll);
         var ahead = cam.Position + cam.Forward * 5f;
@@ -124,7 +124,7 @@ public class CoordinateTests
     [MemberData(nameof(Turns))]
     public void A_cameras_viewport_point_is_where_the_renderer_draws_it(float pitch, float yaw, float roll)
     {
-        var obj = new World().Create("camera");
+        var obj = GameRig.Bare().World.Create("camera");
         obj.Position = new Vector3(1f, 2f, -3f);
         obj.Rotation = MathUtil.Euler(pitch, yaw, roll);
         var cam = obj.AddComponent<Camera>();
@@ -151,7 +151,7 @@ public class CoordinateTests
     [InlineData(1.5f, 0f, 5f, 1f, true)]
     public void A_camera_sees_a_sphere_whole_only_inside_all_four_sides_and_beyond_the_near_plane(float x, float y, float z, float radius, bool whole)
     {
-        var obj = new World().Create("camera");
+        var obj = GameRig.Bare().World.Create("camera");
         var cam = obj.AddComponent<Camera>();
         cam.FieldOfView = 65f;
         cam.Viewport = new ViewRect(0f, 0f, 0.5f, 1f);

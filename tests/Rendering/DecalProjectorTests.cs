@@ -21,7 +21,7 @@ public class DecalProjectorTests
     /// <summary>A projector at (0, 0.5, 0) looking straight down, its box 4 wide (x), 2 high (z on the ground) and 2 deep.</summary>
     private static (World world, DecalProjector decal, Sprite sprite) Projector()
     {
-        var world = new World();
+        var world = GameRig.Bare().World;
         var o = world.Create("decal");
         o.Position = new Vector3(0, 0.5f, 0);
         o.Rotation = MathUtil.Euler(90f, 0f, 0f);

@@ -25,14 +25,14 @@ public class RenderEffectsTests
         Assert.True(moved);
     }
 
-    private static (World world, ParticleBurst burst) Burst(int seed)
+    private static (GameRig rig, ParticleBurst burst) Burst(int seed)
     {
-        var world = new World();
-        var burst = world.Create("dust").AddComponent<ParticleBurst>();
+        var rig = GameRig.Bare();
+        var burst = rig.World.Create("dust").AddComponent<ParticleBurst>();
         burst.Seed = seed;
         burst.Duration = 1f;
         burst.Count = 12;
-        return (world, burst);
+        return (rig, burst);
     }
 
     private static Vector3[] Places(ParticleBurst burst, out float[] alphas)
@@ -55,13 +55,13 @@ public class RenderEffectsTests
         var (w3, b3) = Burst(8);
         Assert.All(Places(b1, out var startAlpha), p => Assert.Equal(new Vector3(1, 2, 3), p));
         Assert.All(startAlpha, a => Assert.Equal(b1.Color.A, a, 4));
-        foreach (var w in new[] { w1, w2, w3 }) new HeadlessHost(w).RunFrames(30);
+        foreach (var w in new[] { w1, w2, w3 }) w.Run(30);
         var half = Places(b1, out var halfAlpha);
         Assert.Equal(half, Places(b2, out _));
         Assert.NotEqual(half, Places(b3, out _));
         Assert.All(half, p => Assert.True(p.Y > 2f && Vector3.Distance(p, new Vector3(1, 2, 3)) > 0.05f, p.ToString()));
         Assert.All(halfAlpha, a => Assert.InRange(a, 0.2f * b1.Color.A, 0.8f * b1.Color.A));
-        new HeadlessHost(w1).RunFrames(40);
+        w1.Run(40);
         Assert.False(b1.IsPlaying);
         Places(b1, out var endAlpha);
         Assert.All(endAlpha, a => Assert.Equal(0f, a, 4));

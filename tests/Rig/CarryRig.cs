@@ -3,13 +3,16 @@ using BackKick.Engine;
 using BackKick.Game;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
+using BackKick.Game.Scenes;
+using BackKick.Game.Scenes.Arena;
 
 namespace BackKick.Tests;
 
 /// <summary>
-/// A frictionless floor (top at y = 0), the record "info holder" and players built like the
-/// arena's: a box body, tank controls, and two levels below it the holder with its trigger box
-/// and <see cref="PlayerBallInteractions"/>. Balls come from a template of radius 0.5 and mass 4.
+/// A frictionless floor (top at y = 0), the record "info holder" and players built by the
+/// arena's own builder: a round body, tank controls, and two levels below it the holder with
+/// its trigger box and <see cref="PlayerBallInteractions"/>. Balls come from a template of
+/// radius 0.5 and mass 4.
 /// </summary>
 internal sealed class CarryRig
 {
@@ -57,44 +60,34 @@ internal sealed class CarryRig
         return ball;
     }
 
-    /// <summary>A player standing at (x, 0.5, z) turned <paramref name="yaw"/> degrees clockwise from +z.</summary>
+    /// <summary>
+    /// A player standing at (x, 0.5, z) turned <paramref name="yaw"/> degrees clockwise from +z,
+    /// built by the arena's own builder (its layer, model, holder and shadow as in play), with a
+    /// slick skin, no damping, flat shots of 30, the holder level with the player's centre and
+    /// the rig's ball template.
+    /// </summary>
     public Carrier Player(string name, string shoot, float x, float z, float yaw, int number = 0)
     {
-        var player = World.Create(name);
-        player.Tag = Names.PlayerTag;
-        player.Layer = Layers.Player;
+        var assets = GameAssets.Of(World);
+        var seat = number == 0 ? ArenaPlayers.One : ArenaPlayers.Two;
+        seat = seat with { Name = name, Inputs = seat.Inputs with { Shoot = shoot }, ShadowName = name + " shadow" };
+        var player = ArenaPlayers.Build(World, assets, _look ??= new ArenaLook(assets), seat);
         player.Position = new Vector3(x, 0.5f, z);
         player.Rotation = MathUtil.Yaw(yaw);
-        var box = player.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.9f, 1f, 0.9f);
-        box.Material = _slick;
-        var body = player.AddComponent<Rigidbody>();
-        body.Mass = 12f;
-        body.RotationLock = RotationLock.All;
+        player.GetComponent<MeshCollider>()!.Material = _slick;
+        var body = player.GetComponent<Rigidbody>()!;
         body.LinearDamping = 0f;
-        var tank = player.Add<TankControls>(t =>
-        {
-            t.horizontalInput = number == 0 ? "P1 Horizontal" : "P2 Horizontal";
-            t.verticalInput = number == 0 ? "P1 Vertical" : "P2 Vertical";
-        });
-        var legs = World.Create("back legs", player);
-        var holder = World.Create("holder", legs);
+        var tank = player.GetComponent<TankControls>()!;
+        var pbi = player.GetComponentInChildren<PlayerBallInteractions>()!;
+        var holder = pbi.GameObject;
         holder.LocalPosition = new Vector3(0, 0, -HolderBack);
-        var grab = holder.AddComponent<BoxCollider>();
-        grab.IsTrigger = true;
-        grab.Size = new Vector3(1.1f, 1f, 0.9f);
-        grab.Center = new Vector3(0, 0, -0.3f);
-        var pbi = holder.Add<PlayerBallInteractions>(p =>
-        {
-            p.shoot = shoot;
-            p.shotForceHor = 30f;
-            p.shotForceVer = 0f;
-            p.whichPlayerAmI = number;
-            p.ballTemplate = BallTemplate;
-            p.ballMaterials = BallMaterials;
-        });
+        pbi.shotForceVer = 0f;
+        pbi.ballTemplate = BallTemplate;
+        pbi.ballMaterials = BallMaterials;
         return new Carrier(player, body, tank, holder, pbi);
     }
+
+    private ArenaLook? _look;
 
     /// <summary>Player 1 at the origin facing +x, so its back (and its shots) point along −x.</summary>
     public Carrier Blue() => Player(Names.Player1, "p1Shoot", 0, 0, 90f);

@@ -56,8 +56,11 @@ internal sealed class GameRig
         return rig.Load(scene, frames);
     }
 
-    /// <summary>An empty world: no scenes, no game objects.</summary>
-    public static GameRig Bare(int seed = 1) => new(new World(seed));
+    /// <summary>An empty world (no scenes, no game objects), with the default input map unless given one.</summary>
+    public static GameRig Bare(int seed = 1, InputMap? map = null) => new(new World(seed, map));
+
+    /// <summary>The world and its host, for fixtures that only build and step: <c>var (world, host) = GameRig.Bare();</c></summary>
+    public void Deconstruct(out World world, out HeadlessHost host) => (world, host) = (World, Host);
 
     // ---- frames -------------------------------------------------------------------
 

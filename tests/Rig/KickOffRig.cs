@@ -48,7 +48,7 @@ internal static class KickOffRig
     /// An object named "Transition" whose overlay component is switched off, so that its
     /// <see cref="Transition.state"/> stays where a test puts it.
     /// </summary>
-    public static Transition HeldOverlay(World world, int state)
+    public static Transition HeldOverlay(World world, TransitionState state)
     {
         var t = world.Create(Names.Transition).AddComponent<Transition>();
         t.Enabled = false;

@@ -44,7 +44,7 @@ internal sealed class MenuRig
     /// <summary>Presses a button for one frame.</summary>
     public void Press(string button) => Rig.Press(button);
 
-    /// <summary>From row 0, Down until the given row (2 to 5).</summary>
+    /// <summary>From row 0, Down until the given row (1 to 5).</summary>
     public void GoDownTo(int row)
     {
         for (int i = 0; i < 6 && Menu.MenuIndex != row; i++) Tap("Vertical", -1f);

@@ -20,7 +20,7 @@ internal static class PauseRig
         SessionOptions? options = null)
     {
         var rig = GameRig.At(Names.ArenaScene, mode, view, minutes, platform, options: options);
-        return rig.RunUntil(() => rig.World.Transition()?.state == 2 && rig.World.Find(Names.CountDown) == null, 600, "play after the first countdown");
+        return rig.RunUntil(() => rig.World.Transition()?.state == TransitionState.Idle && rig.World.Find(Names.CountDown) == null, 600, "play after the first countdown");
     }
 
     public static PauseMenu Menu(this GameRig rig) => rig.World.Objects.First<PauseMenu>() ?? throw new Xunit.Sdk.XunitException("no pause menu");

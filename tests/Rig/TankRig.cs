@@ -1,6 +1,8 @@
 using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.Players;
+using BackKick.Game.Scenes;
+using BackKick.Game.Scenes.Arena;
 
 namespace BackKick.Tests;
 
@@ -19,7 +21,11 @@ internal sealed class TankRig
     public Rigidbody Body { get; }
     public Animator Animator { get; }
 
-    /// <summary>The player stands at (0, 0.5, 0) facing +x (a quarter turn clockwise).</summary>
+    /// <summary>
+    /// The player, built by the arena's own builder (its layer, model, holder and shadow as in
+    /// play), stands at (0, 0.5, 0) facing +x (a quarter turn clockwise), on a slick floor and
+    /// with a slick skin and no damping, so drive and turn speeds read plainly.
+    /// </summary>
     public TankRig(Action<TankControls>? setup = null)
     {
         var slick = new PhysicsMaterial("slick", friction: 0f);
@@ -29,27 +35,19 @@ internal sealed class TankRig
         ground.Size = new Vector3(200, 1, 200);
         ground.Material = slick;
 
-        Player = World.Create("Player");
-        Player.Layer = Layers.Player;
+        var assets = GameAssets.Of(World);
+        Player = ArenaPlayers.Build(World, assets, new ArenaLook(assets), ArenaPlayers.One);
         Player.Position = new Vector3(0, 0.5f, 0);
         Player.Rotation = MathUtil.Yaw(90f);
-        var box = Player.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.9f, 1f, 0.9f);
-        box.Material = slick;
-        Body = Player.AddComponent<Rigidbody>();
-        Body.Mass = 12f;
-        Body.RotationLock = RotationLock.All;
+        Player.GetComponent<MeshCollider>()!.Material = slick;
+        Body = Player.GetComponent<Rigidbody>()!;
         Body.LinearDamping = 0f;
-        Animator = Player.AddComponent<Animator>();
-        var model = World.Create("model", Player);
-        Tank = Player.Add<TankControls>(t =>
-        {
-            t.horizontalInput = Turn;
-            t.verticalInput = Drive;
-            t.playerModel = model;
-            t.control = true;
-            setup?.Invoke(t);
-        });
+        Animator = Player.GetComponent<Animator>()!;
+        Tank = Player.GetComponent<TankControls>()!;
+        Tank.horizontalInput = Turn;
+        Tank.verticalInput = Drive;
+        Tank.control = true;
+        setup?.Invoke(Tank);
     }
 
     /// <summary>Holds an axis at a raw value for the frames [from, to).</summary>

@@ -11,7 +11,7 @@ namespace BackKick.Tests.Rules;
 public class ArenaGoalTests
 {
     [Fact]
-    public void ABallInP1GoalCreditsBlueRunsTheArenaBannerAndRestartsPlay()
+    public void A_ball_in_P1_goal_credits_blue_runs_the_arena_banner_and_restarts_play()
     {
         var rig = GameRig.At(Names.ArenaScene, mode: 0, Names.BirdsEyeView, minutes: 3, frames: 0);
         var (world, host, info) = (rig.World, rig.Host, rig.Record);

@@ -35,7 +35,7 @@ public class BallDecayTests
     }
 
     [Fact]
-    public void AShotBallIsArmedAfterSixtyFramesAndGoesThreeHundredFramesAfterItsFirstArmedContactWhileItKeepsRolling()
+    public void A_shot_ball_is_armed_after_sixty_frames_and_goes_three_hundred_frames_after_its_first_armed_contact_while_it_keeps_rolling()
     {
         var (rig, holder, ball, shot) = ShotInCricket();
         var decay = ball.GetComponent<BallDecay>()!;
@@ -60,7 +60,7 @@ public class BallDecayTests
     }
 
     [Fact]
-    public void TheRemovalGivesTheShooterANewBallAndTouchesNeitherTheShotCountNorThePins()
+    public void The_removal_gives_the_shooter_a_new_ball_and_touches_neither_the_shot_count_nor_the_pins()
     {
         var (rig, holder, ball, _) = ShotInCricket(out var pinRack);
         var world = rig.World;
@@ -84,7 +84,7 @@ public class BallDecayTests
     }
 
     [Fact]
-    public void ABallRemovedWhileTheArenaUnloadsHandsOutNothing()
+    public void A_ball_removed_while_the_arena_unloads_hands_out_nothing()
     {
         var (rig, _, ball, _) = ShotInCricket();
         var world = rig.World;
@@ -99,7 +99,7 @@ public class BallDecayTests
     }
 
     [Fact]
-    public void ABallThatWasNeverShotUsesUpNoBowlingShotWhenItGoes()
+    public void A_ball_that_was_never_shot_uses_up_no_bowling_shot_when_it_goes()
     {
         var rig = GameRig.At(Names.ArenaScene, GameModes.Bowling, frames: 2);
         rig.RunUntil(() => rig.World.Find(Names.CountDown) == null, 1000, "the first kick-off");

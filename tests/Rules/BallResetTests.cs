@@ -15,7 +15,7 @@ public class BallResetTests
     private sealed record Rig(World World, HeadlessHost Host, RecordingAudio Audio, Transition Overlay, GameObject Ball, Rigidbody Body, BallReset Reset);
 
     /// <summary>A 0.5-radius ball above a static box with the given name, the overlay held in a state.</summary>
-    private static Rig Create(string groundName = Names.Floor, int overlayState = 2, Vector3? at = null)
+    private static Rig Create(string groundName = Names.Floor, TransitionState overlayState = TransitionState.Idle, Vector3? at = null)
     {
         var rig = GameRig.Bare();
         var world = rig.World;
@@ -46,7 +46,7 @@ public class BallResetTests
     }
 
     [Fact]
-    public void ResetHoldsTheBallUnrotatedAtItsStartUntilTheStarterReleasesIt()
+    public void Reset_holds_the_ball_unrotated_at_its_start_until_the_starter_releases_it()
     {
         var rig = Create();
         rig.Host.Step();
@@ -75,12 +75,12 @@ public class BallResetTests
     }
 
     [Theory]
-    [InlineData(Names.Floor, 2, true, true)]
-    [InlineData(Names.Floor, 0, false, true)]
-    [InlineData(Names.Floor, 1, false, true)]
-    [InlineData("wall", 2, true, false)]
-    [InlineData("Floor", 2, true, false)]
-    public void AContactBouncesOnlyWithTheSceneInViewAndRaisesDustOnlyOnTheFloor(string ground, int overlayState, bool bounce, bool dust)
+    [InlineData(Names.Floor, TransitionState.Idle, true, true)]
+    [InlineData(Names.Floor, TransitionState.Uncovering, false, true)]
+    [InlineData(Names.Floor, TransitionState.Covering, false, true)]
+    [InlineData("wall", TransitionState.Idle, true, false)]
+    [InlineData("Floor", TransitionState.Idle, true, false)]
+    public void A_contact_bounces_only_with_the_scene_in_view_and_raises_dust_only_on_the_floor(string ground, TransitionState overlayState, bool bounce, bool dust)
     {
         var rig = Create(ground, overlayState);
         rig.Host.Step();
@@ -100,7 +100,7 @@ public class BallResetTests
     }
 
     [Fact]
-    public void ABallRollingAlongTheFloorIsSilentAndPuffsOnceWhenTheContactBegins()
+    public void A_ball_rolling_along_the_floor_is_silent_and_puffs_once_when_the_contact_begins()
     {
         var rig = Create(at: new Vector3(Start.X, 0.55f, Start.Z));
         rig.Host.Step();
@@ -115,7 +115,7 @@ public class BallResetTests
     }
 
     [Fact]
-    public void ABallRestingOnTheFloorMakesNoSound()
+    public void A_ball_resting_on_the_floor_makes_no_sound()
     {
         var rig = Create(at: new Vector3(Start.X, 0.5f, Start.Z));
         rig.Host.Step();
@@ -127,7 +127,7 @@ public class BallResetTests
     }
 
     [Fact]
-    public void TheBounceIsLouderTheHarderTheBallLands()
+    public void The_bounce_is_louder_the_harder_the_ball_lands()
     {
         var firstBounce = new List<float>();
         foreach (float height in new[] { 0.9f, 1.5f, 3f, 6f })

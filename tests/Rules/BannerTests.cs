@@ -23,7 +23,7 @@ public class BannerTests
         var w = carry.World;
         var audio = RecordingAudio.On(w);
         KickOffRig.AudioManager(w, 0f, 0f, KickOffRig.Effect("Whistle"), KickOffRig.Effect("Crowd"), KickOffRig.Effect("CountBeep"));
-        var overlay = KickOffRig.HeldOverlay(w, 2);
+        var overlay = KickOffRig.HeldOverlay(w, TransitionState.Idle);
         var blue = carry.Player(Names.Player1, "p1Shoot", 8f, 0f, -90f);
         var red = carry.Player(Names.Player2, "p2Shoot", -8f, 0f, 90f, 1);
         var ball = carry.LooseBall(new Vector3(0, 0.5f, 0));
@@ -91,7 +91,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void WhenTheStripHasPassedPlayersAndBallGoBackTheBallIsHeldAndTheCountdownRunsAgain()
+    public void When_the_strip_has_passed_players_and_ball_go_back_the_ball_is_held_and_the_countdown_runs_again()
     {
         var rig = Create(15f);
         var blueStart = rig.Blue.Tank.StartPosition;
@@ -125,7 +125,7 @@ public class BannerTests
     [Theory]
     [InlineData(Platform.Android, 1)]
     [InlineData(Platform.Desktop, 0)]
-    public void EachSwitchOnBuzzesThePhoneAndSoundsOnceAndSwitchingOnAgainDoesNothing(Platform platform, int buzzes)
+    public void Each_switch_on_buzzes_the_phone_and_sounds_once_and_switching_on_again_does_nothing(Platform platform, int buzzes)
     {
         var rig = Create(1300f);
         rig.Carry.World.Device.Platform = platform;
@@ -145,7 +145,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void AtTheEndTheRecordGoesAndTheMainMenuIsAskedForInEveryFrame()
+    public void At_the_end_the_record_goes_and_the_main_menu_is_asked_for_in_every_frame()
     {
         var rig = Create(15f);
         rig.Scroll.end = true;
@@ -153,21 +153,21 @@ public class BannerTests
         rig.Banner.SetActive(true);
         rig.Carry.Step(3);
         Assert.True(info.IsAlive());
-        Assert.Equal(2, rig.Overlay.state);
+        Assert.Equal(TransitionState.Idle, rig.Overlay.state);
 
         rig.Carry.Step();
 
         Assert.False(info.IsAlive());
         Assert.Equal(Names.MainMenuScene, rig.Overlay.sceneToLoad);
-        Assert.Equal(1, rig.Overlay.state);
+        Assert.Equal(TransitionState.Covering, rig.Overlay.state);
         Assert.True(rig.Overlay.destroyOnLoad);
         Assert.True(rig.Banner.ActiveSelf);
         Assert.False(rig.CountDown.GameObject.ActiveSelf);
 
-        rig.Overlay.state = 2;
+        rig.Overlay.state = TransitionState.Idle;
         rig.Overlay.sceneToLoad = null;
         rig.Carry.Step();
-        Assert.Equal(1, rig.Overlay.state);
+        Assert.Equal(TransitionState.Covering, rig.Overlay.state);
         Assert.Equal(Names.MainMenuScene, rig.Overlay.sceneToLoad);
         Assert.Equal(-15f, rig.Strip.LocalPosition.X);
     }
@@ -175,19 +175,22 @@ public class BannerTests
     /// <summary>
     /// The arena's own banner at a match's end (a match of 0 minutes ends at once): in every frame
     /// of its run, on the desktop and the phone, each of its texts shows only on its band (the
-    /// winner text is far longer than the band and used to run ahead of it onto the field).
+    /// winner text is far longer than the band and used to run ahead of it onto the field); the
+    /// rematch line under the band stands still and shows, whole, in every frame of the run.
     /// </summary>
     [Theory]
     [InlineData(Platform.Desktop)]
     [InlineData(Platform.Android)]
-    public void TheBannersTextsShowOnlyOnItsBandThroughoutItsRun(Platform platform)
+    public void The_banners_texts_show_only_on_its_band_throughout_its_run(Platform platform)
     {
         var rig = GameRig.At(Names.ArenaScene, mode: 0, Names.OverShoulderView, minutes: 0, platform, frames: 2);
         var banner = rig.World.Find<goalScroll>(Names.GoalUI)!;
         var band = rig.World.Find<UIPanel>("band")!;
         var texts = new List<UIText>();
         banner.objToScroll!.GetComponentsInChildren(texts);
-        Assert.True(texts.Count >= 3, "the winner text and the rematch lines");
+        Assert.True(texts.Count >= 2, "the goal and winner texts");
+        var rematch = rig.World.Find<UIText>(platform == Platform.Android ? "rematch text phone" : "rematch text")!;
+        var rematchAt = rematch.Rect;
         int frames = 0;
         while (banner.objToScroll.LocalPosition.X > -banner.StartPosition.X)
         {
@@ -200,6 +203,11 @@ public class BannerTests
                 Assert.True(min.X >= bandMin.X && min.Y >= bandMin.Y && max.X <= bandMax.X && max.Y <= bandMax.Y,
                     $"\"{text.Text}\" can show at {min}..{max}, off its band {bandMin}..{bandMax}, at x {banner.objToScroll.LocalPosition.X}");
             }
+            Assert.True(rematch.IsActiveAndEnabled, $"the rematch line is gone at x {banner.objToScroll.LocalPosition.X}");
+            Assert.Equal(rematchAt, rematch.Rect); // it stands still while the strip scrolls
+            var (rmin, rmax) = rematch.Rect;
+            Assert.True(rmin.X >= -UIElement.CanvasWidth / 2 && rmin.Y >= -UIElement.CanvasHeight / 2 && rmax.X <= UIElement.CanvasWidth / 2 && rmax.Y < bandMin.Y,
+                $"the rematch line at {rmin}..{rmax} is off the screen or on the band {bandMin}..{bandMax}");
             rig.Step();
             Assert.True(++frames < 400, "the banner ran on");
         }

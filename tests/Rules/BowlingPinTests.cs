@@ -68,7 +68,7 @@ public class BowlingPinTests
     }
 
     [Fact]
-    public void AnUprightPinOnTheFloorStandsStillAndNeverScores()
+    public void An_upright_pin_on_the_floor_stands_still_and_never_scores()
     {
         var rig = new PinRig().WithPin().Run(600);
 
@@ -113,7 +113,7 @@ public class BowlingPinTests
     [InlineData("pushed aside off its pad")]
     [InlineData("pushed off the edge of everything")]
     [InlineData("lifted more than the probe reaches")]
-    public void APinKnockedOffTheFloorScoresOnceHoweverLongItLies(string how)
+    public void A_pin_knocked_off_the_floor_scores_once_however_long_it_lies(string how)
     {
         var rig = new PinRig().WithPin().Run(30);
         Assert.Equal(0, rig.Points);
@@ -131,7 +131,7 @@ public class BowlingPinTests
     [Theory]
     [InlineData(true, 1, 0)]
     [InlineData(false, 0, 1)]
-    public void APointGoesToBlueWhilePlayerIsActiveAndToRedOtherwise(bool blueActive, int blue, int red)
+    public void A_point_goes_to_blue_while_player_is_active_and_to_red_otherwise(bool blueActive, int blue, int red)
     {
         var rig = new PinRig().WithPin().Run(30);
         rig.Blue.SetActive(blueActive);
@@ -142,7 +142,7 @@ public class BowlingPinTests
     }
 
     [Fact]
-    public void APinHeldKinematicUntilTheStarterFreesItThenScoresFromTheAir()
+    public void A_pin_held_kinematic_until_the_starter_frees_it_then_scores_from_the_air()
     {
         var rig = new PinRig().WithPin(new Vector3(0f, 2f, 0f));
         var start = rig.Pin.Position;
@@ -161,7 +161,7 @@ public class BowlingPinTests
     }
 
     [Fact]
-    public void ResetStandsThePinUpAtItsStartKeepsItsMotionAndLetsItScoreAgain()
+    public void Reset_stands_the_pin_up_at_its_start_keeps_its_motion_and_lets_it_score_again()
     {
         var rig = new PinRig().WithPin().Run(2);
         var (start, turn) = (rig.Pin.Position, rig.Pin.Rotation);
@@ -201,7 +201,7 @@ public class BowlingLaneTests
     }
 
     [Fact]
-    public void TenUprightPinsEachLookDownOntoTheFloorWithinReachAndStandStill()
+    public void Ten_upright_pins_each_look_down_onto_the_floor_within_reach_and_stand_still()
     {
         var (rig, pins) = Lane();
         Assert.Equal(10, pins.Count);
@@ -266,7 +266,7 @@ public class BowlingLaneTests
     }
 
     [Fact]
-    public void AStraightBallDownTheLaneKnocksPinsOverAndEachDownPinScoresOnceForTheBowler()
+    public void A_straight_ball_down_the_lane_knocks_pins_over_and_each_down_pin_scores_once_for_the_bowler()
     {
         var (rig, pins) = Lane();
         rig.RunUntil(() => rig.World.Find<Game.Players.TankControls>(Names.Player1)!.control, 600, "the kick-off");

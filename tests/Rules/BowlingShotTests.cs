@@ -69,7 +69,7 @@ public class BowlingShotTests
     }
 
     [Fact]
-    public void ABallThatNeverTouchesAnythingIsNeverRemovedAndTheTurnStays()
+    public void A_ball_that_never_touches_anything_is_never_removed_and_the_turn_stays()
     {
         var s = Shoot(GameModes.Bowling, floating: true);
         var (armed, scheduled, removed) = Timeline(s, limit: 1500);
@@ -84,7 +84,7 @@ public class BowlingShotTests
     [Theory]
     [InlineData(GameModes.Bowling, 2, true)]
     [InlineData(GameModes.Cricket, 3, false)]
-    public void TheRemovalGivesANewBallAndInBowlingUsesAShotAndStandsThePinsUp(int mode, int shotsLeft, bool pinsStoodUp)
+    public void The_removal_gives_a_new_ball_and_in_bowling_uses_a_shot_and_stands_the_pins_up(int mode, int shotsLeft, bool pinsStoodUp)
     {
         var s = Shoot(mode);
         var start = s.Pin.Position;
@@ -158,7 +158,7 @@ public class BowlingShotTests
     }
 
     [Fact]
-    public void AShotCountBelowZeroStillHandsOverAndEndsTheMatch()
+    public void A_shot_count_below_zero_still_hands_over_and_ends_the_match()
     {
         var (rig, board) = BowlingArena();
         board.numShots = -1;
@@ -179,7 +179,7 @@ public class BowlingShotTests
     }
 
     [Fact]
-    public void WithPlayer1sBallsUsedUpPlayer2TakesOverForThreeBallsAndThenTheMatchEnds()
+    public void With_player_1s_balls_used_up_player_2_takes_over_for_three_balls_and_then_the_match_ends()
     {
         var (rig, board) = BowlingArena();
         var world = rig.World;
@@ -219,7 +219,7 @@ public class BowlingShotTests
     }
 
     [Fact]
-    public void InBowlingTheClockFallsUnseenAndNeverEndsTheMatch()
+    public void In_bowling_the_clock_falls_unseen_and_never_ends_the_match()
     {
         var (rig, board) = BowlingArena();
         rig.Run(60 * 75);
@@ -233,7 +233,7 @@ public class BowlingShotTests
     [InlineData(GameModes.Soccer, false)]
     [InlineData(GameModes.Cricket, false)]
     [InlineData(GameModes.Bowling, true)]
-    public void TheTurnLineAndTheBallsLeftCaptionShowOnlyInBowling(int mode, bool shown)
+    public void The_turn_line_and_the_balls_left_caption_show_only_in_bowling(int mode, bool shown)
     {
         var rig = GameRig.At(Names.ArenaScene, mode, Names.OverShoulderView, frames: 2);
 

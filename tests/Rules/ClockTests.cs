@@ -12,7 +12,7 @@ public class ClockTests
     [InlineData(0.5f)]
     [InlineData(0f)]
     [InlineData(2f)]
-    public void TheClockCountsRealSecondsWhateverTheTimeScale(float timeScale)
+    public void The_clock_counts_real_seconds_whatever_the_time_scale(float timeScale)
     {
         var rig = new BoardRig(minutes: 1);
         rig.World.Clock.TimeScale = timeScale;
@@ -31,7 +31,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void TheClockStandsStillDuringTheCountdownAndResumesWhereItStopped()
+    public void The_clock_stands_still_during_the_countdown_and_resumes_where_it_stopped()
     {
         var rig = new BoardRig(minutes: 1);
         rig.Host.RunFrames(130);
@@ -47,7 +47,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void TheClockStandsStillForAWholeBannerRun()
+    public void The_clock_stands_still_for_a_whole_banner_run()
     {
         var rig = new BoardRig(minutes: 1);
         rig.Host.RunFrames(10);
@@ -64,7 +64,7 @@ public class ClockTests
     [InlineData(0, "0", true)]
     [InlineData(1, "60", false)]
     [InlineData(3, "180", false)]
-    public void TheFirstFrameShowsTheMinutesInSecondsAndZeroMinutesEndsAtOnce(int minutes, string shown, bool ended)
+    public void The_first_frame_shows_the_minutes_in_seconds_and_zero_minutes_ends_at_once(int minutes, string shown, bool ended)
     {
         var rig = new BoardRig(minutes);
         rig.Host.Step();
@@ -75,7 +75,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void TheMatchEndsInTheFirstFrameThatShowsZero()
+    public void The_match_ends_in_the_first_frame_that_shows_zero()
     {
         var rig = new BoardRig(minutes: 1);
         string previous = "";

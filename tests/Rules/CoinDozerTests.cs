@@ -35,7 +35,7 @@ public class CoinDozerTests
     [Theory]
     [InlineData(0.4f, false)]
     [InlineData(0.6f, true)]
-    public void OnlyAContactMoreThanHalfARealSecondAfterTheShotLandsTheCoin(float seconds, bool landed)
+    public void Only_a_contact_more_than_half_a_real_second_after_the_shot_lands_the_coin(float seconds, bool landed)
     {
         var rig = GameRig.Bare();
         PhysicsKit.Floor(rig.World);
@@ -52,7 +52,7 @@ public class CoinDozerTests
     [Theory]
     [InlineData("lifted off the pusher")]
     [InlineData("turned into a trigger on it")]
-    public void ACoinWhoseLatestContactWasThePusherKeepsBeingMovedOnePusherStepAFrame(string how)
+    public void A_coin_whose_latest_contact_was_the_pusher_keeps_being_moved_one_pusher_step_a_frame(string how)
     {
         var (rig, _, coin, stuff) = PusherWithCoin();
         Assert.True(stuff.OnThing);
@@ -71,7 +71,7 @@ public class CoinDozerTests
     }
 
     [Fact]
-    public void TheLatestContactDecidesTheRide()
+    public void The_latest_contact_decides_the_ride()
     {
         var (rig, _, coin, stuff) = PusherWithCoin();
         Assert.True(stuff.OnThing);
@@ -98,14 +98,16 @@ public class CoinDozerTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Scorings))]
-    public void ACoinInThePitScoresOnceForItsShooterAndIsRemoved(int whichPlayer, string volume, int blue, int red)
+    public void A_coin_in_the_pit_scores_once_for_its_shooter_and_is_removed(int whichPlayer, string volume, int blue, int red)
     {
         var rig = GameRig.At(Names.ArenaScene, mode: GameModes.CoinDozer, frames: 5);
         var world = rig.World;
         var record = rig.Record;
         (record.p1Score, record.p2Score) = (0, 0);
         var place = world.Find(volume)!.Position;
-        var coin = PhysicsKit.Disc(world, "test coin", place + new Vector3(0, 0.1f, 0), 0.75f, 0.25f, mass: 3f);
+        // On its edge, across the pit's slot, which is narrower than a coin lying flat.
+        var coin = PhysicsKit.Disc(world, "test coin", place + new Vector3(0, 0.2f, 0), 0.75f, 0.25f, mass: 3f);
+        coin.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         coin.AddComponent<CoinDozerStuff>().whichPlayer = whichPlayer;
         coin.GetComponent<MeshCollider>()!.Material = CoinDozerStuff.Surface;
 
@@ -114,12 +116,76 @@ public class CoinDozerTests
         Assert.Equal((blue, red), (record.p1Score, record.p2Score));
     }
 
+    /// <summary>
+    /// A player who only taps kick at its start spot for 30 seconds, without moving, scores
+    /// nothing: each weak coin strikes the cabinet's front and drops before it, out of play. (The
+    /// pit once lay at the table's foot, where such a coin fell and scored.)
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TapsFromAStartSpotForThirtySecondsScoreNothing(int player)
+    {
+        var play = new ArenaPlay(GameModes.CoinDozer);
+        var holder = play.Holder(player);
+        var start = play.Tank(player).GameObject.Position;
+        var shot = new HashSet<GameObject>();
+        for (long f = play.Frame + 1; f < play.Frame + 1800; f += 12) play.Input.HoldButton(ArenaPlay.Shoot(player), f, f + 1);
+        for (int i = 0; i < 1800; i++)
+        {
+            play.Step();
+            if (holder.ball is { } coin && coin.Parent == null) shot.Add(coin);
+        }
+
+        Assert.True(shot.Count >= 3, $"only {shot.Count} taps made a shot");
+        Assert.Equal((0, 0), (play.Info.p1Score, play.Info.p2Score));
+        Assert.True(Vector3.Distance(start, play.Tank(player).GameObject.Position) < 0.5f, "the player was pushed off its spot");
+    }
+
+    /// <summary>
+    /// A coin that touches the ground is out of play: it is taken away <see cref="CoinDozerStuff.LostAfter"/>
+    /// game seconds after its first touch, without a point, however it lies meanwhile; a coin on the
+    /// table never touches the ground and stays.
+    /// </summary>
+    [Theory]
+    [InlineData("on the ground", 0f, 0.3f, 5f, true)]
+    [InlineData("on the table before the pusher", 21.5f, 1.3f, 0f, false)]
+    public void ACoinOnTheGroundIsTakenAwayWithoutAPointAndOneOnTheTableStays(string where, float x, float y, float z, bool lost)
+    {
+        var play = new ArenaPlay(GameModes.CoinDozer);
+        var coin = play.ShotCoin(new Vector3(x, y, z));
+        int frames = (int)MathF.Round(CoinDozerStuff.LostAfter * 60);
+
+        play.Step(frames - 20);
+        Assert.True(coin.IsAlive(), $"the coin {where} went too soon");
+        play.Step(60);
+
+        Assert.Equal(!lost, coin.IsAlive());
+        Assert.Equal((0, 0), (play.Info.p1Score, play.Info.p2Score));
+    }
+
+    /// <summary>A coin that has touched the ground is out of play: dropped into the pit afterwards, it scores nothing.</summary>
+    [Fact]
+    public void ACoinThatTouchedTheGroundScoresNothingInThePit()
+    {
+        var play = new ArenaPlay(GameModes.CoinDozer);
+        var coin = play.ShotCoin(new Vector3(0f, 0.3f, 5f));
+        play.Step(30);
+        (play.Info.p1Score, play.Info.p2Score) = (0, 0);
+
+        coin.Position = play.World.Find(Names.Destroy)!.Position;
+        coin.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        play.Step(10);
+
+        Assert.Equal((0, 0), (play.Info.p1Score, play.Info.p2Score));
+    }
+
     public static TheoryData<string> Movers => new() { "pusher", "mover" };
 
     /// <summary>With the defaults both turn back every 20 game seconds and move 1 unit a step (pusher: physics step; mover: frame).</summary>
     [Theory]
     [MemberData(nameof(Movers))]
-    public void WithTheDefaultsTheMoversGoOneUnitAStepAndTurnBackEveryTwentySeconds(string kind)
+    public void With_the_defaults_the_movers_go_one_unit_a_step_and_turn_back_every_twenty_seconds(string kind)
     {
         var rig = GameRig.Bare();
         var o = rig.World.Create(kind);
@@ -149,7 +215,7 @@ public class CoinDozerTests
 public class CoinHeapTests
 {
     [Fact]
-    public void TheHeapIsHalfBlueHalfRedAndRestsWhereItWasLaidWhileThePusherStrokes()
+    public void The_heap_is_half_blue_half_red_and_rests_where_it_was_laid_while_the_pusher_strokes()
     {
         var rig = GameRig.At(Names.ArenaScene, mode: GameModes.CoinDozer, frames: 4);
         var heap = rig.World.Find<Game.Scenery.CoinHeap>(Names.CoinDozer)!;
@@ -170,7 +236,7 @@ public class CoinHeapTests
     }
 
     [Fact]
-    public void TheHeapsCheaperContactsLastAsLongAsTheHeapLies()
+    public void The_heaps_cheaper_contacts_last_as_long_as_the_heap_lies()
     {
         var rig = GameRig.Boot().Run(2);
         var physics = rig.World.Physics;
@@ -188,14 +254,11 @@ public class CoinHeapTests
     [Theory]
     [InlineData(1, 1, true)]
     [InlineData(1, 2, false)]
-    public void TheColoursOfTheHeapFollowTheSeed(int seedA, int seedB, bool same)
+    public void The_colours_of_the_heap_follow_the_seed(int seedA, int seedB, bool same)
     {
         int[] Colours(int seed)
         {
-            var world = new World(seed);
-            BackKickGame.Install(world, new SessionOptions());
-            world.Scenes.LoadNow(Names.MainMenuScene);
-            var host = new HeadlessHost(world);
+            var (world, host) = GameRig.Boot(seed: seed);
             host.RunFrames(2);
             world.InfoHolder()!.mode = GameModes.CoinDozer;
             world.Scenes.Load(Names.ArenaScene);

@@ -46,7 +46,7 @@ public class GoalTests
     [InlineData("P1Goal ", false, 0, 1)]
     [InlineData("Net 2", false, 0, 1)]
     [InlineData("", false, 0, 1)]
-    public void AGoalCreditsPlayerOneOnlyWhenNamedExactlyP1Goal(string name, bool trigger, int p1, int p2)
+    public void A_goal_credits_player_one_only_when_named_exactly_P1_goal(string name, bool trigger, int p1, int p2)
     {
         var rig = new CarryRig();
         var (blue, red) = Players(rig);
@@ -65,7 +65,7 @@ public class GoalTests
     }
 
     [Fact]
-    public void ACarriedBallDoesNotScoreThroughAMouthButTheSameBallShotInDoes()
+    public void A_carried_ball_does_not_score_through_a_mouth_but_the_same_ball_shot_in_does()
     {
         var rig = new CarryRig();
         var banner = Banner(rig);
@@ -94,7 +94,7 @@ public class GoalTests
     }
 
     [Fact]
-    public void WhileABannerRunsATriggerMouthIgnoresTheBall()
+    public void While_a_banner_runs_a_trigger_mouth_ignores_the_ball()
     {
         var rig = new CarryRig();
         var banner = Banner(rig);
@@ -108,7 +108,7 @@ public class GoalTests
     }
 
     [Fact]
-    public void ASolidGoalScoresEveryNewTouchAlsoDuringTheBannerWhichItDoesNotRestart()
+    public void A_solid_goal_scores_every_new_touch_also_during_the_banner_which_it_does_not_restart()
     {
         var rig = new CarryRig();
         var audio = RecordingAudio.On(rig.World);

@@ -18,7 +18,7 @@ public class RandomPlayTests
     [Theory]
     [InlineData(GameModes.Soccer, 48)]
     [InlineData(GameModes.Hockey, 48)]
-    public void RandomInputNeverLosesABodyOrAGoal(int mode, int runs) => RandomPlay.Check(mode, runs);
+    public void Random_input_never_loses_a_body_or_a_goal(int mode, int runs) => RandomPlay.Check(mode, runs);
 }
 
 /// <summary>Random play in cricket, bowling and coin dozer, where every player has balls of its own.</summary>
@@ -29,7 +29,7 @@ public class RandomPlayOwnBallTests
     [InlineData(GameModes.Cricket, 48)]
     [InlineData(GameModes.Bowling, 48)]
     [InlineData(GameModes.CoinDozer, 24)]
-    public void RandomInputNeverLosesABody(int mode, int runs) => RandomPlay.Check(mode, runs);
+    public void Random_input_never_loses_a_body(int mode, int runs) => RandomPlay.Check(mode, runs);
 }
 
 /// <summary>The runs and the checks of the random play tests.</summary>

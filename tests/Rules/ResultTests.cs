@@ -18,7 +18,7 @@ public class ResultTests
     [InlineData(3, 12, Red)]
     [InlineData(0, 0, Draw)]
     [InlineData(4, 4, Draw)]
-    public void TheWinnerTextFollowsTheScores(int blue, int red, string text)
+    public void The_winner_text_follows_the_scores(int blue, int red, string text)
     {
         var rig = new BoardRig(minutes: 0);
         rig.Info.p1Score = blue;
@@ -33,7 +33,7 @@ public class ResultTests
     }
 
     [Fact]
-    public void AGoalAfterTheEndChangesTheWinnerTextNextFrameWhileTheRecordLasts()
+    public void A_goal_after_the_end_changes_the_winner_text_next_frame_while_the_record_lasts()
     {
         var rig = new BoardRig(minutes: 0);
         rig.Info.p1Score = 1;
@@ -59,7 +59,7 @@ public class ResultTests
     [InlineData("over shoulder view", true)]
     [InlineData("", true)]
     [InlineData(null, true)]
-    public void OnlyOverShoulderViewSwitchesTheFieldCameraOffAndKeepsTheFollowCameras(string? view, bool fieldCam)
+    public void Only_over_shoulder_view_switches_the_field_camera_off_and_keeps_the_follow_cameras(string? view, bool fieldCam)
     {
         var rig = new BoardRig(minutes: 1, cameraMode: view, fieldCamOn: !fieldCam);
 

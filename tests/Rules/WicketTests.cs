@@ -52,7 +52,7 @@ public class WicketTests
     }
 
     [Fact]
-    public void AWicketIsFixedThroughTheFirstCountdownAndAFreeBodyFromThenOn()
+    public void A_wicket_is_fixed_through_the_first_countdown_and_a_free_body_from_then_on()
     {
         var rig = GameRig.At(Names.ArenaScene, mode: GameModes.Cricket, frames: 2);
         var bodies = new[] { Names.Wicket, Names.Wicket2 }.Select(n => rig.World.Find(n)!.GetComponent<Rigidbody>()!).ToArray();
@@ -73,7 +73,7 @@ public class WicketTests
 
     [Theory]
     [MemberData(nameof(Credits))]
-    public void AWicketTouchingTheFloorScoresAtOnceForItsPlayerFreezesBothAndStandsUpAgain(int whichPlayer, int blue, int red)
+    public void A_wicket_touching_the_floor_scores_at_once_for_its_player_freezes_both_and_stands_up_again(int whichPlayer, int blue, int red)
     {
         var c = new Cricket();
         c.Wicket.GetComponent<CricketScoring>()!.whichPlayer = whichPlayer;
@@ -91,7 +91,7 @@ public class WicketTests
     }
 
     [Fact]
-    public void AFallDuringABannerScoresNothingAndTheWicketLiesUntilTheRestartStandsItUp()
+    public void A_fall_during_a_banner_scores_nothing_and_the_wicket_lies_until_the_restart_stands_it_up()
     {
         var c = new Cricket();
         c.Banner.SetActive(true);
@@ -109,7 +109,7 @@ public class WicketTests
     }
 
     [Fact]
-    public void AfterARestartTheWicketsStayFreeBodiesThroughTheCountdown()
+    public void After_a_restart_the_wickets_stay_free_bodies_through_the_countdown()
     {
         var c = new Cricket();
         Cricket.OnTheFloor(c.Wicket, 6f);
@@ -125,7 +125,7 @@ public class WicketTests
     }
 
     [Fact]
-    public void TwoWicketsFallingInTheSameStepScoreOnce()
+    public void Two_wickets_falling_in_the_same_step_score_once()
     {
         var c = new Cricket();
         Cricket.OnTheFloor(c.Wicket, 6f);
@@ -169,7 +169,7 @@ public class WicketTests
     [InlineData(0.1f, 4f)]
     [InlineData(1.3f, 4f)]
     [InlineData(1.3f, 10f)]
-    public void AShotThatMeetsAStumpKnocksTheWicketOverAndItStandsUpAgainAtOnce(float z, float charge)
+    public void A_shot_that_meets_a_stump_knocks_the_wicket_over_and_it_stands_up_again_at_once(float z, float charge)
     {
         var (blue, _, c) = Shoot(z, charge);
         Assert.Equal(1, blue);
@@ -177,7 +177,7 @@ public class WicketTests
     }
 
     [Fact]
-    public void ResetStandsATumblingWicketUpAtItsStartAndAtRest()
+    public void Reset_stands_a_tumbling_wicket_up_at_its_start_and_at_rest()
     {
         var c = new Cricket();
         var body = c.Wicket2.GetComponent<Rigidbody>()!;
@@ -199,7 +199,7 @@ public class WicketTests
     [Theory]
     [InlineData(2.0f, 4f)]
     [InlineData(-2.0f, 4f)]
-    public void ABallThatOnlyGrazesTheOuterStumpLeavesItStanding(float z, float charge)
+    public void A_ball_that_only_grazes_the_outer_stump_leaves_it_standing(float z, float charge)
     {
         var (blue, touched, _) = Shoot(z, charge);
         Assert.True(touched, "the ball missed the wicket");
@@ -207,7 +207,7 @@ public class WicketTests
     }
 
     [Fact]
-    public void TheWicketsStandOnBasesOfTheirOwnAtTheTwoEnds()
+    public void The_wickets_stand_on_bases_of_their_own_at_the_two_ends()
     {
         var c = new Cricket();
         foreach (var (wicket, x, credits) in new[] { (c.Wicket, -ArenaWickets.EndX, 0), (c.Wicket2, ArenaWickets.EndX, 1) })

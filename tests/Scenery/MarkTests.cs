@@ -13,7 +13,7 @@ public class MarkTests
     private static MarkFacing MarkOf(World world, string player) => world.Find(player)!.GetComponentInChildren<MarkFacing>()!;
 
     [Fact]
-    public void EachPlayerCarriesItsOwnBadgeAndTheBoardShowsBothBesideTheirSides()
+    public void Each_player_carries_its_own_badge_and_the_board_shows_both_beside_their_sides()
     {
         var world = PauseRig.InPlay().World;
         var one = MarkOf(world, Names.Player1).GetComponent<MeshRenderer>()!.Material!.MainTexture!;
@@ -38,7 +38,7 @@ public class MarkTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void ABadgeFacesTheCameraThatDrawsItUprightInThatCamerasPicture(string view, Platform platform)
+    public void A_badge_faces_the_camera_that_draws_it_upright_in_that_cameras_picture(string view, Platform platform)
     {
         var rig = PauseRig.InPlay(view: view, platform: platform);
         rig.HoldAxis(InputNames.P1Horizontal, 1f, 30);

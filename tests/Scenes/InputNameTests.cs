@@ -47,7 +47,7 @@ public class InputNameTests
     }
 
     [Fact]
-    public void EveryNameTheGameReadsIsBoundInTheDefaultMap()
+    public void Every_name_the_game_reads_is_bound_in_the_default_map()
     {
         foreach (var type in Fields.Select(f => f.component).Distinct())
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(string)))

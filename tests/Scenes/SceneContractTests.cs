@@ -64,7 +64,7 @@ public class SceneContractTests
     [InlineData(Names.MainMenuScene)]
     [InlineData(Names.PreGameScene)]
     [InlineData(Names.ArenaScene)]
-    public void TheSceneBringsEachListedObjectOnceAsListed(string scene)
+    public void The_scene_brings_each_listed_object_once_as_listed(string scene)
     {
         var problems = new List<string>();
         GameRig rig;

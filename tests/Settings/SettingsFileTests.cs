@@ -19,7 +19,11 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData(PlayerTwo.BotHard, null, null)]
     public void Every_setting_comes_back_as_it_was_saved(PlayerTwo kind, bool? antialiasing, float? renderScale)
     {
-        var s = new GameSettings { Player2 = kind, MusicPercent = 30, EffectsPercent = 0, Fullscreen = true, Antialiasing = antialiasing, RenderScale = renderScale };
+        var s = new GameSettings
+        {
+            Player2 = kind, MusicPercent = 30, EffectsPercent = 0, Fullscreen = true, Antialiasing = antialiasing, RenderScale = renderScale,
+            Menu = new MenuChoice((int)kind + 1, 1, 12),
+        };
         Assert.True(s.Keys.TryRebind(0, PlayerAction.Kick, Key.K, out _));
         Assert.True(s.Keys.TryRebind(1, PlayerAction.Follow, Key.N, out _));
         SettingsFile.Save(FilePath, s);
@@ -28,10 +32,29 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.Null(problem);
         Assert.Equal((kind, 30, 0, true, antialiasing, renderScale), (back.Player2, back.MusicPercent, back.EffectsPercent, back.Fullscreen, back.Antialiasing, back.RenderScale));
+        Assert.Equal(new MenuChoice((int)kind + 1, 1, 12), back.Menu);
         foreach (var action in KeyBindings.Actions)
             for (int p = 0; p < 2; p++)
                 Assert.Equal(s.Keys.Of(p, action), back.Keys.Of(p, action));
         Assert.Equal([Key.RightShift, Key.Enter], back.Keys.Of(1, PlayerAction.Kick));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    /// <summary>
+    /// A save writes a new file beside the old one and renames it over it, so a save cut short
+    /// leaves the old file whole: a reader holding the old file still reads it as it was.
+    /// </summary>
+    [Fact]
+    public void A_save_replaces_the_file_whole_and_never_writes_into_the_old_one()
+    {
+        SettingsFile.Save(FilePath, new GameSettings { MusicPercent = 10 });
+        string before = File.ReadAllText(FilePath);
+        using var old = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        SettingsFile.Save(FilePath, new GameSettings { MusicPercent = 90 });
+
+        Assert.Equal(before, new StreamReader(old).ReadToEnd());
+        Assert.Equal(90, SettingsFile.Load(FilePath, out _).MusicPercent);
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
@@ -41,6 +64,7 @@ public sealed class SettingsFileTests : IDisposable
         var s = SettingsFile.Load(FilePath, out string? problem);
         Assert.Null(problem);
         Assert.Equal((PlayerTwo.Human, 100, 100, false), (s.Player2, s.MusicPercent, s.EffectsPercent, s.Fullscreen));
+        Assert.Equal(new MenuChoice(0, 0, 1), s.Menu); // SOCCER, BIRDS EYE VIEW, 1 minute
         Assert.False(File.Exists(BadPath));
     }
 
@@ -68,9 +92,10 @@ public sealed class SettingsFileTests : IDisposable
     {
         File.WriteAllBytes(FilePath, bytes);
 
-        var s = SettingsFile.Load(FilePath, out string? problem);
+        var s = SettingsFile.Load(FilePath, out string? problem, out _, out string? notice);
 
         Assert.True(problem != null, what);
+        Assert.Equal("THE SETTINGS FILE COULD NOT BE READ: KEPT IT AS SETTINGS.JSON.BAD, PLAYING WITH DEFAULTS", notice);
         Assert.StartsWith($"settings: could not read {FilePath}: {reason}", problem);
         Assert.EndsWith("; kept it as settings.json.bad and started with default settings", problem);
         Assert.Equal(100, s.MusicPercent);
@@ -92,7 +117,7 @@ public sealed class SettingsFileTests : IDisposable
         var keeper = NotFiles.WithoutHanging(kind, FilePath, () => SettingsKeeper.Open(_dir, saves: true, said.Add));
         Assert.Equal(100, keeper.Current.MusicPercent);
         keeper.Current.MusicPercent = 10;
-        keeper.Changed(new World()); // nothing is written over it either
+        keeper.Changed(GameRig.Bare().World); // nothing is written over it either
 
         Assert.Equal($"settings: could not read {FilePath}: {NotFiles.Reason(kind)}; left it alone and started with default settings", Assert.Single(said));
         Assert.Equal(kind == NotFiles.Folder, Directory.Exists(FilePath));
@@ -131,11 +156,12 @@ public sealed class SettingsFileTests : IDisposable
               "keys": {
                 "player1": { "kick": ["Banana"], "forward": ["I"], "back": ["K", "L", "M"], "recentre": "R" },
                 "player2": { "kick": ["Space"], "follow": ["N"] }
-              }
+              },
+              "menu": { "mode": "darts", "view": "overShoulder", "minutes": 0 }
             }
             """);
 
-        var s = SettingsFile.Load(FilePath, out string? problem);
+        var s = SettingsFile.Load(FilePath, out string? problem, out _, out string? notice);
 
         Assert.Equal($"settings: {FilePath}: PLAYER 2 KICK cannot have SPACE (already PLAYER 1 KICK) and keeps its default keys", problem);
         Assert.Equal((PlayerTwo.Human, 100, 40, false), (s.Player2, s.MusicPercent, s.EffectsPercent, s.Fullscreen));
@@ -145,6 +171,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal([Key.S], s.Keys.Of(0, PlayerAction.Back));          // three keys
         Assert.Equal([Key.RightShift, Key.Enter], s.Keys.Of(1, PlayerAction.Kick)); // Space is player 1's
         Assert.Equal([Key.N], s.Keys.Of(1, PlayerAction.Follow));
+        Assert.Equal(new MenuChoice(0, 1, 1), s.Menu); // no such mode, no minutes: only the view stands
+        Assert.Null(notice); // the file was read
         Assert.False(File.Exists(BadPath));
     }
 
@@ -244,7 +272,7 @@ public sealed class SettingsFileTests : IDisposable
         var said = new List<string>();
         var keeper = SettingsKeeper.Open(_dir, saves: false, said.Add);
         keeper.Current.MusicPercent = 10;
-        keeper.Changed(new World());
+        keeper.Changed(GameRig.Bare().World);
 
         Assert.Single(said);
         Assert.False(File.Exists(FilePath));
@@ -261,9 +289,9 @@ public sealed class SettingsFileTests : IDisposable
         Directory.CreateDirectory(FilePath);
         File.WriteAllText(Path.Combine(FilePath, "inside"), "kept");
         keeper.Current.MusicPercent = 10;
-        keeper.Changed(new World());
+        keeper.Changed(GameRig.Bare().World);
         keeper.Current.MusicPercent = 20;
-        keeper.Changed(new World());
+        keeper.Changed(GameRig.Bare().World);
 
         var line = Assert.Single(said);
         Assert.StartsWith($"settings: could not save {FilePath}, which keeps its last saved settings: ", line);

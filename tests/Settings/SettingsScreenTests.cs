@@ -52,7 +52,7 @@ public sealed class SettingsScreenTests : IDisposable
     {
         var keeper = SettingsKeeper.InMemory();
         var rig = GameRig.Boot(new SessionOptions { Settings = keeper }).Run(30);
-        for (int i = 0; i < 3; i++) rig.HoldAxis(InputNames.Vertical, -1, 1).Run(20); // rows 0 → 2 → 3 → 4
+        for (int i = 0; i < 4; i++) rig.HoldAxis(InputNames.Vertical, -1, 1).Run(20); // rows 0 → 1 → 2 → 3 → 4
         var menu = rig.World.Find("Canvas")!.GetComponent<MainMenu>()!;
         Assert.Equal(4, menu.MenuIndex);
         rig.Press(InputNames.Settings).Run(2);

@@ -43,7 +43,6 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>A new scene opens: what it prepares or draws from now on belongs to it.</summary>
     public void BeginScene() => _scene++;
 
-    public int MeshCount => _meshes.Count;
 
     public void BeginFrame(long frame)
     {

@@ -47,12 +47,5 @@ public sealed partial class GameObject
         for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(results);
     }
 
-    /// <summary>The child with the given name (direct children only).</summary>
-    public GameObject? FindChild(string name)
-    {
-        for (int i = 0; i < _children.Count; i++) if (_children[i]._name == name) return _children[i];
-        return null;
-    }
-
     internal void DetachChildForDestroy(GameObject child) => _children.Remove(child);
 }

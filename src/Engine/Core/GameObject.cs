@@ -34,7 +34,6 @@ public sealed partial class GameObject
     /// <summary>Times this object has been destroyed: a recycled object lives again under a new count.</summary>
     internal int deaths;
     internal bool activeInHierarchy;
-    internal bool awakened;
     /// <summary>The recycling template this object came from, if any (on the built tree's root).</summary>
     internal Template? recycleTemplate;
     /// <summary>On a recycled tree's root: every object the template built, root first, parents before children.</summary>

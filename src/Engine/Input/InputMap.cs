@@ -6,6 +6,12 @@ public sealed class InputMap
     public List<AxisBinding> Axes { get; } = new();
     public List<ButtonBinding> Buttons { get; } = new();
 
+    /// <summary>Counts the changes announced by <see cref="Changed"/>: texts that name the bound keys refresh when it moves.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Says that the bindings were rewritten (what they name changed).</summary>
+    public void Changed() => Version++;
+
     public AxisBinding Axis(string name)
     {
         var a = new AxisBinding(name);

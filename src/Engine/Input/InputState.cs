@@ -25,11 +25,12 @@ public sealed class InputState
     private readonly bool[] _held, _prevHeld, _buttonOverride;
     private bool _primaryHeld, _primaryPrev, _primaryOverride;
     private Vector2? _pointerOverride;
-    private const int MouseX = 0, MouseY = 1;
     private float _mouseX, _mouseY;
     private readonly bool[] _keys = new bool[(int)Key.Count], _keysPrev = new bool[(int)Key.Count];
     private readonly float[] _heldSmooth;
     private readonly bool[] _heldButtons;
+    private readonly bool[] _deviceKeysPrev = new bool[(int)Key.Count];
+    private readonly bool[] _padPrev = new bool[DeviceSnapshot.MaxPads * ((int)PadButton.Count + 2 * (int)PadAxis.Count)];
 
     public List<IInputSource> Sources { get; } = new();
     public InputMap Map => _map;
@@ -46,6 +47,12 @@ public sealed class InputState
     public bool CursorVisible { get; set; } = true;
     /// <summary>The window has the focus (always true without a window).</summary>
     public bool WindowFocused { get; private set; } = true;
+    /// <summary>
+    /// The last press on the real devices came from a gamepad (a button, or a stick pushed past
+    /// half way), not from the keyboard; for hints that name what to press. Input sources and
+    /// replays leave it as it stands.
+    /// </summary>
+    public bool PadInUse { get; private set; }
 
     public InputState(InputMap map)
     {
@@ -113,6 +120,12 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>A keyboard key is held (screens with fixed keys of their own; play uses the named inputs).</summary>
+    public bool GetKey(Key key) => _keys[(int)key];
+
+    /// <summary>A keyboard key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysPrev[(int)key];
+
     // ---- what input sources call during Feed --------------------------------------
 
     /// <summary>Holds a named axis at a value for this frame (the largest magnitude wins).</summary>
@@ -137,67 +150,20 @@ public sealed class InputState
         _primaryOverride |= primaryHeld;
     }
 
-    // ---- the frame's poll --------------------------------------------------------
+    // ---- the frame's input: a local read, then the frame to play applied --------------------
+
+    /// <summary>This machine's read of the frame, sized to the input map (see <see cref="ReadLocal"/>).</summary>
+    private InputFrame? _local;
 
     /// <summary>
-    /// Reads the devices and the input sources into this frame's state. With a
-    /// <paramref name="replayed"/> frame the sources still run (they may do more than press
-    /// inputs) but the frame's recorded values replace everything they and the devices gave.
+    /// Reads this machine's devices and input sources into one frame of raw values, as a replay
+    /// carries them, without touching this state: an input source's hold wins over a device
+    /// where it is the larger; the pointer a source placed wins over the device's. Without
+    /// devices the pointer stays where it is and the window keeps its size.
     /// </summary>
-    internal void Poll(DeviceSnapshot? devices, float realDelta, long frame, InputFrame? replayed = null)
+    internal InputFrame ReadLocal(DeviceSnapshot? devices, float realDelta, long frame)
     {
-        Array.Clear(_axisOverridden);
-        Array.Clear(_axisOverride);
-        Array.Clear(_buttonOverride);
-        _pointerOverride = null;
-        _primaryOverride = false;
-        for (int i = 0; i < Sources.Count; i++) Sources[i].Feed(frame, this);
-        if (replayed != null)
-        {
-            Apply(replayed, realDelta);
-            return;
-        }
-
-        for (int i = 0; i < _raw.Length; i++)
-        {
-            var axis = _map.Axes[i];
-            float raw = devices != null ? ReadAxis(axis, devices) : 0f;
-            if (_axisOverridden[i] && MathF.Abs(_axisOverride[i]) >= MathF.Abs(raw)) raw = Math.Clamp(_axisOverride[i], -1f, 1f);
-            _raw[i] = raw;
-            _smooth[i] = Smooth(_smooth[i], raw, axis, realDelta);
-        }
-        Array.Copy(_held, _prevHeld, _held.Length);
-        for (int i = 0; i < _held.Length; i++)
-            _held[i] = _buttonOverride[i] || (devices != null && ReadButton(_map.Buttons[i], devices));
-
-        Array.Copy(_keys, _keysPrev, _keys.Length);
-        if (devices != null) Array.Copy(devices.Keys, _keys, _keys.Length);
-        else Array.Clear(_keys);
-
-        _primaryPrev = _primaryHeld;
-        _primaryHeld = _primaryOverride || (devices?.PrimaryHeld ?? false);
-        if (devices != null)
-        {
-            WindowFocused = devices.Focused;
-            WindowSize = new Vector2(devices.WindowWidth, devices.WindowHeight);
-            _mouseX = devices.PointerDelta.X * 0.1f;
-            _mouseY = devices.PointerDelta.Y * 0.1f;
-            Wheel = devices.Wheel;
-            PointerPosition = devices.PointerPosition;
-        }
-        else { _mouseX = _mouseY = 0f; Wheel = 0f; }
-        if (_pointerOverride is { } p) PointerPosition = p;
-    }
-
-    /// <summary>
-    /// A frame of lockstep play: the input sources and the devices are read into
-    /// <paramref name="local"/> without touching this state (raw values, as a replay carries
-    /// them), the exchange merges them with the other machine's frame, and the merged frame
-    /// becomes this frame's input, as a replayed one would. The window's focus is left as it
-    /// stands: it is this machine's alone and must not steer the shared game.
-    /// </summary>
-    internal void PollExchanged(DeviceSnapshot? devices, float realDelta, long frame, IInputExchange exchange, InputFrame local)
-    {
+        var local = _local ??= new InputFrame(_raw.Length, _held.Length);
         Array.Clear(_axisOverridden);
         Array.Clear(_axisOverride);
         Array.Clear(_buttonOverride);
@@ -214,6 +180,7 @@ public sealed class InputState
             local.Buttons[i] = _buttonOverride[i] || (devices != null && ReadButton(_map.Buttons[i], devices));
         if (devices != null) Array.Copy(devices.Keys, local.Keys, Math.Min(local.Keys.Length, devices.Keys.Length));
         else Array.Clear(local.Keys);
+        if (devices != null) NoteDevice(devices);
         local.RealDelta = realDelta;
         local.PrimaryHeld = _primaryOverride || (devices?.PrimaryHeld ?? false);
         local.Pointer = _pointerOverride ?? devices?.PointerPosition ?? PointerPosition;
@@ -221,7 +188,73 @@ public sealed class InputState
         local.Wheel = devices?.Wheel ?? 0f;
         local.WindowWidth = devices?.WindowWidth ?? (int)WindowSize.X;
         local.WindowHeight = devices?.WindowHeight ?? (int)WindowSize.Y;
-        Apply(exchange.Exchange(local), realDelta);
+        return local;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="f"/> this frame's input: raw values, held buttons and keys (the
+    /// last frame's become "before" for went down / went up), the pointer and the window size;
+    /// smoothed axes follow their raw values over <paramref name="realDelta"/>.
+    /// </summary>
+    internal void Apply(InputFrame f, float realDelta)
+    {
+        for (int i = 0; i < _raw.Length; i++)
+        {
+            _raw[i] = f.Axes[i];
+            _smooth[i] = Smooth(_smooth[i], _raw[i], _map.Axes[i], realDelta);
+        }
+        Array.Copy(_held, _prevHeld, _held.Length);
+        Array.Copy(f.Buttons, _held, _held.Length);
+        Array.Copy(_keys, _keysPrev, _keys.Length);
+        Array.Copy(f.Keys, _keys, _keys.Length);
+        _primaryPrev = _primaryHeld;
+        _primaryHeld = f.PrimaryHeld;
+        WindowSize = new Vector2(f.WindowWidth, f.WindowHeight);
+        _mouseX = f.PointerAxes.X;
+        _mouseY = f.PointerAxes.Y;
+        Wheel = f.Wheel;
+        PointerPosition = f.Pointer;
+    }
+
+    /// <summary>
+    /// Writes the state the last frame left (raw and smoothed axes, held buttons and keys, pointer,
+    /// wheel, window) by slot: <paramref name="axisSlot"/>[i] is the map's axis for entry i (−1: none).
+    /// </summary>
+    internal void SaveState(ReplayStart into, int[] axisSlot, int[] buttonSlot, int[] keySlot)
+    {
+        var f = into.Input;
+        for (int i = 0; i < axisSlot.Length; i++)
+            if (axisSlot[i] >= 0) (f.Axes[i], into.Smooth[i]) = (_raw[axisSlot[i]], _smooth[axisSlot[i]]);
+        for (int i = 0; i < buttonSlot.Length; i++) if (buttonSlot[i] >= 0) f.Buttons[i] = _held[buttonSlot[i]];
+        for (int i = 0; i < keySlot.Length; i++) if (keySlot[i] >= 0) f.Keys[i] = _keys[keySlot[i]];
+        f.PrimaryHeld = _primaryHeld;
+        f.Pointer = PointerPosition;
+        f.PointerAxes = new Vector2(_mouseX, _mouseY);
+        f.Wheel = Wheel;
+        f.WindowWidth = (int)WindowSize.X;
+        f.WindowHeight = (int)WindowSize.Y;
+    }
+
+    /// <summary>Puts back what <see cref="SaveState"/> wrote (slots as there); what the start does not name keeps its value.</summary>
+    internal void RestoreState(ReplayStart from, int[] axisSlot, int[] buttonSlot, int[] keySlot)
+    {
+        var f = from.Input;
+        for (int i = 0; i < axisSlot.Length; i++)
+            if (axisSlot[i] >= 0) (_raw[axisSlot[i]], _smooth[axisSlot[i]]) = (f.Axes[i], from.Smooth[i]);
+        for (int i = 0; i < buttonSlot.Length; i++) if (buttonSlot[i] >= 0) _held[buttonSlot[i]] = f.Buttons[i];
+        for (int i = 0; i < keySlot.Length; i++) if (keySlot[i] >= 0) _keys[keySlot[i]] = f.Keys[i];
+        _primaryHeld = f.PrimaryHeld;
+        PointerPosition = f.Pointer;
+        _mouseX = f.PointerAxes.X;
+        _mouseY = f.PointerAxes.Y;
+        Wheel = f.Wheel;
+        WindowSize = new Vector2(f.WindowWidth, f.WindowHeight);
+    }
+
+    /// <summary>The window's focus as the devices saw it (live play only: it is this machine's alone).</summary>
+    internal void TakeFocus(DeviceSnapshot? devices)
+    {
+        if (devices != null) WindowFocused = devices.Focused;
     }
 
     /// <summary>
@@ -243,39 +276,38 @@ public sealed class InputState
         Array.Copy(_heldSmooth, _smooth, _smooth.Length);
     }
 
-    private void Apply(InputFrame f, float realDelta)
+    /// <summary>Which kind of device was pressed last: a key going down, or a pad's button going down or stick crossing half way.</summary>
+    private void NoteDevice(DeviceSnapshot d)
     {
-        for (int i = 0; i < _raw.Length; i++)
+        bool key = false, pad = false;
+        for (int i = 1; i < (int)Key.Count; i++)
         {
-            _raw[i] = f.Axes[i];
-            _smooth[i] = Smooth(_smooth[i], _raw[i], _map.Axes[i], realDelta);
+            if (d.Keys[i] && !_deviceKeysPrev[i]) key = true;
+            _deviceKeysPrev[i] = d.Keys[i];
         }
-        Array.Copy(_held, _prevHeld, _held.Length);
-        Array.Copy(f.Buttons, _held, _held.Length);
-        Array.Copy(_keys, _keysPrev, _keys.Length);
-        Array.Copy(f.Keys, _keys, _keys.Length);
-        _primaryPrev = _primaryHeld;
-        _primaryHeld = f.PrimaryHeld;
-        WindowSize = new Vector2(f.WindowWidth, f.WindowHeight);
-        _mouseX = f.PointerAxes.X;
-        _mouseY = f.PointerAxes.Y;
-        Wheel = f.Wheel;
-        PointerPosition = f.Pointer;
-    }
-
-    /// <summary>Writes this frame's state into <paramref name="f"/> (sized to the input map), as a replay carries it.</summary>
-    internal void Capture(InputFrame f, float realDelta)
-    {
-        f.RealDelta = realDelta;
-        Array.Copy(_raw, f.Axes, _raw.Length);
-        Array.Copy(_held, f.Buttons, _held.Length);
-        Array.Copy(_keys, f.Keys, _keys.Length);
-        f.Pointer = PointerPosition;
-        f.PrimaryHeld = _primaryHeld;
-        f.PointerAxes = new Vector2(_mouseX, _mouseY);
-        f.Wheel = Wheel;
-        f.WindowWidth = (int)WindowSize.X;
-        f.WindowHeight = (int)WindowSize.Y;
+        int slot = 0;
+        for (int p = 0; p < DeviceSnapshot.MaxPads; p++)
+        {
+            bool on = d.PadConnected[p];
+            for (int b = 0; b < (int)PadButton.Count; b++, slot++)
+            {
+                bool held = on && d.PadButtons[p, b];
+                if (held && !_padPrev[slot]) pad = true;
+                _padPrev[slot] = held;
+            }
+            // the sticks only: a trigger at rest may read -1
+            for (int a = 0; a < (int)PadAxis.Count; a++, slot += 2)
+            {
+                if (a >= (int)PadAxis.LeftTrigger) continue;
+                float v = on ? d.PadAxes[p, a] : 0f;
+                bool plus = v > 0.5f, minus = v < -0.5f;
+                if ((plus && !_padPrev[slot]) || (minus && !_padPrev[slot + 1])) pad = true;
+                _padPrev[slot] = plus;
+                _padPrev[slot + 1] = minus;
+            }
+        }
+        if (key) PadInUse = false;
+        else if (pad) PadInUse = true;
     }
 
     private static float ReadAxis(AxisBinding axis, DeviceSnapshot d)

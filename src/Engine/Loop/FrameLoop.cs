@@ -21,29 +21,12 @@ public sealed class FrameLoop
     /// </summary>
     public long AllocationWarmupFrames { get; set; } = 300;
 
-    /// <summary>While set, each frame's input is written to it right after the poll.</summary>
+    /// <summary>Where each frame's input comes from (see <see cref="IFrameSource"/>): live devices unless set.</summary>
+    public IFrameSource Input { get; set; } = LiveInput.Instance;
+    /// <summary>While set, each frame's input is written to it as soon as it is known.</summary>
     public ReplayRecorder? Recorder { get; set; }
-    /// <summary>
-    /// While set and playing, its current frame replaces the devices and the input sources'
-    /// presses (the host moves it on and ticks with its frame time).
-    /// </summary>
-    public ReplayPlayer? Replay { get; set; }
-    /// <summary>
-    /// While set, each frame's input is this machine's devices and sources merged with another
-    /// machine's by the exchange (network play in lockstep); the host ticks only when the
-    /// exchange has both frames.
-    /// </summary>
-    public IInputExchange? Exchange
-    {
-        get => _exchange;
-        set
-        {
-            _exchange = value;
-            if (value != null && _local == null) _local = new InputFrame(World.Input.Map.Axes.Count, World.Input.Map.Buttons.Count);
-        }
-    }
-    private IInputExchange? _exchange;
-    private InputFrame? _local;
+    /// <summary>While set, told of every frame as it starts and of its input once known (see <see cref="IFrameTap"/>).</summary>
+    public IFrameTap? Tap { get; set; }
 
     public FrameLoop(World game) => World = game;
 
@@ -72,8 +55,21 @@ public sealed class FrameLoop
         return now;
     }
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds with this frame's device reading.</summary>
-    public void Tick(float realDelta, DeviceSnapshot? devices = null)
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> seconds with this frame's device reading,
+    /// if the input source has one ready (it may set the frame's time); says whether it did.
+    /// </summary>
+    public FrameReady Tick(float realDelta, DeviceSnapshot? devices = null)
+    {
+        var source = Input;
+        var ready = source.Ready(ref realDelta);
+        if (ready != FrameReady.Play) return ready;
+        PlayFrame(source, realDelta, devices);
+        source.Played(World);
+        return FrameReady.Play;
+    }
+
+    private void PlayFrame(IFrameSource source, float realDelta, DeviceSnapshot? devices)
     {
         var g = World;
         long t0 = Stopwatch.GetTimestamp();
@@ -85,12 +81,16 @@ public sealed class FrameLoop
         if (loadEndsPause) g.Clock.Paused = false;
         bool paused = g.Clock.Paused;
         if (paused != _paused) SwitchPause(paused, keepInput: !loadEndsPause);
-        // 1. input, fixed for the whole frame (a replay's frame in place of the devices); a
-        //    recording writes it down, a replay compares the poses with the recorded ones
-        if (_exchange != null) g.Input.PollExchanged(devices, realDelta, g.Clock.FrameCount + 1, _exchange, _local!);
-        else g.Input.Poll(devices, realDelta, g.Clock.FrameCount + 1, Replay?.Current);
-        Recorder?.Write(g, realDelta);
-        Replay?.Verify(g);
+        Tap?.Starting(this, g.Scenes.PendingLoad);
+        // 1. input, fixed for the whole frame: this machine's read of its devices and input
+        //    sources, then the frame the source plays with it (the same read, a replay's frame,
+        //    or the two machines' reads merged); a recording writes it down
+        var local = g.Input.ReadLocal(devices, realDelta, g.Clock.FrameCount + 1);
+        var played = source.Take(g, local);
+        g.Input.Apply(played, realDelta);
+        if (source.LocalFocus) g.Input.TakeFocus(devices);
+        Recorder?.Write(g, played);
+        Tap?.Played(g, played);
         // 2. clock; then on-screen buttons react to the pointer, so their callbacks see this frame's time
         g.Clock.Advance(realDelta);
         g.UI.Update(paused);
@@ -115,7 +115,7 @@ public sealed class FrameLoop
             _accumulator -= Clock.FixedStep;
             steps++;
             g.Lifecycle.RunFixedUpdate();
-            g.Physics.Step(Clock.FixedStep);
+            g.Physics.Step(Clock.FixedStep, Stats);
         }
         if (steps == MaxFixedStepsPerFrame && _accumulator > Clock.FixedStep) _accumulator = 0;
         t = Phase(FramePhase.Physics, t);
@@ -153,6 +153,46 @@ public sealed class FrameLoop
         long t3 = Phase(FramePhase.End, t);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta, builtScene, g.Clock.RealTime);
+    }
+
+    /// <summary>
+    /// The state a recording that starts with the next frame needs (see <see cref="ReplayStart"/>),
+    /// in the order of <paramref name="header"/>'s names, with the game's own entries.
+    /// </summary>
+    public ReplayStart CaptureStart(ReplayHeader header, IEnumerable<KeyValuePair<string, string>> entries)
+    {
+        var start = new ReplayStart(header.Axes.Count, header.Buttons.Count, header.Keys.Count);
+        World.Random.SaveState(start.Random);
+        start.Accumulator = _accumulator;
+        var (axes, buttons, keys) = Slots(header);
+        World.Input.SaveState(start, axes, buttons, keys);
+        start.Entries.AddRange(entries);
+        return start;
+    }
+
+    /// <summary>Puts this loop's world into a recording's start state (its names matched to the input map by name).</summary>
+    public void RestoreStart(ReplayStart start, ReplayHeader header)
+    {
+        World.Random.RestoreState(start.Random);
+        _accumulator = start.Accumulator;
+        var (axes, buttons, keys) = Slots(header);
+        World.Input.RestoreState(start, axes, buttons, keys);
+    }
+
+    private (int[] axes, int[] buttons, int[] keys) Slots(ReplayHeader header)
+    {
+        var map = World.Input.Map;
+        static int[] Of(IReadOnlyList<string> names, Func<string, int> find) => names.Select(find).ToArray();
+        return (Of(header.Axes, n => map.Axes.FindIndex(a => a.Name == n)),
+            Of(header.Buttons, n => map.Buttons.FindIndex(b => b.Name == n)),
+            Of(header.Keys, n => IndexOf(ReplayHeader.KeyNames, n)));
+    }
+
+    private static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++)
+            if (names[i] == name) return i;
+        return -1;
     }
 
     /// <summary>

@@ -15,6 +15,9 @@ public sealed class FrameStats
     private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
     private readonly long[] _phaseTicks = new long[PhaseCount];
     private readonly long[] _phaseMax = new long[PhaseCount];
+    private static readonly int StageCount = Enum.GetValues<PhysicsStage>().Length;
+    private readonly long[] _stageTicks = new long[StageCount];
+    private readonly double[] _libraryMs = new double[PhysicsWorld.LibraryStages.Count];
 
     public long Frames { get; private set; }
     public long AllocatedBytes { get; private set; }
@@ -77,6 +80,20 @@ public sealed class FrameStats
         _phaseTicks[(int)phase] += ticks;
         if (ticks > _phaseMax[(int)phase]) _phaseMax[(int)phase] = ticks;
     }
+
+    internal void RecordStage(PhysicsStage stage, long ticks) => _stageTicks[(int)stage] += ticks;
+
+    /// <summary>Adds one step's times of the library's own stages (milliseconds, in <see cref="PhysicsWorld.LibraryStages"/> order).</summary>
+    internal void BookLibrary(ReadOnlySpan<double> ms)
+    {
+        for (int i = 0; i < _libraryMs.Length && i < ms.Length; i++) _libraryMs[i] += ms[i];
+    }
+
+    /// <summary>The mean time of one stage of the physics step per frame (every step of the frame together).</summary>
+    public double StageMeanMs(PhysicsStage stage) => Frames == 0 ? 0 : ToMs(_stageTicks[(int)stage]) / Frames;
+
+    /// <summary>The mean time per frame of one of the library's own stages (by its index in <see cref="PhysicsWorld.LibraryStages"/>).</summary>
+    public double LibraryMeanMs(int stage) => Frames == 0 ? 0 : _libraryMs[stage] / Frames;
 
     /// <summary>The mean time of one phase per frame.</summary>
     public double PhaseMeanMs(FramePhase phase) => Frames == 0 ? 0 : ToMs(_phaseTicks[(int)phase]) / Frames;

@@ -2,7 +2,8 @@ namespace BackKick.Engine;
 
 /// <summary>
 /// Runs the frame loop without a window or sound device: exactly 1/60 s per frame for game
-/// and real time alike, so waits in real seconds are deterministic.
+/// and real time alike (unless the loop's input source brings frame times of its own, as a
+/// replay does), so waits in real seconds are deterministic.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -26,17 +27,19 @@ public sealed class HeadlessHost
     public void Step() => Loop.Tick(FrameTime);
 
     /// <summary>
-    /// Plays the frame loop's replay, each frame with its recorded frame time, until it ends,
-    /// the game quits or <paramref name="maxFrames"/> have run; the frames run.
+    /// Plays the loop's input source until it is over (a replay's end, a network game's), the
+    /// game quits or <paramref name="maxFrames"/> have been played, waiting while the source has
+    /// no frame ready yet; the frames played.
     /// </summary>
-    public long RunReplay(long maxFrames = long.MaxValue)
+    public long Play(long maxFrames = long.MaxValue)
     {
-        var replay = Loop.Replay ?? throw new InvalidOperationException("the frame loop has no replay to play");
         long frames = 0;
-        while (frames < maxFrames && !World.Device.QuitRequested && replay.MoveNext())
+        while (frames < maxFrames && !World.Device.QuitRequested)
         {
-            Loop.Tick(replay.Delta);
-            frames++;
+            var ready = Loop.Tick(FrameTime);
+            if (ready == FrameReady.Over) break;
+            if (ready == FrameReady.Wait) Thread.Sleep(1);
+            else frames++;
         }
         return frames;
     }

@@ -33,32 +33,27 @@ public sealed class InputRoles
         ButtonOwner = new InputOwner[map.Buttons.Count];
         GuestAxisAlias = new int[map.Axes.Count];
         GuestButtonAlias = new int[map.Buttons.Count];
-        ulong h = 14695981039346656037UL;
+        var names = new System.Text.StringBuilder();
         for (int i = 0; i < map.Axes.Count; i++)
         {
             string name = map.Axes[i].Name;
             AxisOwner[i] = owner(name);
             GuestAxisAlias[i] = AxisOwner[i] == InputOwner.Guest && guestAlias?.Invoke(name) is { } alias ? map.Axes.FindIndex(a => a.Name == alias) : -1;
-            h = Mix(h, name);
+            names.Append(name).Append('\n');
         }
-        h = Mix(h, "|");
+        names.Append('|');
         for (int i = 0; i < map.Buttons.Count; i++)
         {
             string name = map.Buttons[i].Name;
             ButtonOwner[i] = owner(name);
             GuestButtonAlias[i] = ButtonOwner[i] == InputOwner.Guest && guestAlias?.Invoke(name) is { } alias ? map.Buttons.FindIndex(b => b.Name == alias) : -1;
-            h = Mix(h, name);
+            names.Append(name).Append('\n');
         }
-        MapHash = Mix(h, ((int)Key.Count).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        names.Append((int)Key.Count);
+        MapHash = System.IO.Hashing.XxHash3.HashToUInt64(System.Text.Encoding.UTF8.GetBytes(names.ToString()));
     }
 
     /// <summary>Whether the machine in <paramref name="role"/> sends this owner's inputs.</summary>
     internal static bool Sends(NetRole role, InputOwner owner)
         => owner == InputOwner.Either || (owner == InputOwner.Host) == (role == NetRole.Host);
-
-    private static ulong Mix(ulong h, string s)
-    {
-        foreach (char c in s) h = (h ^ c) * 1099511628211UL;
-        return (h ^ 0xff) * 1099511628211UL;
-    }
 }

@@ -59,8 +59,6 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>True while the collider's shape takes part in the simulation.</summary>
-    public bool IsSimulated => shape != null;
 
     protected internal override void OnEnable() => World.Physics.Register(this);
     protected internal override void OnDisable() => World.Physics.Unregister(this);

@@ -29,7 +29,7 @@ internal sealed partial class PhysicsBody
     /// <summary>Linear velocity at the start of the current step (contact reports use it).</summary>
     internal Vector3 StepVelocity;
     internal bool Removed;
-    /// <summary>Resting as scenery: static to the library until woken (see <see cref="PhysicsWorld.RestStillBodies"/>).</summary>
+    /// <summary>Resting as scenery: static to the library until woken (see <see cref="RestingScenery.RestStillBodies"/>).</summary>
     internal bool Resting;
     internal int StillSteps;
 

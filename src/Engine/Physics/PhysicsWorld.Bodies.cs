@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
     {
         var pb = rb.body;
         if (pb == null) return;
-        Leave(pb);
+        _rest.Leave(pb);
         // The colliders stay switched on but leave the simulation with their body.
         var list = pb.Colliders;
         for (int i = 0; i < list.Count; i++)
@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
     private void RemoveBody(PhysicsBody pb)
     {
         if (pb.Removed) return;
-        Leave(pb);
+        _rest.Leave(pb);
         pb.Removed = true;
         pb.Body.BeginCollide -= _onBeginCollide;
         if (pb.Body.IsValid) _world.Remove(pb.Body);
@@ -140,7 +140,7 @@ public sealed partial class PhysicsWorld
     private void ParkBody(PhysicsBody pb)
     {
         if (pb.Removed) return;
-        Leave(pb);
+        _rest.Leave(pb);
         pb.Removed = true;
         var jb = pb.Body;
         jb.BeginCollide -= _onBeginCollide;
@@ -170,15 +170,6 @@ public sealed partial class PhysicsWorld
         rb.parked = new PhysicsBody(this, jb, rb.GameObject, rb, 0) { Removed = true };
     }
 
-    /// <summary>A body that wakes or is about to leave stops counting as resting (a leaving body's shapes wake what rests on them as they go).</summary>
-    private void Leave(PhysicsBody pb)
-    {
-        if (!pb.Resting) return;
-        pb.Resting = false;
-        pb.StillSteps = 0;
-        _resting--;
-    }
-
     internal void NoteTrigger(Collider c) => _triggers.Add(c);
     internal void ForgetTrigger(Collider c) => _triggers.Remove(c);
 
@@ -194,7 +185,7 @@ public sealed partial class PhysicsWorld
             var pb = _rebuild[i];
             if (pb.Removed) continue;
             // A body losing its last collider is on its way out: waking it would tie it to its neighbours' islands.
-            if (pb.Colliders.Count > 0) Wake(pb);
+            if (pb.Colliders.Count > 0) _rest.Wake(pb);
             pb.RebuildShapes();
         }
         _rebuild.Clear();

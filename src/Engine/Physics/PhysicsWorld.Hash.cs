@@ -1,30 +1,37 @@
+using System.IO.Hashing;
+using System.Runtime.InteropServices;
+
 namespace BackKick.Engine;
 
 /// <summary>A fingerprint of where everything is, for telling two runs apart.</summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Hashes the poses; kept, so a hash allocates nothing.</summary>
+    private readonly XxHash3 _poses = new();
+
     /// <summary>
-    /// FNV-1a (64 bits) over the bit patterns of every body's position and orientation, in the
+    /// XXH3 (64 bits) over the bit patterns of every body's position and orientation, in the
     /// order the bodies were made. Two runs agree on it exactly when every body stands in
     /// exactly the same pose.
     /// </summary>
     public ulong PoseHash()
     {
-        ulong h = 14695981039346656037UL;
+        _poses.Reset();
+        Span<float> pose = stackalloc float[7];
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i].Body;
             var p = b.Position;
             var q = b.Orientation;
-            h = Mix(Mix(Mix(h, p.X), p.Y), p.Z);
-            h = Mix(Mix(Mix(Mix(h, q.X), q.Y), q.Z), q.W);
+            (pose[0], pose[1], pose[2], pose[3], pose[4], pose[5], pose[6]) = (p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W);
+            _poses.Append(MemoryMarshal.AsBytes(pose));
         }
-        return h;
+        return _poses.GetCurrentHashAsUInt64();
     }
 
     /// <summary>Steps between two poses taken into <see cref="RunPoseHash"/>: one a second.</summary>
     private const int RunHashSteps = 60;
-    private ulong _runHash = 14695981039346656037UL;
+    private ulong _runHash;
 
     /// <summary>
     /// A fingerprint of the whole run so far: the <see cref="PoseHash"/> of every second of steps
@@ -40,24 +47,10 @@ public sealed partial class PhysicsWorld
         if (_stepIndex % RunHashSteps == 0) _runHash = Fold(_runHash, PoseHash());
     }
 
-    private static ulong Fold(ulong h, ulong v)
+    /// <summary>One hash of two: XXH3 over the two values' bytes.</summary>
+    internal static ulong Fold(ulong h, ulong v)
     {
-        for (int k = 0; k < 8; k++)
-        {
-            h ^= (v >> (8 * k)) & 0xFF;
-            h *= 1099511628211UL;
-        }
-        return h;
-    }
-
-    private static ulong Mix(ulong h, float v)
-    {
-        uint bits = BitConverter.SingleToUInt32Bits(v);
-        for (int k = 0; k < 4; k++)
-        {
-            h ^= (bits >> (8 * k)) & 0xFF;
-            h *= 1099511628211UL;
-        }
-        return h;
+        Span<ulong> both = [h, v];
+        return XxHash3.HashToUInt64(MemoryMarshal.AsBytes(both));
     }
 }

@@ -18,15 +18,15 @@ public sealed partial class PhysicsWorld
             {
                 if (!MovedByCode(pb)) continue;
                 pb.TeleportToObject();
-                WakeAroundTeleported(pb);
+                _rest.WakeAroundTeleported(pb);
                 continue;
             }
             if (pb.IsKinematic) FollowObject(pb, dt);
             else if (MovedByCode(pb))
             {
-                Wake(pb);
+                _rest.Wake(pb);
                 pb.TeleportToObject();
-                WakeAroundTeleported(pb);
+                _rest.WakeAroundTeleported(pb);
             }
             pb.WasActive = pb.Body.IsActive;
             pb.StepVelocity = pb.Body.Velocity;

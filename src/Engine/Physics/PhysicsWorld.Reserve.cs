@@ -91,10 +91,7 @@ public sealed partial class PhysicsWorld
         int pairs = PairsPerBody * _reservedBodies;
         // The library grows the table once it is half full (to its own size), never shrinks it below that.
         SizePairTable(_world.DynamicTree, (int)Math.Min(LibraryPairSlots, BitOperations.RoundUpToPowerOf2((uint)(2 * BoundsPairsPerBody * _reservedBodies))));
-        _current.EnsureCapacity(pairs);
-        if (_order.Length < pairs) _order = new PairOrder[pairs];
-        _previous.EnsureCapacity(pairs);
-        _merged.EnsureCapacity(pairs);
+        _reports.Reserve(pairs);
 
         var arbiters = ArbiterPoolOf(_world);
         arbiters.EnsureCapacity(pairs);
@@ -132,9 +129,9 @@ public sealed partial class PhysicsWorld
         }
         // Bodies resting as scenery leave their islands and come back later in other groups, so
         // any island, in use or in the pool, may gather the whole crowd.
-        if (_resting > 0 || AnyRestsAsScenery())
+        if (_rest.Count > 0 || AnyRestsAsScenery())
         {
-            _searched.EnsureCapacity(SearchedCapacity);
+            _rest.Reserve();
             foreach (var island in _world.Islands.Elements) BodiesOf(island).EnsureCapacity(moving);
             foreach (var island in IslandPoolOf(_world)) BodiesOf(island).EnsureCapacity(moving);
         }

@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
-            if (!a.Trigger && !b.Trigger) return !owner.KeepsTouch(a.Owner, b.Owner, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
+            if (!a.Trigger && !b.Trigger) return !owner._rest.KeepsTouch(a.Owner, b.Owner, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
             owner.TestTriggerPair((RigidBodyShape)proxyA, a.Owner, (RigidBodyShape)proxyB, b.Owner);
             return false;
         }
@@ -40,14 +40,14 @@ public sealed partial class PhysicsWorld
         var pa = a.body;
         var pb = b.body;
         if (pa == null || pb == null || pa == pb || Carried(pa, pb)) return;
-        if (!HasListeners(a, StepMask.Trigger) && !HasListeners(b, StepMask.Trigger)) return;
+        if (!ContactReports.HasListeners(a, StepMask.Trigger) && !ContactReports.HasListeners(b, StepMask.Trigger)) return;
         JQuaternion ra = pa.Body.Orientation, rb = pb.Body.Orientation;
         JVector xa = pa.Body.Position, xb = pb.Body.Position;
-        if (NarrowPhase.Overlap(sa, sb, ra, rb, xa, xb)) _current.Add(ContactPair.Create(ContactPair.Trigger, a, b));
+        if (NarrowPhase.Overlap(sa, sb, ra, rb, xa, xb)) _reports.Add(ContactPair.Create(ContactPair.Trigger, a, b));
     }
 
     /// <summary>One body's object sits under the other's: a ball held by its own player.</summary>
-    private static bool Carried(PhysicsBody x, PhysicsBody y)
+    internal static bool Carried(PhysicsBody x, PhysicsBody y)
     {
         if (x.IsStatic || y.IsStatic) return false;
         return IsUnder(x.Object, y.Object) || IsUnder(y.Object, x.Object);
@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private struct ProxySink : ISink<IDynamicTreeProxy>
+    internal struct ProxySink : ISink<IDynamicTreeProxy>
     {
         public List<IDynamicTreeProxy> List;
         public void Add(in IDynamicTreeProxy item) => List.Add(item);
@@ -88,8 +88,8 @@ public sealed partial class PhysicsWorld
     private void RecordTrigger(Collider a, Collider b)
     {
         if (a.body == null || b.body == null) return;
-        if (!HasListeners(a, StepMask.Trigger) && !HasListeners(b, StepMask.Trigger)) return;
-        _current.Add(ContactPair.Create(ContactPair.Trigger, a, b));
+        if (!ContactReports.HasListeners(a, StepMask.Trigger) && !ContactReports.HasListeners(b, StepMask.Trigger)) return;
+        _reports.Add(ContactPair.Create(ContactPair.Trigger, a, b));
     }
 
     /// <summary>
@@ -137,9 +137,9 @@ public sealed partial class PhysicsWorld
         var a = shape.WorldBoundingBox;
         var b = os.WorldBoundingBox;
         if (JBoundingBox.Disjoint(a, b)) return;
-        if (!HasListeners(c, StepMask.Trigger) && !HasListeners(other, StepMask.Trigger)) return;
+        if (!ContactReports.HasListeners(c, StepMask.Trigger) && !ContactReports.HasListeners(other, StepMask.Trigger)) return;
         JQuaternion ra = pb.Body.Orientation, rb = opb.Body.Orientation;
         JVector pa = pb.Body.Position, pbp = opb.Body.Position;
-        if (NarrowPhase.Overlap(shape, os, ra, rb, pa, pbp)) _current.Add(ContactPair.Create(ContactPair.Trigger, c, other));
+        if (NarrowPhase.Overlap(shape, os, ra, rb, pa, pbp)) _reports.Add(ContactPair.Create(ContactPair.Trigger, c, other));
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using JWorld = Jitter2.World;
@@ -10,6 +11,12 @@ namespace BackKick.Engine;
 /// world stepped single-threaded in its deterministic mode. Bodies are created in the order
 /// the scene switches them on, so the same scene and inputs give the same poses in every process.
 /// </summary>
+/// <remarks>
+/// A façade: its partial files share the bodies and the library's world (bodies, poses,
+/// triggers, casts, hashes, reserves); the concerns with state of their own are parts it owns
+/// and calls by name: <see cref="ContactReports"/> and <see cref="RestingScenery"/>. A step
+/// runs the stages of <see cref="PhysicsStage"/> in order, each booking its time.
+/// </remarks>
 public sealed partial class PhysicsWorld
 {
     /// <summary>Friction of colliders without a material (the default <see cref="PhysicsMaterial"/>).</summary>
@@ -22,6 +29,8 @@ public sealed partial class PhysicsWorld
     private readonly World _game;
     private readonly JWorld _world;
     private readonly List<PhysicsBody> _bodies = new();
+    private readonly ContactReports _reports;
+    private readonly RestingScenery _rest;
     private readonly List<PhysicsBody> _rebuild = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly Action<Arbiter> _onBeginCollide;
@@ -36,6 +45,8 @@ public sealed partial class PhysicsWorld
         _world = new JWorld { SolveMode = SolveMode.Deterministic, Gravity = _gravity };
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _world.BroadPhaseFilter = new TriggerPairFilter(this);
+        _reports = new ContactReports(_bodies);
+        _rest = new RestingScenery(_world, _bodies);
         _sink.List = _proxies;
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
@@ -51,28 +62,75 @@ public sealed partial class PhysicsWorld
     /// <summary>Simulated bodies (rigidbodies and static colliders).</summary>
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Physics steps taken so far.</summary>
-    public long StepCount => _stepIndex;
+    /// <summary>Bodies resting as scenery now.</summary>
+    public int RestingCount => _rest.Count;
 
-    /// <summary>One fixed step: poses in, solve, poses out, contact and trigger steps.</summary>
-    internal void Step(float dt)
+    /// <summary>Searched poses of kept touches held at most (see <see cref="RestingScenery"/>).</summary>
+    internal int SearchedCapacity
+    {
+        get => _rest.SearchedCapacity;
+        set => _rest.SearchedCapacity = value;
+    }
+
+    /// <summary>The names of the library's own stages of a step, as <see cref="FrameStats.LibraryMeanMs"/> counts them.</summary>
+    public static IReadOnlyList<string> LibraryStages { get; } = Enum.GetNames<JWorld.Timings>()[..(int)JWorld.Timings.Last];
+
+    /// <summary>
+    /// One fixed step, stage by stage (see <see cref="PhysicsStage"/>): shapes, poses in, wake,
+    /// the library's step, kinematic overlaps, poses out, rest, contacts, reports; each stage's
+    /// time and the library's own stages go to <paramref name="stats"/> when given.
+    /// </summary>
+    internal void Step(float dt, FrameStats? stats = null)
     {
         _stepIndex++;
+        long t = Stopwatch.GetTimestamp();
         if (!t_narrowPhaseReady) PrepareNarrowPhase();
         FlushRebuilds();
         RefreshShapes();
+        t = Book(stats, PhysicsStage.Shapes, t);
         PushPoses(dt);
-        WakeBeforeMovers(dt);
-        _current.Clear();
-        TrimSearched();
+        t = Book(stats, PhysicsStage.PosesIn, t);
+        _rest.WakeBeforeMovers(dt);
+        t = Book(stats, PhysicsStage.Wake, t);
+        _reports.BeginStep();
+        _rest.TrimSearched();
         _world.Step(dt, false);
+        t = Book(stats, PhysicsStage.Library, t);
+        stats?.BookLibrary(_world.DebugTimings);
         QueryKinematicOverlaps();
+        t = Book(stats, PhysicsStage.Overlaps, t);
         PullPoses();
-        RestStillBodies();
-        CollectContacts();
-        ReportContacts();
+        t = Book(stats, PhysicsStage.PosesOut, t);
+        _rest.RestStillBodies();
+        t = Book(stats, PhysicsStage.Rest, t);
+        _reports.Collect();
+        t = Book(stats, PhysicsStage.Contacts, t);
+        _reports.Report();
         NoteRunPoses();
+        Book(stats, PhysicsStage.Reports, t);
     }
+
+    /// <summary>Books the time since <paramref name="since"/> to a stage; returns now.</summary>
+    private static long Book(FrameStats? stats, PhysicsStage stage, long since)
+    {
+        if (stats == null) return since;
+        long now = Stopwatch.GetTimestamp();
+        stats.RecordStage(stage, now - since);
+        return now;
+    }
+
+    /// <summary>A new scene: the parts start over (see <see cref="RestingScenery.BeginScene"/>, <see cref="ContactReports.BeginScene"/>).</summary>
+    internal void BeginScene()
+    {
+        _rest.BeginScene();
+        _reports.BeginScene();
+    }
+
+    /// <summary>Brings a resting body back to life (a no-op for any other).</summary>
+    internal void Wake(PhysicsBody pb) => _rest.Wake(pb);
+
+    /// <summary>A shape leaving the simulation wakes what may rest on it (see <see cref="RestingScenery.WakeAroundLeaving"/>).</summary>
+    internal void WakeAroundLeaving(Jitter2.Collision.Shapes.RigidBodyShape shape) => _rest.WakeAroundLeaving(shape);
 
     /// <summary>Rebuilds bodies whose colliders' mesh, scale or pose relative to the body changed.</summary>
     private void RefreshShapes()

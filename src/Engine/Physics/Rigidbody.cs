@@ -173,13 +173,6 @@ public sealed class Rigidbody : Component
         hasMoveRotation = true;
     }
 
-    public void WakeUp()
-    {
-        if (body == null) return;
-        body.Owner.Wake(body);
-        body.Body.SetActivationState(true);
-    }
-
     protected internal override void OnEnable() => World.Physics.Register(this);
 
     protected internal override void OnDisable()

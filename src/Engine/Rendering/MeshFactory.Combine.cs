@@ -50,13 +50,5 @@ public static partial class MeshFactory
 
     public static Mesh Combine(string name, params MeshPart[] parts) => Combine(name, (IReadOnlyList<MeshPart>)parts);
 
-    /// <summary>A copy of a mesh with every vertex coloured (the material colour multiplies it).</summary>
-    public static Mesh Tinted(Mesh mesh, Color color, string? name = null)
-    {
-        var m = Combine(name ?? mesh.Name, new MeshPart(mesh, Vector3.Zero, color));
-        m.Shape = mesh.Shape;
-        return m;
-    }
-
     private static float SafeInverse(float v) => MathF.Abs(v) < 1e-12f ? 0f : 1f / v;
 }

@@ -32,9 +32,6 @@ public sealed class Texture
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
-    /// <summary>Call after changing <see cref="Pixels"/> so the renderer uploads the picture again.</summary>
-    public void MarkChanged() => Version++;
-
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
     public override string ToString() => Name;
 }

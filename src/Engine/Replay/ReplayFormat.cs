@@ -6,12 +6,16 @@ namespace BackKick.Engine;
 /// <remarks>
 /// <code>
 /// magic       16 bytes  "BackKick replay\n"
-/// version     u16       format version (1)
+/// version     u16       format version (3; 1 and 2 are read too)
 /// length      u16       length of the header body (at most MaxHeaderBytes)
 /// body                  str game version, str runtime, i32 seed, u8 platform,
 ///                       u8 n + n × str options, u8 n + n × str axis names, u8 n + n × str button names,
-///                       u8 n + n × str key names
-/// crc         u32       CRC-32 of everything above
+///                       u8 n + n × str key names,
+///                       (format 3 on) u8 0, or u8 1 and the start: 58 × i32 random state, f64 unspent
+///                       physics time, per axis f32 raw + f32 smoothed, button bits, key bits,
+///                       f32 × 2 pointer, u8 primary, f32 × 2 pointer axes, f32 wheel, u16 × 2 window,
+///                       u8 n + n × (str name, str value) game entries
+/// crc         u32       CRC-32 (the IEEE polynomial, as zip and PNG use it) of everything above
 /// records               'F' frames, an 'S' sync record before every SyncInterval-th frame,
 ///                       then one 'E' end record, then the file ends
 /// </code>
@@ -26,7 +30,15 @@ namespace BackKick.Engine;
 /// </remarks>
 public static class ReplayFormat
 {
-    public const int Version = 1;
+    public const int Version = 3;
+    /// <summary>The first format whose header may carry a <see cref="ReplayStart"/>.</summary>
+    public const int StartVersion = 3;
+    /// <summary>
+    /// The first format whose pose hashes (sync and end records) this game computes the same way
+    /// (XXH3 over the pose bits; format 1 used FNV-1a). A file of an older format still plays,
+    /// without its poses being compared.
+    /// </summary>
+    public const int PoseHashVersion = 2;
     public static ReadOnlySpan<byte> Magic => "BackKick replay\n"u8;
     public const int MaxHeaderBytes = 16 * 1024;
     public const int MaxNames = 64;
@@ -52,7 +64,7 @@ public static class ReplayFormat
         None = 0,
         /// <summary>f32 real frame time.</summary>
         Delta = 1,
-        /// <summary>A bit mask over the axes (one bit each, rounded up to bytes), then per set bit a code byte: 0, +1, −1, or 3 and an f32.</summary>
+        /// <summary>A bit mask over the axes (one bit each, rounded up to bytes), then per set bit an axis code (see <see cref="InputCodes"/>).</summary>
         Axes = 2,
         /// <summary>Every button's held state, one bit each, rounded up to bytes.</summary>
         Buttons = 4,
@@ -69,8 +81,6 @@ public static class ReplayFormat
         /// <summary>Every keyboard key's held state, one bit each, rounded up to bytes.</summary>
         Keys = 256,
     }
-
-    internal const byte AxisZero = 0, AxisPlus = 1, AxisMinus = 2, AxisValue = 3;
 }
 
 /// <summary>Why a recorded run stopped.</summary>
@@ -82,32 +92,6 @@ public enum ReplayEnding : byte
     Crashed = 1,
     /// <summary>The run was interrupted (Ctrl+C or a termination signal).</summary>
     Interrupted = 2,
-}
-
-/// <summary>CRC-32 (the IEEE polynomial, as zip and PNG use it), continued across calls.</summary>
-public static class Crc32
-{
-    private static readonly uint[] Table = BuildTable();
-
-    /// <summary>The CRC of the bytes so far (<paramref name="crc"/>, 0 to start) followed by <paramref name="data"/>.</summary>
-    public static uint Append(uint crc, ReadOnlySpan<byte> data)
-    {
-        uint c = ~crc;
-        foreach (byte b in data) c = Table[(c ^ b) & 0xFF] ^ (c >> 8);
-        return ~c;
-    }
-
-    private static uint[] BuildTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
-    }
 }
 
 /// <summary>A replay file that cannot be played, with the reason in words.</summary>

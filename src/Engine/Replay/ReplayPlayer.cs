@@ -1,19 +1,18 @@
 namespace BackKick.Engine;
 
 /// <summary>
-/// Feeds a replay to a game in place of its devices: the host calls <see cref="MoveNext"/>
-/// before each frame and ticks the frame loop with <see cref="Delta"/>; the frame loop's poll
-/// takes <see cref="Current"/> as the frame's input. The file's axes and buttons are matched to
+/// Feeds a replay to a game in place of its devices, as the frame loop's input source: each
+/// frame is the next recorded one, played with its recorded frame time, until the recording
+/// ends (the devices and input sources are still read, and thrown away). The file's axes and buttons are matched to
 /// the input map by name: a strict player refuses a file whose names differ from the map's, a
 /// lenient one leaves the unknown ones out (and also plays a file cut short, up to its last
 /// whole frame).
 /// </summary>
-public sealed class ReplayPlayer : IDisposable
+public sealed class ReplayPlayer : IFrameSource, IDisposable
 {
     private readonly ReplayReader _reader;
     private readonly InputFrame _frame;
     private readonly int[] _axisSlot, _buttonSlot, _keySlot;
-    private bool _playing;
 
     public ReplayHeader Header => _reader.Header;
     /// <summary>The real frame time of the frame about to run.</summary>
@@ -31,9 +30,6 @@ public sealed class ReplayPlayer : IDisposable
     /// every <see cref="ReplayFormat.SyncInterval"/> frames), or null while they agree.
     /// </summary>
     public long? DivergedAt { get; private set; }
-
-    /// <summary>The frame to play now, or null before the first and after the last.</summary>
-    internal InputFrame? Current => _playing ? _frame : null;
 
     private ReplayPlayer(ReplayReader reader, InputMap map, bool lenient)
     {
@@ -72,9 +68,8 @@ public sealed class ReplayPlayer : IDisposable
     }
 
     /// <summary>Reads the next frame; false when the replay has ended (nothing is fed after that).</summary>
-    public bool MoveNext()
+    private bool MoveNext()
     {
-        _playing = false;
         if (!_reader.ReadFrame()) return false;
         var f = _reader.Frame;
         _frame.RealDelta = f.RealDelta;
@@ -87,15 +82,21 @@ public sealed class ReplayPlayer : IDisposable
         _frame.Wheel = f.Wheel;
         _frame.WindowWidth = f.WindowWidth;
         _frame.WindowHeight = f.WindowHeight;
-        _playing = true;
         return true;
     }
 
-    /// <summary>Compares the poses with the recorded ones where the file has a sync record before this frame (the frame loop calls this after its poll).</summary>
-    internal void Verify(World game)
+    FrameReady IFrameSource.Ready(ref float realDelta)
     {
-        if (!_playing || DivergedAt != null || _reader.SyncHash is not { } recorded) return;
-        if (game.Physics.PoseHash() != recorded) DivergedAt = _reader.Frames;
+        if (!MoveNext()) return FrameReady.Over;
+        realDelta = Delta;
+        return FrameReady.Play;
+    }
+
+    /// <summary>The recorded frame; first the poses are compared with the recorded ones where the file has a sync record before this frame.</summary>
+    InputFrame IFrameSource.Take(World world, InputFrame local)
+    {
+        if (DivergedAt == null && _reader.SyncHash is { } recorded && world.Physics.PoseHash() != recorded) DivergedAt = _reader.Frames;
+        return _frame;
     }
 
     public void Dispose() => _reader.Dispose();

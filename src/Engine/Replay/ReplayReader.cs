@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
 using static BackKick.Engine.ReplayFormat;
 
@@ -19,7 +20,8 @@ public sealed class ReplayReader : IDisposable
     private readonly byte[] _record;
     private readonly byte[] _one = new byte[1];
     private int _length;
-    private uint _crc;
+    /// <summary>The CRC of everything read so far but the CRCs themselves (see <see cref="ReplayFormat"/>).</summary>
+    private readonly Crc32 _crc = new();
 
     public ReplayHeader Header { get; }
     /// <summary>The frame read last, in the file's order of axes and buttons.</summary>
@@ -31,9 +33,16 @@ public sealed class ReplayReader : IDisposable
     /// <summary>Why the recorded run stopped; null for a file without an end record.</summary>
     public ReplayEnding? Ending { get; private set; }
     /// <summary>The pose hash the recording saw at its end, if it wrote one.</summary>
-    public ulong? PoseHash { get; private set; }
+    public ulong? PoseHash => ComparesPoses ? _poseHash : null;
     /// <summary>The pose hash recorded as the frame read last began, if a sync record came before it.</summary>
-    public ulong? SyncHash { get; private set; }
+    public ulong? SyncHash => ComparesPoses ? _syncHash : null;
+    private ulong? _poseHash, _syncHash;
+
+    /// <summary>
+    /// The file's pose hashes are comparable with this game's (see <see cref="ReplayFormat.PoseHashVersion"/>);
+    /// an older file plays without them.
+    /// </summary>
+    public bool ComparesPoses => Header.FormatVersion >= ReplayFormat.PoseHashVersion;
 
     private ReplayReader(Stream stream, bool ownsStream, bool allowOpenEnd)
     {
@@ -80,9 +89,10 @@ public sealed class ReplayReader : IDisposable
         if (length > MaxHeaderBytes) throw Damaged($"its header claims {length} bytes, more than any header holds");
         var body = new byte[length + 4];
         if (Fill(body) < body.Length) throw Cut("inside its header");
-        uint crc = Crc32.Append(Crc32.Append(Crc32.Append(0, Magic), head), body.AsSpan(0, length));
-        if (crc != BinaryPrimitives.ReadUInt32LittleEndian(body.AsSpan(length))) throw Damaged("its header fails its checksum");
-        _crc = crc;
+        _crc.Append(Magic);
+        _crc.Append(head);
+        _crc.Append(body.AsSpan(0, length));
+        if (_crc.GetCurrentHashAsUInt32() != BinaryPrimitives.ReadUInt32LittleEndian(body.AsSpan(length))) throw Damaged("its header fails its checksum");
 
         var r = new FieldReader(body.AsSpan(0, length));
         string gameVersion = r.Str();
@@ -94,13 +104,52 @@ public sealed class ReplayReader : IDisposable
         var axes = r.List(MaxNames, "axis names", unique: true);
         var buttons = r.List(MaxNames, "button names", unique: true);
         var keys = r.List(MaxKeyNames, "key names", unique: true);
+        var start = version >= StartVersion ? ReadStart(ref r, axes.Length, buttons.Length, keys.Length) : null;
         if (!r.AtEnd) throw Damaged("its header has bytes after its last field");
         return new ReplayHeader
         {
             FormatVersion = version, GameVersion = gameVersion, Runtime = runtime, Seed = seed, Platform = (Platform)platform,
-            Options = options, Axes = axes, Buttons = buttons, Keys = keys,
+            Options = options, Axes = axes, Buttons = buttons, Keys = keys, Start = start,
         };
     }
+
+    /// <summary>The start of a recording that begins in the middle of a run (see <see cref="ReplayStart"/>), each value checked; null when the file has none.</summary>
+    private static ReplayStart? ReadStart(ref FieldReader r, int axes, int buttons, int keys)
+    {
+        byte has = r.U8();
+        if (has == 0) return null;
+        if (has != 1) throw Damaged("its header's start is malformed");
+        var start = new ReplayStart(axes, buttons, keys);
+        for (int i = 0; i < GameRandom.StateLength; i++) start.Random[i] = r.I32();
+        if (!new GameRandom(0).RestoreState(start.Random)) throw Damaged("its header's start holds a random state no generator can be in");
+        start.Accumulator = r.F64();
+        if (!double.IsFinite(start.Accumulator) || start.Accumulator < 0 || start.Accumulator > 1) throw Damaged("its header's start holds unspent time of " + start.Accumulator + " s");
+        var f = start.Input;
+        for (int i = 0; i < axes; i++)
+        {
+            f.Axes[i] = r.F32();
+            start.Smooth[i] = r.F32();
+            if (!InUnit(f.Axes[i]) || !InUnit(start.Smooth[i])) throw Damaged("its header's start holds an axis outside −1 to 1");
+        }
+        if (!r.Bits(f.Buttons) || !r.Bits(f.Keys)) throw Damaged("its header's start holds an input the header does not name");
+        f.Pointer = new(r.F32(), r.F32());
+        byte primary = r.U8();
+        if (primary > 1) throw Damaged("its header's start is malformed");
+        f.PrimaryHeld = primary == 1;
+        f.PointerAxes = new(r.F32(), r.F32());
+        f.Wheel = r.F32();
+        if (!InReach(f.Pointer.X) || !InReach(f.Pointer.Y) || !InReach(f.PointerAxes.X) || !InReach(f.PointerAxes.Y) || !InReach(f.Wheel))
+            throw Damaged("its header's start puts the pointer out of reach");
+        f.WindowWidth = r.U16();
+        f.WindowHeight = r.U16();
+        if (f.WindowWidth < 1 || f.WindowHeight < 1) throw Damaged("its header's start has an empty window");
+        int n = r.U8();
+        if (n > ReplayStart.MaxEntries) throw Damaged($"its header's start holds {n} entries, more than the {ReplayStart.MaxEntries} a replay may hold");
+        for (int i = 0; i < n; i++) start.Entries.Add(new(r.Str(), r.Str()));
+        return start;
+    }
+
+    private static bool InUnit(float v) => float.IsFinite(v) && v >= -1f && v <= 1f;
 
     /// <summary>Fields of the header body, each checked against what is left of it.</summary>
     private ref struct FieldReader(ReadOnlySpan<byte> data)
@@ -120,7 +169,18 @@ public sealed class ReplayReader : IDisposable
         }
 
         public byte U8() => Take(1)[0];
+        public int U16() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         public int I32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+        public float F32() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+        public double F64() => BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
+
+        /// <summary>One bit per entry (whole bytes); false when a bit past the last entry is set.</summary>
+        public bool Bits(bool[] into)
+        {
+            var set = Take(InputCodes.BitBytes(into.Length));
+            InputCodes.ReadBits(set, into);
+            return !InputCodes.HasBitsPast(set, into.Length);
+        }
 
         public string Str()
         {
@@ -149,7 +209,7 @@ public sealed class ReplayReader : IDisposable
     public bool ReadFrame()
     {
         if (AtEnd) return false;
-        SyncHash = null;
+        _syncHash = null;
         while (true)
         {
             _length = 0;
@@ -164,8 +224,8 @@ public sealed class ReplayReader : IDisposable
             {
                 ulong hash = BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
                 CheckCrc(RecordKind.Sync);
-                if (!due || SyncHash != null) throw Damaged($"a sync record stands after frame {Frames}, where none belongs");
-                SyncHash = hash;
+                if (!due || _syncHash != null) throw Damaged($"a sync record stands after frame {Frames}, where none belongs");
+                _syncHash = hash;
             }
             catch (EndOfFileInRecord)
             {
@@ -182,7 +242,7 @@ public sealed class ReplayReader : IDisposable
                 Frames++;
                 return true;
             }
-            if (SyncHash != null) throw Damaged($"a sync record after frame {Frames} is not followed by a frame");
+            if (_syncHash != null) throw Damaged($"a sync record after frame {Frames} is not followed by a frame");
             if (tag == EndTag)
             {
                 ReadEnd();
@@ -202,27 +262,24 @@ public sealed class ReplayReader : IDisposable
         long n = Frames + 1;
         var f = Frame;
         var flags = (FrameFlags)BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
+        string? misfit = null; // a bit past the header's names: the record's length still holds
         if ((ushort)flags >= (ushort)FrameFlags.Keys << 1) throw Damaged($"frame {n} announces fields that do not exist");
         if (Has(flags, FrameFlags.Delta)) f.RealDelta = F32();
         if (Has(flags, FrameFlags.Axes))
         {
             int maskAt = _length;
-            Take((f.Axes.Length + 7) / 8);
+            Take(InputCodes.BitBytes(f.Axes.Length));
             for (int i = 0; i < f.Axes.Length; i++)
             {
-                if ((_record[maskAt + i / 8] & (1 << (i % 8))) == 0) continue;
-                f.Axes[i] = Take(1)[0] switch
-                {
-                    AxisZero => 0f,
-                    AxisPlus => 1f,
-                    AxisMinus => -1f,
-                    AxisValue => F32(),
-                    var code => throw Damaged($"frame {n} holds an axis value of unknown kind {code}"),
-                };
+                if (!InputCodes.Bit(_record.AsSpan(maskAt), i)) continue;
+                byte code = Take(1)[0];
+                if (InputCodes.FixedAxis(code, out float v)) f.Axes[i] = v;
+                else if (code == InputCodes.AxisValue) f.Axes[i] = F32();
+                else throw Damaged($"frame {n} holds an axis value of unknown kind {code}");
             }
-            if (HasBitsPast(maskAt, f.Axes.Length)) throw Damaged($"frame {n} changes an axis the header does not name");
+            if (InputCodes.HasBitsPast(_record.AsSpan(maskAt), f.Axes.Length)) misfit = $"frame {n} changes an axis the header does not name";
         }
-        if (Has(flags, FrameFlags.Buttons) && !ReadBits(f.Buttons)) throw Damaged($"frame {n} holds a button the header does not name");
+        if (Has(flags, FrameFlags.Buttons) && !ReadBits(f.Buttons)) misfit ??= $"frame {n} holds a button the header does not name";
         if (Has(flags, FrameFlags.Pointer)) f.Pointer = new(F32(), F32());
         f.PrimaryHeld = Has(flags, FrameFlags.Primary);
         f.PointerAxes = Has(flags, FrameFlags.PointerAxes) ? new(F32(), F32()) : default;
@@ -232,9 +289,11 @@ public sealed class ReplayReader : IDisposable
             f.WindowWidth = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
             f.WindowHeight = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         }
-        if (Has(flags, FrameFlags.Keys) && !ReadBits(f.Keys)) throw Damaged($"frame {n} holds a key the header does not name");
+        if (Has(flags, FrameFlags.Keys) && !ReadBits(f.Keys)) misfit ??= $"frame {n} holds a key the header does not name";
         CheckCrc(RecordKind.Frame);
-        // Values are judged once the checksum has vouched for the bytes.
+        // Bits and values are judged once the checksum has vouched for the bytes (a flipped bit
+        // is damage, whatever it happens to say).
+        if (misfit != null) throw Damaged(misfit);
         if (!float.IsFinite(f.RealDelta) || f.RealDelta < 0f || f.RealDelta > MaxFrameTime) throw Damaged($"frame {n} lasts {f.RealDelta} s");
         foreach (float v in f.Axes)
             if (!float.IsFinite(v) || v < -1f || v > 1f) throw Damaged($"frame {n} holds an axis at {v}, outside −1 to 1");
@@ -251,17 +310,9 @@ public sealed class ReplayReader : IDisposable
     /// <summary>Reads one bit per entry (whole bytes); false when a bit past the last entry is set.</summary>
     private bool ReadBits(bool[] into)
     {
-        int at = _length;
-        Take((into.Length + 7) / 8);
-        for (int i = 0; i < into.Length; i++) into[i] = (_record[at + i / 8] & (1 << (i % 8))) != 0;
-        return !HasBitsPast(at, into.Length);
-    }
-
-    private bool HasBitsPast(int at, int count)
-    {
-        int bytes = (count + 7) / 8;
-        if (bytes == 0 || count % 8 == 0) return false;
-        return (_record[at + bytes - 1] >> (count % 8)) != 0;
+        var set = Take(InputCodes.BitBytes(into.Length));
+        InputCodes.ReadBits(set, into);
+        return !InputCodes.HasBitsPast(set, into.Length);
     }
 
     private void ReadEnd()
@@ -276,7 +327,7 @@ public sealed class ReplayReader : IDisposable
         if (hasHash > 1) throw Damaged("its end record is malformed");
         if (Fill(_one) != 0) throw Damaged("there are bytes after its end record");
         Ending = (ReplayEnding)ending;
-        PoseHash = hasHash == 1 ? hash : null;
+        _poseHash = hasHash == 1 ? hash : null;
         AtEnd = true;
     }
 
@@ -287,8 +338,8 @@ public sealed class ReplayReader : IDisposable
     {
         int body = _length;
         Take(4);
-        uint crc = Crc32.Append(_crc, _record.AsSpan(0, body));
-        if (crc != BinaryPrimitives.ReadUInt32LittleEndian(_record.AsSpan(body)))
+        _crc.Append(_record.AsSpan(0, body));
+        if (_crc.GetCurrentHashAsUInt32() != BinaryPrimitives.ReadUInt32LittleEndian(_record.AsSpan(body)))
         {
             string what = kind switch
             {
@@ -298,7 +349,6 @@ public sealed class ReplayReader : IDisposable
             };
             throw Damaged($"{what} fails its checksum");
         }
-        _crc = crc;
     }
 
     // ---- bytes ------------------------------------------------------------------------

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Numerics;
 using System.Text;
 using static BackKick.Engine.ReplayFormat;
@@ -7,7 +8,7 @@ namespace BackKick.Engine;
 
 /// <summary>
 /// Writes a replay as the run goes: the header at once, then each frame's input right after
-/// the frame loop has polled it (so a crash loses nothing but the frame that failed), with the
+/// the frame loop has read it (so a crash loses nothing but the frame that failed), with the
 /// pose hash every <see cref="ReplayFormat.SyncInterval"/> frames, then an end record on
 /// <see cref="Close"/>. A frame costs a few bytes (only what changed) and no
 /// allocation. <see cref="Close"/> may come from another thread (an interrupt) while the game
@@ -23,7 +24,8 @@ public sealed class ReplayRecorder : IDisposable
     private readonly InputFrame _previous, _current;
     private readonly byte[] _buffer;
     private readonly int _axisMaskBytes, _buttonBytes, _keyBytes;
-    private uint _crc;
+    /// <summary>The CRC of everything written so far but the CRCs themselves: each record's continues the one before.</summary>
+    private readonly Crc32 _crc = new();
     private bool _closed;
 
     public ReplayHeader Header { get; }
@@ -74,6 +76,7 @@ public sealed class ReplayRecorder : IDisposable
         List(Header.Axes, MaxNames);
         List(Header.Buttons, MaxNames);
         List(Header.Keys, MaxKeyNames);
+        if (Header.FormatVersion >= StartVersion) WriteStart(body, Str);
         if (body.Count > MaxHeaderBytes) throw new ArgumentException("the replay header is too long");
 
         var head = new byte[Magic.Length + 4 + body.Count + 4];
@@ -81,17 +84,63 @@ public sealed class ReplayRecorder : IDisposable
         BinaryPrimitives.WriteUInt16LittleEndian(head.AsSpan(Magic.Length), (ushort)Header.FormatVersion);
         BinaryPrimitives.WriteUInt16LittleEndian(head.AsSpan(Magic.Length + 2), (ushort)body.Count);
         body.CopyTo(head, Magic.Length + 4);
-        _crc = Crc32.Append(0, head.AsSpan(0, head.Length - 4));
-        BinaryPrimitives.WriteUInt32LittleEndian(head.AsSpan(head.Length - 4), _crc);
+        _crc.Append(head.AsSpan(0, head.Length - 4));
+        BinaryPrimitives.WriteUInt32LittleEndian(head.AsSpan(head.Length - 4), _crc.GetCurrentHashAsUInt32());
         _stream.Write(head);
         _stream.Flush();
     }
 
+    private void WriteStart(List<byte> body, Action<string> str)
+    {
+        if (Header.Start is not { } start)
+        {
+            body.Add(0);
+            return;
+        }
+        if (start.Entries.Count > ReplayStart.MaxEntries) throw new ArgumentException("too many start entries for a replay header");
+        var eight = new byte[8];
+        void I32(int v) { BinaryPrimitives.WriteInt32LittleEndian(eight, v); body.AddRange(eight.AsSpan(0, 4).ToArray()); }
+        void F32(float v) { BinaryPrimitives.WriteSingleLittleEndian(eight, v); body.AddRange(eight.AsSpan(0, 4).ToArray()); }
+        void Bits(bool[] values)
+        {
+            var b = new byte[InputCodes.BitBytes(values.Length)];
+            InputCodes.WriteBits(b, 0, values);
+            body.AddRange(b);
+        }
+        body.Add(1);
+        foreach (int w in start.Random) I32(w);
+        BinaryPrimitives.WriteDoubleLittleEndian(eight, start.Accumulator);
+        body.AddRange(eight);
+        var f = start.Input;
+        for (int i = 0; i < Header.Axes.Count; i++)
+        {
+            F32(f.Axes[i]);
+            F32(start.Smooth[i]);
+        }
+        Bits(f.Buttons);
+        Bits(f.Keys);
+        F32(f.Pointer.X);
+        F32(f.Pointer.Y);
+        body.Add(f.PrimaryHeld ? (byte)1 : (byte)0);
+        F32(f.PointerAxes.X);
+        F32(f.PointerAxes.Y);
+        F32(f.Wheel);
+        BinaryPrimitives.WriteUInt16LittleEndian(eight, (ushort)Math.Clamp(f.WindowWidth, 1, MaxWindowSide));
+        BinaryPrimitives.WriteUInt16LittleEndian(eight.AsSpan(2), (ushort)Math.Clamp(f.WindowHeight, 1, MaxWindowSide));
+        body.AddRange(eight.AsSpan(0, 4).ToArray());
+        body.Add((byte)start.Entries.Count);
+        foreach (var (name, value) in start.Entries)
+        {
+            str(name);
+            str(value);
+        }
+    }
+
     /// <summary>
-    /// Writes the frame the game's input state holds now (the frame loop calls this after its
-    /// poll), after a sync record with the pose hash when one is due.
+    /// Writes the frame the game plays now (the frame loop calls this once the frame's input is
+    /// known), after a sync record with the pose hash when one is due.
     /// </summary>
-    internal void Write(World game, float realDelta)
+    public void Write(World game, InputFrame played)
     {
         lock (_gate)
         {
@@ -102,7 +151,7 @@ public sealed class ReplayRecorder : IDisposable
                 BinaryPrimitives.WriteUInt64LittleEndian(_buffer.AsSpan(1), game.Physics.PoseHash());
                 if (!Put(9)) return;
             }
-            game.Input.Capture(_current, realDelta);
+            played.CopyTo(_current);
             int n = EncodeFrame();
             if (!Put(n)) return;
             _current.CopyTo(_previous);
@@ -135,18 +184,14 @@ public sealed class ReplayRecorder : IDisposable
             {
                 float v = c.Axes[i];
                 if (BitConverter.SingleToInt32Bits(v) == BitConverter.SingleToInt32Bits(p.Axes[i])) continue;
-                b[mask + i / 8] |= (byte)(1 << (i % 8));
-                int bits = BitConverter.SingleToInt32Bits(v);
-                if (bits == 0) b[at++] = AxisZero;
-                else if (bits == BitConverter.SingleToInt32Bits(1f)) b[at++] = AxisPlus;
-                else if (bits == BitConverter.SingleToInt32Bits(-1f)) b[at++] = AxisMinus;
-                else { b[at++] = AxisValue; at = F32(b, at, v); }
+                InputCodes.SetBit(b.AsSpan(mask), i);
+                at = InputCodes.WriteAxis(b, at, v);
             }
         }
         if (!c.Buttons.AsSpan().SequenceEqual(p.Buttons))
         {
             flags |= FrameFlags.Buttons;
-            at = Bits(b, at, c.Buttons);
+            at = InputCodes.WriteBits(b, at, c.Buttons);
         }
         if (!SameBits(c.Pointer, p.Pointer))
         {
@@ -176,7 +221,7 @@ public sealed class ReplayRecorder : IDisposable
         if (!c.Keys.AsSpan().SequenceEqual(p.Keys))
         {
             flags |= FrameFlags.Keys;
-            at = Bits(b, at, c.Keys);
+            at = InputCodes.WriteBits(b, at, c.Keys);
         }
         BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(flagsAt), (ushort)flags);
         return at;
@@ -217,8 +262,8 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Appends the chained CRC to the record in the buffer and writes it.</summary>
     private bool Put(int length)
     {
-        uint crc = Crc32.Append(_crc, _buffer.AsSpan(0, length));
-        BinaryPrimitives.WriteUInt32LittleEndian(_buffer.AsSpan(length), crc);
+        _crc.Append(_buffer.AsSpan(0, length));
+        BinaryPrimitives.WriteUInt32LittleEndian(_buffer.AsSpan(length), _crc.GetCurrentHashAsUInt32());
         try
         {
             _stream.Write(_buffer, 0, length + 4);
@@ -230,18 +275,7 @@ public sealed class ReplayRecorder : IDisposable
             Console.Error.WriteLine($"record: could not write {_name} ({e.Message}); the recording stops after frame {Frames}");
             return false;
         }
-        _crc = crc;
         return true;
-    }
-
-    /// <summary>One bit per entry, rounded up to whole bytes.</summary>
-    private static int Bits(byte[] b, int at, bool[] values)
-    {
-        int bytes = (values.Length + 7) / 8;
-        Array.Clear(b, at, bytes);
-        for (int i = 0; i < values.Length; i++)
-            if (values[i]) b[at + i / 8] |= (byte)(1 << (i % 8));
-        return at + bytes;
     }
 
     private static int F32(byte[] b, int at, float v)

@@ -22,7 +22,6 @@ public sealed class Clock
     public double Time { get; private set; }
     /// <summary>Real seconds since start.</summary>
     public double RealTime { get; private set; }
-    public float FixedDeltaTime => FixedStep;
     /// <summary>Frames advanced so far (the current frame's number, starting at 1).</summary>
     public long FrameCount { get; private set; }
 

@@ -12,8 +12,6 @@ public sealed partial class Autoplay
     private int _rematchesTaken;
     private int _endFrames;
 
-    /// <summary>Rematches chosen so far.</summary>
-    public int RematchesTaken => _rematchesTaken;
 
     private static long Frames(float seconds) => (long)MathF.Round(seconds * 60f);
 

@@ -6,9 +6,10 @@ namespace BackKick.Game.Bots;
 
 /// <summary>
 /// Drives the whole game like a person: presses the menu's inputs to choose the mode, the
-/// camera view and the minutes and to start, presses shoot on the pre-game screen, then lets
-/// two bots play. It reports each finished match in one line and, after the asked number of
-/// matches, quits once the menu is back. Its <see cref="AutoplayPlan"/> can add a pause and
+/// camera view and the minutes and to start (steering from whatever the menu shows, which is
+/// what it was last left with), presses shoot on the pre-game screen, then lets two bots play.
+/// It reports each finished match in one line and, after the asked number of matches, quits
+/// once the menu is back. Its <see cref="AutoplayPlan"/> can add a pause and
 /// rematches (Autoplay.Plan.cs).
 /// </summary>
 /// <remarks>
@@ -20,18 +21,26 @@ namespace BackKick.Game.Bots;
 public sealed partial class Autoplay : IInputSource
 {
     /// <summary>Frames between two menu presses: longer than the menu's 0.25 s move lock.</summary>
-    public const int PressGap = 20;
+    public const int PressGap = 18;
+    /// <summary>The menu's first press comes this many frames after it opens.</summary>
+    public const int MenuStart = 40;
+    /// <summary>
+    /// The start press comes this many frames after the choice's own presses would have come at
+    /// the menu's old pace (20 frames apart, from the defaults, the player-2 row skipped), so every
+    /// match starts on the same frame of its menu, however the menu opened.
+    /// </summary>
+    private const int OldPressGap = 20;
 
     private readonly World _world;
     private readonly int _mode, _view, _minutes;
     private readonly int? _matches;
     private readonly Action<string>? _matchLine;
     private readonly PlayerBot _blue, _red;
-    private readonly List<(string name, float axis)> _menuScript = new();
+    private readonly long _startFrame;
 
     private int _loadSeen = -1;
     private long _sceneFrames;
-    private int _scriptIndex;
+    private bool _startPressed;
     private int _matchesPlayed;
     private InfoHolder? _record;
     private bool _ended;
@@ -52,18 +61,8 @@ public sealed partial class Autoplay : IInputSource
         _matchLine = matchLine;
         _blue = new PlayerBot(world, 0, world.Random.Seed);
         _red = new PlayerBot(world, 1, world.Random.Seed);
-        BuildMenuScript();
-    }
-
-    private void BuildMenuScript()
-    {
-        for (int i = 0; i < _mode; i++) _menuScript.Add((InputNames.Horizontal, 1f));
-        _menuScript.Add((InputNames.Vertical, -1f));
-        if (!ModeRules.Of(_mode).BirdsEyeOnly) for (int i = 0; i < _view; i++) _menuScript.Add((InputNames.Horizontal, 1f));
-        _menuScript.Add((InputNames.Vertical, -1f));
-        for (int i = 1; i < _minutes; i++) _menuScript.Add((InputNames.Horizontal, 1f));
-        _menuScript.Add((InputNames.Vertical, -1f));
-        _menuScript.Add((InputNames.P1Shoot, 0f));
+        int choicePresses = _mode + (ModeRules.Of(_mode).BirdsEyeOnly ? 0 : _view) + (_minutes - 1) + 3;
+        _startFrame = MenuStart + (long)choicePresses * OldPressGap;
     }
 
     public void Feed(long frame, InputState input)
@@ -73,7 +72,7 @@ public sealed partial class Autoplay : IInputSource
         {
             _loadSeen = scenes.LoadCount;
             _sceneFrames = 0;
-            _scriptIndex = 0;
+            _startPressed = false;
         }
         if (_world.Clock.FramePaused)
         {
@@ -102,12 +101,43 @@ public sealed partial class Autoplay : IInputSource
             _world.Device.Quit();
             return;
         }
-        long start = 40;
-        if (_sceneFrames < start || (_sceneFrames - start) % PressGap != 0) return;
-        if (_scriptIndex >= _menuScript.Count) return;
-        var (name, axis) = _menuScript[_scriptIndex++];
-        if (axis != 0f) input.SetAxis(name, axis);
-        else input.HoldButton(name);
+        if (_startPressed || _sceneFrames < MenuStart) return;
+        var menu = _world.Objects.First<MainMenu>();
+        if (menu == null) return;
+        var (row, axis, step) = NextMenuPress(menu);
+        if (row == StartRow)
+        {
+            if (_sceneFrames < _startFrame) return;
+            _startPressed = true;
+            input.HoldButton(InputNames.P1Shoot);
+            return;
+        }
+        if ((_sceneFrames - MenuStart) % PressGap != 0) return;
+        input.SetAxis(axis, step);
+    }
+
+    private const int StartRow = 4;
+
+    /// <summary>
+    /// The press that brings the menu nearer the wanted choice: first the mode, then the camera
+    /// view, then the minutes (each on its own row; the player-2 row is left as it is), then the
+    /// start row. On the start row with everything chosen: the start (row 4, no axis).
+    /// </summary>
+    private (int row, string axis, float step) NextMenuPress(MainMenu menu)
+    {
+        int wantedRow;
+        float change = 0f;
+        if (menu.SelectedMode != _mode)
+        {
+            wantedRow = 0;
+            change = (_mode - menu.SelectedMode + GameModes.Count) % GameModes.Count <= GameModes.Count / 2 ? 1f : -1f;
+        }
+        else if (!ModeRules.Of(_mode).BirdsEyeOnly && menu.SelectedCamView != _view) (wantedRow, change) = (2, 1f);
+        else if (menu.Minutes != _minutes) (wantedRow, change) = (3, MathF.Sign(_minutes - menu.Minutes));
+        else wantedRow = StartRow;
+        int row = menu.MenuIndex;
+        if (row != wantedRow) return (-1, InputNames.Vertical, wantedRow > row ? -1f : 1f);
+        return wantedRow == StartRow ? (StartRow, "", 0f) : (row, InputNames.Horizontal, change);
     }
 
     private void Arena(long frame, InputState input)

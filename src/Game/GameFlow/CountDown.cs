@@ -1,4 +1,5 @@
 using BackKick.Engine;
+using BackKick.Game.Assets;
 using BackKick.Game.Players;
 using BackKick.Game.Rules;
 
@@ -25,9 +26,9 @@ public sealed class CountDown : Component
         if (count >= 2)
         {
             var transition = World.Transition();
-            if (transition != null && transition.state == 2)
+            if (transition != null && transition.state == TransitionState.Idle)
             {
-                World.PlaySound("CountBeep");
+                World.PlaySound(GameSounds.CountBeep);
                 count--;
                 display?.SetNumber(count);
                 amnt = 1f;
@@ -37,7 +38,7 @@ public sealed class CountDown : Component
         }
         else if (count >= 0)
         {
-            World.PlaySound("CountBeep");
+            World.PlaySound(GameSounds.CountBeep);
             if (display != null) display.Text = "GO";
             amnt = 0.25f;
             count--;
@@ -50,7 +51,7 @@ public sealed class CountDown : Component
             if (ball.IsAlive()) ball!.GetComponent<BallReset>()?.starter();
             if (display != null) display.Text = "3";
             amnt = 1f;
-            World.PlaySound("Whistle");
+            World.PlaySound(GameSounds.Whistle);
             GameObject.SetActive(false);
         }
         return Wait.Done;

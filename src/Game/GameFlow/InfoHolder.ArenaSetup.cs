@@ -12,47 +12,44 @@ public sealed partial class InfoHolder
     private static readonly Quaternion HalfTurn = new(0f, -1f, 0f, 0f);
 
     /// <summary>
-    /// Configures "soccer field" for the chosen mode, once per record, in the first frame in
-    /// which it is the active scene: ball shape or per-player balls, movement and shot
-    /// settings, start spots, hidden props and, on the phone, the split screen.
+    /// Turns the all-modes arena into the record's mode; the record's per-frame step calls it the
+    /// first time the arena is the scene in play, and never again for that record. It is a row
+    /// of named steps, each applying its own fields of the mode's rules (no other step reads
+    /// them), in this order: the phone's split screen, the ball's shape, the collecting boxes,
+    /// coasting, shot strengths, balls of each player's own, the tanks, the nets, the wickets,
+    /// the coin dozer, the ball's look, the start spots, the half turn, player 2 away, the pins.
     /// </summary>
     private void SetUpArena()
     {
         var world = World;
         var rules = Rules;
         ball = world.Find(Names.Ball);
-        if (world.Device.IsAndroid) SplitScreen(world);
-        ShapeBall(world, rules);
-        if (rules.Collecting == false)
-            foreach (var holder in world.FindAll<PlayerBallInteractions>()) SetCollecting(holder, false);
-        if (rules.OwnBalls) GiveEachPlayerABall(world, rules);
-
         var p1 = world.Find(Names.Player1);
         var p2 = world.Find(Names.Player2);
-        if (!rules.ShowsWickets)
-        {
-            world.Find(Names.Wicket)?.SetActive(false);
-            world.Find(Names.Wicket2)?.SetActive(false);
-        }
-        if (rules.ShowsDozer) SetUpCoinDozer(world, rules);
-        else
-        {
-            world.Find(Names.CoinDozer)?.SetActive(false);
-            var renderer = ball.IsAlive() ? ball!.GetComponent<MeshRenderer>() : null;
-            if (rules.BallTakesLook && renderer != null && rules.Number < ballMaterials.Length)
-                renderer.Material = ballMaterials[rules.Number];
-        }
+        if (world.Device.IsAndroid) SplitScreen(world);
+        ShapeBall(rules);
+        SetCollecting(world, rules.Collecting);
+        if (rules.NoCoasting) StopCoasting(world);
+        SetShotStrengths(world, rules);
+        if (rules.OwnBalls) GiveEachPlayerABall(world, rules);
+        SetUpTanks(world, rules);
+        if (!rules.ShowsNets) Hide(world, Names.Net, Names.Net2);
+        if (!rules.ShowsWickets) Hide(world, Names.Wicket, Names.Wicket2);
+        ShowCoinDozer(world, rules);
+        if (rules.BallTakesLook) GiveBallItsLook(rules);
         MoveToStartSpots(p1, p2, rules);
         if (rules.TurnPlayersHalfRound)
             foreach (var tank in world.FindAll<TankControls>()) tank.GameObject.Rotation = HalfTurn;
-        if (rules.Player1Alone)
-        {
-            p2?.SetActive(false);
-            world.Find(Names.P2Shadow)?.SetActive(false);
-        }
-        if (!rules.ShowsPins) world.Find(Names.BowlingPins)?.SetActive(false);
+        if (rules.Player1Alone) Hide(world, Names.Player2, Names.P2Shadow);
+        if (!rules.ShowsPins) Hide(world, Names.BowlingPins);
 
         reset = false;
+    }
+
+    /// <summary>Switches the named objects off (those that are there).</summary>
+    private static void Hide(World world, params string[] names)
+    {
+        foreach (string name in names) world.Find(name)?.SetActive(false);
     }
 
     /// <summary>The mode's start spots: "Player" first, then "Player 2" (which may read where "Player" went).</summary>
@@ -80,55 +77,57 @@ public sealed partial class InfoHolder
         }
     }
 
-    private void ShapeBall(World world, ModeRules rules)
+    /// <summary>The scene ball takes the mode's shape (round ball or flat disc), its scale and, on ice, the record's surface.</summary>
+    private void ShapeBall(ModeRules rules)
     {
         int shapeIndex = rules.ShapeIndex;
-        if (ball.IsAlive() && meshes.Length > shapeIndex)
+        if (!ball.IsAlive() || meshes.Length <= shapeIndex) return;
+        var mesh = meshes[shapeIndex];
+        var renderer = ball!.GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.Mesh = mesh;
+        ball.LocalScale = rules.BallScale;
+        var collider = ball.GetComponent<MeshCollider>();
+        if (collider != null)
         {
-            var mesh = meshes[shapeIndex];
-            var renderer = ball!.GetComponent<MeshRenderer>();
-            if (renderer != null) renderer.Mesh = mesh;
-            ball.LocalScale = rules.BallScale;
-            var collider = ball.GetComponent<MeshCollider>();
-            if (collider != null)
-            {
-                collider.Mesh = mesh;
-                if (rules.BallTakesSurface) collider.Material = phys;
-            }
+            collider.Mesh = mesh;
+            if (rules.BallTakesSurface) collider.Material = phys;
         }
-        if (rules.Collecting == true)
-            foreach (var holder in world.FindAll<PlayerBallInteractions>()) SetCollecting(holder, true);
-        if (rules.NoCoasting)
-            foreach (var tank in world.FindAll<TankControls>())
-            {
-                tank.speedDeacceleration = 0f;
-                tank.rotDeAccelerationSpeed = 0f;
-            }
     }
 
-    private static void SetCollecting(PlayerBallInteractions holder, bool on)
+    /// <summary>The holders' collecting boxes switched on or off; null keeps the scene's switch.</summary>
+    private static void SetCollecting(World world, bool? on)
     {
-        var box = holder.GameObject.GetComponent<BoxCollider>();
-        if (box != null) box.Enabled = on;
+        if (on is not { } collecting) return;
+        foreach (var holder in world.FindAll<PlayerBallInteractions>())
+        {
+            var box = holder.GameObject.GetComponent<BoxCollider>();
+            if (box != null) box.Enabled = collecting;
+        }
     }
 
-    /// <summary>Coins a player shoots in a match that are still on the table at its end, at most (bots: about 30).</summary>
-    private const int CoinsReadiedPerPlayer = 40;
-    /// <summary>Cricket and bowling balls of one player alive at once, at most (a shot one lasts a few seconds).</summary>
-    private const int BallsReadiedPerPlayer = 4;
-
-    private void GiveEachPlayerABall(World world, ModeRules rules)
+    /// <summary>The tanks stop at once when let go (no slow-down).</summary>
+    private static void StopCoasting(World world)
     {
-        world.Destroy(world.Find(Names.Ball));
+        foreach (var tank in world.FindAll<TankControls>())
+        {
+            tank.speedDeacceleration = 0f;
+            tank.rotDeAccelerationSpeed = 0f;
+        }
+    }
+
+    /// <summary>The holders' shot strengths where the mode sets them.</summary>
+    private static void SetShotStrengths(World world, ModeRules rules)
+    {
         foreach (var holder in world.FindAll<PlayerBallInteractions>())
         {
             if (rules.ShotForceHor is { } hor) holder.shotForceHor = hor;
             if (rules.ShotForceVer is { } ver) holder.shotForceVer = ver;
-            holder.ballMaterials = ballMaterials;
-            holder.ballSpawn();
-            // Ready the balls of a match now, in the frame that builds the arena: coins pile up on the table.
-            holder.WarmBalls(rules.Coins ? CoinsReadiedPerPlayer : BallsReadiedPerPlayer);
         }
+    }
+
+    /// <summary>The tanks' speed and bodies where the mode sets them; their start pose taken again a second later.</summary>
+    private static void SetUpTanks(World world, ModeRules rules)
+    {
         foreach (var tank in world.FindAll<TankControls>())
         {
             if (rules.TankSpeed is { } speed) tank.speed = speed;
@@ -136,18 +135,47 @@ public sealed partial class InfoHolder
             var body = tank.GetComponent<Rigidbody>();
             if (body != null && rules.KinematicPlayers is { } kinematic) body.IsKinematic = kinematic;
         }
-        if (!rules.ShowsNets)
-        {
-            world.Find(Names.Net)?.SetActive(false);
-            world.Find(Names.Net2)?.SetActive(false);
-        }
-        // With every other mode's props away, the coin heap can lie where the goal stood.
-        if (rules.ShowsDozer) world.Find<Scenery.CoinHeap>(Names.CoinDozer)?.LayNow();
     }
 
-    private static void SetUpCoinDozer(World world, ModeRules rules)
+    /// <summary>The scene ball takes the mode's look.</summary>
+    private void GiveBallItsLook(ModeRules rules)
     {
+        var renderer = ball.IsAlive() ? ball!.GetComponent<MeshRenderer>() : null;
+        if (renderer != null && rules.Number < ballMaterials.Length) renderer.Material = ballMaterials[rules.Number];
+    }
+
+    /// <summary>Coins a player shoots in a match that are still on the table at its end, at most (bots: about 30).</summary>
+    private const int CoinsReadiedPerPlayer = 40;
+    /// <summary>Cricket and bowling balls of one player alive at once, at most (a shot one lasts a few seconds).</summary>
+    private const int BallsReadiedPerPlayer = 4;
+
+    /// <summary>The scene ball goes; each player gets balls of its own (coins in the coin dozer), the match's readied now.</summary>
+    private void GiveEachPlayerABall(World world, ModeRules rules)
+    {
+        world.Destroy(world.Find(Names.Ball));
+        foreach (var holder in world.FindAll<PlayerBallInteractions>())
+        {
+            holder.ballMaterials = ballMaterials;
+            holder.ballSpawn();
+            // Ready the balls of a match now, in the frame that builds the arena: coins pile up on the table.
+            holder.WarmBalls(rules.Coins ? CoinsReadiedPerPlayer : BallsReadiedPerPlayer);
+        }
+    }
+
+    /// <summary>
+    /// The coin dozer stands with its heap laid (every other mode's props are away by now, so the
+    /// heap can lie where the goal stood), "Controller" turned half round where the mode asks;
+    /// in every other mode it goes.
+    /// </summary>
+    private static void ShowCoinDozer(World world, ModeRules rules)
+    {
+        if (!rules.ShowsDozer)
+        {
+            Hide(world, Names.CoinDozer);
+            return;
+        }
         world.Find(Names.CoinDozer)?.SetActive(true);
+        world.Find<Scenery.CoinHeap>(Names.CoinDozer)?.LayNow();
         if (!rules.TurnControllerHalfRound) return;
         var controller = world.Find(Names.Controller);
         if (controller != null) controller.Rotation = HalfTurn;

@@ -26,7 +26,10 @@ public sealed partial class InfoHolder : Component
     internal GameObject? ArenaBall => ball;
 
     /// <summary>The rules of the chosen mode: the one place where <see cref="mode"/> is read, clamped into 0..4.</summary>
-    public ModeRules Rules => ModeRules.Of(mode);
+    public ModeRules Rules => RulesInPlace ?? ModeRules.Of(mode);
+
+    /// <summary>A row of rules played in place of the mode's own (tests of rows no mode has).</summary>
+    internal ModeRules? RulesInPlace { get; set; }
 
     protected override void Start()
     {

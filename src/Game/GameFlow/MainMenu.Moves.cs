@@ -6,18 +6,18 @@ namespace BackKick.Game.GameFlow;
 
 public sealed partial class MainMenu
 {
-    /// <summary>The next row; row 0 goes to row 2 (the players row is skipped), the last row to row 0.</summary>
+    /// <summary>The next row, the last row to row 0.</summary>
     public void Down()
     {
-        if (menuIndex < menus.Length - 1) menuIndex = menuIndex == 0 ? 2 : menuIndex + 1;
+        if (menuIndex < menus.Length - 1) menuIndex++;
         else menuIndex = 0;
         CloseLock();
     }
 
-    /// <summary>The previous row; row 2 goes to row 0 (the players row is skipped), row 0 to the last row.</summary>
+    /// <summary>The previous row, row 0 to the last row.</summary>
     public void Up()
     {
-        if (menuIndex >= 1) menuIndex = menuIndex == 2 ? 0 : menuIndex - 1;
+        if (menuIndex >= 1) menuIndex--;
         else menuIndex = menus.Length - 1;
         CloseLock();
     }
@@ -36,7 +36,7 @@ public sealed partial class MainMenu
                 selectedIndexModes = menuMove(modes, HeldIndex(modes, selectedIndexModes), addSub);
                 break;
             case 1:
-                selectedIndexPlayers = menuMove(players, HeldIndex(players, selectedIndexPlayers), addSub);
+                SetPlayers(menuMove(players, HeldIndex(players, selectedIndexPlayers), addSub));
                 break;
             case 2:
                 selectedIndexCamViews = menuMove(camViews, HeldIndex(camViews, selectedIndexCamViews), addSub);
@@ -70,12 +70,18 @@ public sealed partial class MainMenu
                 record.phys = phys;
                 record.amountOfTime = time;
             }
+            Remember();
+            if (keeper != null) keeper.Notice = null;
             // The select sound answers the first press only, not repeats while the overlay closes in.
             var overlay = World.Transition();
-            bool repeat = overlay != null && overlay.state == 1 && overlay.sceneToLoad == Names.PreGameScene;
+            bool repeat = overlay != null && overlay.state == TransitionState.Covering && overlay.sceneToLoad == Names.PreGameScene;
             if (World.RequestScene(Names.PreGameScene) && !repeat) World.PlaySound(GameSounds.MenuSelect);
         }
-        else if (menuIndex == 5) World.Device.Quit();
+        else if (menuIndex == 5)
+        {
+            Remember();
+            World.Device.Quit();
+        }
     }
 
     /// <summary>Steps through a list by the "Horizontal" axis; returns the new position.</summary>

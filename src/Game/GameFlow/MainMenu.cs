@@ -2,21 +2,24 @@ using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.Assets;
 using BackKick.Game.Rules;
+using BackKick.Game.Settings;
 
 namespace BackKick.Game.GameFlow;
 
 /// <summary>
-/// Runs "Main Menu": a column of six rows (mode, players, camera view, match length, start,
+/// Runs "Main Menu": a column of six rows (mode, player 2, camera view, match length, start,
 /// quit) with a marker on the current row, and a preview ball over a small arena model that
 /// shows the chosen mode. Moves go through a lock that reopens 0.25 s of real time after each
 /// move (<see cref="allowMove"/>); the labels of rows 0 to 3 are rewritten only while it is open.
+/// It opens on the choices it was last left with (kept in the settings), and its player-2 row
+/// is the settings' PLAYER 2 (human or a bot), shown and changed in both places.
 /// Moves and the start live in MainMenu.Moves.cs, the timed routines in MainMenu.Routines.cs.
 /// </summary>
 public sealed partial class MainMenu : Component
 {
     private string[] modes = GameModes.Names;
-    // "SINGPLEPLAYER" is the row's text as the menu has always shown it; keep the spelling.
-    private string[] players = ["VERSUS", "SINGPLEPLAYER"];
+    // Who plays red, in PlayerTwo order: the same value as the settings screen's PLAYER 2 row.
+    private string[] players = [.. Enum.GetValues<PlayerTwo>().Select(SettingsMenu.Player2Label)];
     private string[] camViews = [Names.BirdsEyeView, Names.OverShoulderView];
     private int time = 1;
     public UIText[] menus = [];
@@ -36,6 +39,8 @@ public sealed partial class MainMenu : Component
     public GameObject? infoholder;
     /// <summary>The settings screen over the menu; while it holds the input the menu does nothing.</summary>
     public SettingsMenu? settings;
+    /// <summary>The settings: where the menu opens (its last choices), and who plays red.</summary>
+    public SettingsKeeper? keeper;
     public PhysicsMaterial? phys;
     public Material[] ballMaterials = [];
     private int holderIndex = 0;
@@ -45,7 +50,6 @@ public sealed partial class MainMenu : Component
 
     internal int MenuIndex => menuIndex;
     internal int SelectedMode => selectedIndexModes;
-    internal int SelectedPlayers => selectedIndexPlayers;
     internal int SelectedCamView => selectedIndexCamViews;
     internal int Minutes => time;
     internal bool CanMove => canMove;
@@ -53,6 +57,12 @@ public sealed partial class MainMenu : Component
 
     protected override void Start()
     {
+        if (keeper != null)
+        {
+            var last = keeper.Current.Menu.Clamped();
+            (selectedIndexModes, selectedIndexCamViews, time) = (last.Mode, last.View, last.Minutes);
+            selectedIndexPlayers = (int)keeper.Player2;
+        }
         if (ball != null) ballPos = ball.Position;
         var record = infoholder?.GetComponent<InfoHolder>();
         if (record != null) record.ballMaterials = ballMaterials;
@@ -67,6 +77,8 @@ public sealed partial class MainMenu : Component
 
         if (canMove)
         {
+            // the settings screen may have changed who plays red
+            if (keeper != null) selectedIndexPlayers = (int)keeper.Player2;
             if (Input.GetAxisRaw(InputNames.Vertical) < 0) Down();
             if (Input.GetAxisRaw(InputNames.Vertical) > 0) Up();
             if (menuIndex == 0)
@@ -77,7 +89,7 @@ public sealed partial class MainMenu : Component
             }
             if (menuIndex == 1)
             {
-                selectedIndexPlayers = menuMove(players, selectedIndexPlayers);
+                SetPlayers(menuMove(players, selectedIndexPlayers));
                 holderIndex = selectedIndexPlayers;
                 holderString = players;
             }
@@ -110,6 +122,19 @@ public sealed partial class MainMenu : Component
         menus[2].Text = _labels.Choice(camViews, selectedIndexCamViews);
         menus[3].Text = _labels.Minutes(time);
     }
+
+    /// <summary>Who plays red: the menu's choice is the settings' PLAYER 2, applied and saved at once.</summary>
+    private void SetPlayers(int index)
+    {
+        if (index == selectedIndexPlayers) return;
+        selectedIndexPlayers = index;
+        if (keeper == null) return;
+        keeper.SetPlayer2((PlayerTwo)index);
+        keeper.Changed(World);
+    }
+
+    /// <summary>The current choices, kept in the settings for the menu's next opening.</summary>
+    private void Remember() => keeper?.RememberMenu(new MenuChoice(selectedIndexModes, selectedIndexCamViews, time));
 
     /// <summary>Closes the move lock, which every move does, with the menu's tick; <see cref="allowMove"/> opens it again.</summary>
     private void CloseLock()

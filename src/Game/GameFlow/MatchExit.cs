@@ -56,7 +56,7 @@ public static class MatchExit
     /// again from where it is) and no load on its way.
     /// </summary>
     public static bool CanLeave(World world, Transition? transition)
-        => transition != null && transition.state != 1 && !world.Scenes.HasPendingLoad;
+        => transition != null && transition.state != TransitionState.Covering && !world.Scenes.HasPendingLoad;
 
     private static void Leave(World world, Transition transition, string scene, bool destroyOnLoad)
     {

@@ -56,7 +56,7 @@ public sealed class PauseMenu : Component
         if (!_open || _leaving) return;
         // Nothing but this panel starts a transition while it is open; should one run all the
         // same, the game goes on rather than stand still behind it.
-        if (World.Transition() is { state: 1 })
+        if (World.Transition() is { state: TransitionState.Covering })
         {
             Close();
             return;
@@ -79,7 +79,7 @@ public sealed class PauseMenu : Component
     public bool Open()
     {
         var overlay = World.Transition();
-        if (_open || Clock.Paused || overlay is { state: 1 } || World.Scenes.HasPendingLoad) return false;
+        if (_open || Clock.Paused || overlay is { state: TransitionState.Covering } || World.Scenes.HasPendingLoad) return false;
         // An overlay still uncovering the arena goes on doing so behind the panel.
         if (overlay != null) overlay.RunsWhilePaused = true;
         Clock.Paused = true;

@@ -6,7 +6,7 @@ namespace BackKick.Game.GameFlow;
 /// <summary>
 /// Runs "pre-game scene": shows the chosen mode's one-line instruction, hides the movement help
 /// where players do not drive (cricket, bowling), and goes on to the arena while a shoot
-/// button or the pointer is held.
+/// button or the pointer is held; the back button (Escape, a pad's Back) returns to the menu.
 /// </summary>
 /// <remarks>The type name is spelt "Gane" on purpose: it is the name the scene contract uses.</remarks>
 public sealed class PreGaneScreen : Component
@@ -22,6 +22,7 @@ public sealed class PreGaneScreen : Component
     ];
     public GameObject[] moveInstructions = [];
     private int mode = 0;
+    private bool _toMenu;
 
     internal IReadOnlyList<string> InstructionLines => instructionStrings;
 
@@ -36,6 +37,13 @@ public sealed class PreGaneScreen : Component
     protected override void Update()
     {
         var input = Input;
+        // Back to the menu (its new record takes the place of this one), unless the way on has begun.
+        if (_toMenu) return;
+        if (input.GetButtonDown(InputNames.MenuBack) && World.Transition() is not { state: TransitionState.Covering })
+        {
+            _toMenu = World.RequestScene(Names.MainMenuScene, destroyOnLoad: true);
+            if (_toMenu) return;
+        }
         if (!input.GetButton(InputNames.P1Shoot) && !input.GetButton(InputNames.P2Shoot) && !input.PrimaryHeld) return;
         World.RequestScene(Names.ArenaScene);
     }

@@ -8,7 +8,8 @@ namespace BackKick.Game.GameFlow;
 /// player (or a tap) starts the same match again instead of going back to the menu.
 /// </summary>
 /// <remarks>
-/// It sits on a child of the winner text, so it runs exactly while the winner banner shows.
+/// It sits on a child of the winner text, so it runs exactly while the winner banner shows; its
+/// line stands apart from the scrolling strip, so it stays in view for the whole banner.
 /// Order of its steps: a press in a frame of play freezes the game (so the rest of that frame
 /// still plays as without it); in the next, paused, frame <see cref="MatchExit.Rematch"/>
 /// swaps the record and asks for the arena. A press counts only while the strip still has
@@ -20,6 +21,8 @@ public sealed class RematchOffer : Component
     /// <summary>Frames after the banner appears in which presses are ignored (a kick meant for the last shot).</summary>
     public int graceFrames = 30;
     public goalScroll? banner;
+    /// <summary>The line that offers it: shown while the offer stands, from the banner's first frame.</summary>
+    public GameObject? line;
 
     private int _shownFrames;
     private bool _chosen, _done;
@@ -29,7 +32,13 @@ public sealed class RematchOffer : Component
 
     protected override void Awake() => RunsWhilePaused = true;
 
-    protected override void OnEnable() => _shownFrames = 0;
+    protected override void OnEnable()
+    {
+        _shownFrames = 0;
+        line?.SetActive(true);
+    }
+
+    protected override void OnDisable() => line?.SetActive(false);
 
     protected override void Update()
     {
@@ -43,7 +52,9 @@ public sealed class RematchOffer : Component
             return;
         }
         if (_chosen || Clock.Paused) return;
-        if (++_shownFrames <= graceFrames || !Pressed() || !StillOpen()) return;
+        bool open = StillOpen();
+        if (!open) line?.SetActive(false);
+        if (++_shownFrames <= graceFrames || !Pressed() || !open) return;
         _chosen = true;
         Clock.Paused = true;
     }

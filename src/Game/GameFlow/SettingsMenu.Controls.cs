@@ -33,7 +33,7 @@ public sealed partial class SettingsMenu
         _listening = false;
         ShowPage();
         WriteKeys();
-        Say("CHOOSE AN ACTION AND PRESS KICK / ENTER TO CHANGE ITS KEY");
+        Say("CHOOSE AN ACTION AND PRESS " + new KeyHints(Input).Buttons(InputNames.P1Shoot, InputNames.Enter) + " TO CHANGE ITS KEY");
     }
 
     private void LeaveControls()
@@ -99,7 +99,7 @@ public sealed partial class SettingsMenu
             return;
         }
         _listening = true;
-        Say("PRESS A KEY FOR PLAYER " + (_column + 1) + " " + KeyNames.ActionLabel((PlayerAction)_controlRow) + "   (ESC CANCELS)");
+        Say("PRESS A KEY FOR PLAYER " + (_column + 1) + " " + KeyNames.ActionLabel((PlayerAction)_controlRow) + "   (" + KeyHints.Name(Key.Escape) + " CANCELS)");
         if (keyTexts.Length == 2) keyTexts[_column][_controlRow].Text = "?";
     }
 

@@ -76,7 +76,7 @@ public sealed partial class SettingsMenu : Component
     /// <summary>Opens on the first row, unless the overlay is covering the screen for a scene change.</summary>
     public void Open()
     {
-        if (IsOpen || World.Scenes.HasPendingLoad || World.Transition() is { state: 1 }) return;
+        if (IsOpen || World.Scenes.HasPendingLoad || World.Transition() is { state: TransitionState.Covering }) return;
         IsOpen = true;
         _page = 0;
         _row = 0;

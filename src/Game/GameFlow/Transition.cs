@@ -1,16 +1,20 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Assets;
 
 namespace BackKick.Game.GameFlow;
 
+/// <summary>Where the overlay is: shrinking away, growing over the screen, or gone (the scene in view).</summary>
+public enum TransitionState { Uncovering, Covering, Idle }
+
 /// <summary>
 /// The overlay that grows over the screen, loads the requested scene while covered, and
-/// shrinks away again. Requests: write <see cref="sceneToLoad"/>, then <see cref="state"/> = 1.
-/// State 0 uncovering, 1 covering, 2 idle (the scene in view).
+/// shrinks away again. Requests: write <see cref="sceneToLoad"/>, then set <see cref="state"/>
+/// to <see cref="TransitionState.Covering"/>.
 /// </summary>
 public sealed class Transition : Component
 {
-    public int state = 0;
+    public TransitionState state = TransitionState.Uncovering;
     public string? sceneToLoad;
     private Vector3 screenSize;
     public bool destroyOnLoad = false;
@@ -21,7 +25,7 @@ public sealed class Transition : Component
     protected override void Start()
     {
         var audio = World.AudioManager();
-        if (audio != null && !audio.isPlaying("Title")) audio.Play("Title");
+        if (audio != null && !audio.isPlaying(GameSounds.Title)) audio.Play(GameSounds.Title);
         GameObject.Parent?.SurviveLoads();
         if (GameObject.Parent == null) GameObject.SurviveLoads();
         screenSize = GameObject.LocalScale;
@@ -30,8 +34,8 @@ public sealed class Transition : Component
 
     protected override void Update()
     {
-        if (state == 0) Shrink();
-        if (state == 1) Grow();
+        if (state == TransitionState.Uncovering) Shrink();
+        if (state == TransitionState.Covering) Grow();
     }
 
     private void Shrink()
@@ -39,7 +43,7 @@ public sealed class Transition : Component
         var current = GameObject.LocalScale;
         if (MathUtil.NearlyEqual(current, Vector3.Zero))
         {
-            state = 2;
+            state = TransitionState.Idle;
             return;
         }
         GameObject.LocalScale = current + (Vector3.Zero - current) * 0.2f;
@@ -65,6 +69,6 @@ public sealed class Transition : Component
         }
         if (sceneToLoad != null && World.Scenes.IsRegistered(sceneToLoad)) World.Scenes.Load(sceneToLoad);
         if (destroyOnLoad) World.Destroy(GameObject.Parent ?? GameObject, 0.5f);
-        state = 0;
+        state = TransitionState.Uncovering;
     }
 }

@@ -4,9 +4,11 @@ using BackKick.Game.Rules;
 namespace BackKick.Game.Players;
 
 /// <summary>
-/// Keeps a shadow on the ground below its caster. Placed as a child, it takes its parent as
-/// the caster on its first frame and detaches (following position, not turns); it removes
-/// itself when the caster is gone or, for a shot coin, when the coin has hit something.
+/// A blob shadow under its caster: every frame a ray goes straight down from the caster, past
+/// the players' bodies, and the shadow sits where it meets something (it stays put while
+/// nothing is below). Built as the caster's child, it adopts the caster in its first frame and
+/// unparents itself, so it follows the caster's position but never its turns. It goes as soon
+/// as the caster is destroyed, and with a shot coin once the coin has struck something.
 /// </summary>
 public sealed class Shadow : Component
 {

@@ -44,8 +44,6 @@ public sealed partial class TankControls : Component
     public const float GroundProbeLength = 2f;
 
     internal float TurnSpeed => rotationCurSpeed;
-    internal float DriveInput => vertical;
-    internal float TurnInput => horizontal;
     internal bool DriveDecaying => isDecreasingSpeed;
     internal bool TurnDecaying => isDecreasing;
     internal Vector3 StartPosition => startPosition;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Assets;
 using BackKick.Game.Audio;
+using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 
 namespace BackKick.Game.Rules;
@@ -59,9 +61,9 @@ public sealed class BallReset : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var transition = World.Transition();
-        if (transition != null && transition.state == 2
+        if (transition != null && transition.state == TransitionState.Idle
             && _hits.Hit(Clock.Time, HitGate.ImpactSpeed(collision), FullBounceSpeed, out float share))
-            World.PlaySound("Bounce", share);
+            World.PlaySound(GameSounds.Bounce, share);
         if (collision.GameObject.Name == Names.Floor && dust != null)
         {
             var p = GameObject.Position;

@@ -24,8 +24,6 @@ public sealed class CricketScoring : Component
     /// <summary>The impact speed from which a wicket's fall sounds at the full effect level.</summary>
     public const float FullFallSpeed = 4f;
 
-    internal Vector3 ResetPosition => resetPos;
-
     protected override void Start()
     {
         resetPos = GameObject.Position;

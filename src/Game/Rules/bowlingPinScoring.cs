@@ -52,11 +52,9 @@ public sealed class bowlingPinScoring : Component
         var origin = GameObject.Position + ProbeOffset;
         var down = GameObject.TransformDirection(-Vector3.UnitY);
         // The probe sees trigger volumes too: what it looks for under a standing pin is a pad
-        // that nothing collides with.
-        // Nothing within reach: the pin is off its spot or lying down.
-        if (!World.Physics.Raycast(origin, down, ProbeLength, out _, hitTriggers: true)) score();
-        // Something within reach that is not the floor: another pin, a ball, a player.
-        if (World.Physics.Raycast(origin, down, ProbeLength, out var hit, hitTriggers: true) && hit.GameObject.Name != Names.Floor) score();
+        // that nothing collides with. Nothing within reach (the pin is off its spot or lying
+        // down), or something that is not the floor (another pin, a ball, a player): the pin is down.
+        if (!World.Physics.Raycast(origin, down, ProbeLength, out var hit, hitTriggers: true) || hit.GameObject.Name != Names.Floor) score();
     }
 
     /// <summary>A shot ball striking the pin clacks, as loud as it strikes hard; a ball leaning or rolling against it is silent.</summary>

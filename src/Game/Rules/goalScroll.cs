@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Assets;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Players;
 
@@ -24,8 +25,8 @@ public sealed class goalScroll : Component
     protected override void OnEnable()
     {
         if (World.Device.Platform == Platform.Android) World.Device.Vibrate();
-        World.PlaySound("Whistle");
-        World.PlaySound("Crowd");
+        World.PlaySound(GameSounds.Whistle);
+        World.PlaySound(GameSounds.Crowd);
     }
 
     protected override void Start()

@@ -2,6 +2,7 @@ using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Scenery;
+using BackKick.Game.Settings;
 
 namespace BackKick.Game.Scenes;
 
@@ -18,7 +19,7 @@ public static partial class MenuScene
     private static readonly Color Ink = new(0.96f, 0.97f, 1f);
     private static readonly Color Muted = new(0.62f, 0.7f, 0.86f);
 
-    private static void BuildMenu(World world, GameAssets a, InfoHolder info)
+    private static void BuildMenu(World world, GameAssets a, InfoHolder info, SettingsKeeper settings)
     {
         world.Render.SkyTop = new Color(0.07f, 0.1f, 0.24f);
         world.Render.SkyBottom = new Color(0.36f, 0.46f, 0.74f);
@@ -26,8 +27,10 @@ public static partial class MenuScene
 
         var canvas = world.Create("Canvas");
         var menu = canvas.AddComponent<MainMenu>();
+        menu.keeper = settings;
         BuildRows(world, canvas, menu);
         BuildHints(world, canvas);
+        if (settings.Notice is { } notice) BuildNotice(world, canvas, notice);
         BuildModel(world, a, menu);
         menu.meshes = a.BallMeshes;
         menu.phys = a.PuckSurface;
@@ -44,7 +47,7 @@ public static partial class MenuScene
         card.Border = new Color(1f, 1f, 1f, 0.12f);
         world.Panel("divider", new Vector2(ColumnX, -121), new Vector2(460, 2), Gold.WithAlpha(0.35f), canvas, layer: 2);
 
-        string[] captions = ["MODE", "PLAYERS", "CAMERA", "MATCH LENGTH"];
+        string[] captions = ["MODE", "PLAYER 2 (RED)", "CAMERA", "MATCH LENGTH"];
         var labels = new UIText[6];
         for (int row = 0; row < 4; row++)
         {
@@ -53,8 +56,6 @@ public static partial class MenuScene
             label.Size = new Vector2(480, 40);
             labels[row] = label;
         }
-        // The players row is never current (the vertical moves skip it): it reads as fixed.
-        labels[1].Color = Muted;
         labels[4] = world.Text("row 4", "START", new Vector2(ColumnX, RowY[4]), 44, Gold, canvas, layer: 10);
         labels[5] = world.Text("row 5", "QUIT", new Vector2(ColumnX, RowY[5]), 30, Ink, canvas, layer: 10);
         menu.menus = labels;
@@ -76,10 +77,24 @@ public static partial class MenuScene
         return marker;
     }
 
+    /// <summary>The menu's footer: "W A S D / ARROW KEYS  choose and change   SPACE / ENTER  start   TAB  settings", from the bindings.</summary>
+    public static string MenuHint(KeyHints k)
+        => k.MenuMoves() + "  choose and change        " + k.Buttons(InputNames.P1Shoot, InputNames.Enter) + "  start        "
+            + k.Button(InputNames.Settings) + "  settings" + (k.Pad ? "" : "        R  replays");
+
+    /// <summary>One line above the footer: the settings file could not be read (it stays until a match starts).</summary>
+    private static void BuildNotice(World world, GameObject canvas, string notice)
+    {
+        world.Panel("notice strip", new Vector2(0, -292), new Vector2(1280, 30), new Color(0.35f, 0.08f, 0.05f, 0.85f), canvas, layer: 1);
+        var text = world.Text("settings notice", notice, new Vector2(0, -292), 18, Gold, canvas, layer: 10);
+        text.Size = new Vector2(1240, 26);
+    }
+
     private static void BuildHints(World world, GameObject canvas)
     {
         world.Panel("hint strip", new Vector2(0, -334), new Vector2(1280, 52), new Color(0.02f, 0.03f, 0.08f, 0.7f), canvas, layer: 1);
-        var desk = world.Text("hint", "ARROWS / WASD  choose and change        SPACE / ENTER  start        TAB  settings", new Vector2(0, -334), 22, Muted, canvas, layer: 10);
+        var desk = world.Text("hint", "", new Vector2(0, -334), 22, Muted, canvas, layer: 10);
+        HintText.On(desk, MenuHint);
         desk.GameObject.AddComponent<mobileinactive>();
         var phone = world.Text("hint phone", "TAP  ▲ ▼  to choose,  ◀ ▶  to change,  OK  to start", new Vector2(0, -334), 22, Muted, canvas, layer: 10);
         phone.GameObject.AddComponent<mobileActive>();

@@ -35,7 +35,8 @@ public static partial class MenuScene
         BuildSettingsControls(world, screen, root);
         screen.message = world.Text("settings message", "", new Vector2(0, -226), 20, Gold, root, layer: SettingsLayer + 10);
         screen.message.Size = new Vector2(740, 30);
-        var hint = world.Text("settings hint", "ARROWS  choose and change      KICK / ENTER  select      ESC  back", new Vector2(0, -260), 18, Muted, root, layer: SettingsLayer + 10);
+        var hint = world.Text("settings hint", "", new Vector2(0, -260), 18, Muted, root, layer: SettingsLayer + 10);
+        HintText.On(hint, SettingsHint);
         hint.GameObject.AddComponent<mobileinactive>();
         BuildSettingsTouch(world, screen, root);
 
@@ -47,7 +48,20 @@ public static partial class MenuScene
         open.Color = new Color(0.05f, 0.07f, 0.15f, 0.7f);
         open.PressedColor = Gold.WithAlpha(0.6f);
         open.GameObject.AddComponent<mobileActive>();
+
+        var replays = world.Create("replays entry").AddComponent<ReplaysEntry>();
+        replays.settings = screen;
+        var watch = world.Button("replays open", "REPLAYS", SettingsButtonCentre - new Vector2(0, 66), new Vector2(190, 56), replays.Open);
+        watch.FontSize = 24;
+        watch.Color = open.Color;
+        watch.PressedColor = open.PressedColor;
+        watch.GameObject.AddComponent<mobileActive>();
     }
+
+    /// <summary>The settings screen's footer, from the bindings.</summary>
+    public static string SettingsHint(KeyHints k)
+        => k.MenuMoves() + "  choose and change      " + k.Buttons(InputNames.P1Shoot, InputNames.Enter) + "  select      "
+            + k.Button(InputNames.MenuBack) + "  back";
 
     private static void BuildSettingsMain(World world, SettingsMenu screen, GameObject root)
     {

@@ -16,7 +16,7 @@ public static partial class MenuScene
         var info = SharedObjects.CreateInfoHolder(world, a);
         SharedObjects.CreateTransition(world);
         world.Create("pointer").AddComponent<Scenery.PointerShown>();
-        BuildMenu(world, a, info);
+        BuildMenu(world, a, info, settings);
         BuildSettings(world, settings);
     }
 }

@@ -30,6 +30,8 @@ public sealed class GameSettings
     public const float MinRenderScale = 0.25f;
 
     public KeyBindings Keys { get; set; } = KeyBindings.Defaults();
+    /// <summary>The main menu's choices as it was last left: where it starts the next time.</summary>
+    public MenuChoice Menu { get; set; } = MenuChoice.Default;
 
     public GameSettings Clone() => new()
     {
@@ -40,5 +42,22 @@ public sealed class GameSettings
         Antialiasing = Antialiasing,
         RenderScale = RenderScale,
         Keys = Keys.Clone(),
+        Menu = Menu,
     };
+}
+
+/// <summary>
+/// The main menu's mode (0 to 4), camera view (0 birds eye, 1 over shoulder) and minutes (1 or
+/// more): what it shows when it opens.
+/// </summary>
+public readonly record struct MenuChoice(int Mode, int View, int Minutes)
+{
+    /// <summary>The most minutes the settings file keeps (the menu itself has no upper limit).</summary>
+    public const int MaxMinutes = 999;
+
+    /// <summary>SOCCER, BIRDS EYE VIEW, 1 minute: the menu of a first start.</summary>
+    public static readonly MenuChoice Default = new(0, 0, 1);
+
+    /// <summary>Within range: mode 0 to 4, view 0 or 1, minutes 1 to <see cref="MaxMinutes"/>.</summary>
+    public MenuChoice Clamped() => new(Math.Clamp(Mode, 0, Rules.GameModes.Count - 1), Math.Clamp(View, 0, 1), Math.Clamp(Minutes, 1, MaxMinutes));
 }

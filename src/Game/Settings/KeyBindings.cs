@@ -145,6 +145,7 @@ public sealed class KeyBindings
         }
         SetAxis(map, pads, InputNames.Vertical, drive, free: false);
         SetAxis(map, pads, InputNames.Horizontal, turn, free: false);
+        map.Changed();
     }
 
     /// <summary>Negative and positive keys side by side; a shorter list is padded with no key.</summary>

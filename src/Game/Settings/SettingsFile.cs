@@ -46,10 +46,28 @@ public static partial class SettingsFile
     /// path holds something other than a regular file (a folder, a FIFO, a device): it is neither
     /// read nor moved, and settings must not be written over it.
     /// </summary>
-    public static GameSettings Load(string path, out string? problem, out bool leaveAlone)
+    public static GameSettings Load(string path, out string? problem, out bool leaveAlone) => Load(path, out problem, out leaveAlone, out _);
+
+    /// <summary>
+    /// As <see cref="Load(string, out string?, out bool)"/>; <paramref name="notice"/> is a short
+    /// line for the screen when the file could not be read at all (set aside, or left alone), and
+    /// null otherwise (also when only single entries were skipped).
+    /// </summary>
+    public static GameSettings Load(string path, out string? problem, out bool leaveAlone, out string? notice)
+    {
+        var settings = LoadFile(path, out problem, out leaveAlone, out bool setAside, out bool moved);
+        notice = leaveAlone ? "SETTINGS.JSON IS NOT A FILE: LEFT IT ALONE AND PLAYING WITH DEFAULT SETTINGS"
+            : !setAside ? null
+            : moved ? "THE SETTINGS FILE COULD NOT BE READ: KEPT IT AS SETTINGS.JSON.BAD, PLAYING WITH DEFAULTS"
+            : "THE SETTINGS FILE COULD NOT BE READ: PLAYING WITH DEFAULT SETTINGS";
+        return settings;
+    }
+
+    private static GameSettings LoadFile(string path, out string? problem, out bool leaveAlone, out bool setAside, out bool moved)
     {
         problem = null;
         leaveAlone = false;
+        setAside = moved = false;
         byte[]? bytes;
         try
         {
@@ -62,11 +80,11 @@ public static partial class SettingsFile
                 return new GameSettings();
             }
             bytes = RegularFile.ReadAtMost(path, MaxBytes);
-            if (bytes == null) return SetAside(path, $"it is larger than {MaxBytes} bytes", out problem);
+            if (bytes == null) return SetAside(path, ref setAside, ref moved, $"it is larger than {MaxBytes} bytes", out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return SetAside(path, e.Message, out problem);
+            return SetAside(path, ref setAside, ref moved, e.Message, out problem);
         }
         try
         {
@@ -75,16 +93,16 @@ public static partial class SettingsFile
             if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return SetAside(path, "it is not a JSON object", out problem);
+            if (root.ValueKind != JsonValueKind.Object) return SetAside(path, ref setAside, ref moved, "it is not a JSON object", out problem);
             if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number)
-                return SetAside(path, "it has no version number", out problem);
+                return SetAside(path, ref setAside, ref moved, "it has no version number", out problem);
             // any number is a version, also one too large for an int: only a whole 1 to Version is read
             double version = v.GetDouble();
             string text = v.GetRawText();
             if (text.Length > 24) text = text[..24] + "…";
-            if (double.IsFinite(version) && version != Math.Floor(version)) return SetAside(path, $"version {text} is no settings version", out problem);
-            if (version > GameSettings.Version) return SetAside(path, $"it is version {text}, newer than this game's {GameSettings.Version}", out problem);
-            if (version < 1) return SetAside(path, $"version {text} is no settings version", out problem);
+            if (double.IsFinite(version) && version != Math.Floor(version)) return SetAside(path, ref setAside, ref moved, $"version {text} is no settings version", out problem);
+            if (version > GameSettings.Version) return SetAside(path, ref setAside, ref moved, $"it is version {text}, newer than this game's {GameSettings.Version}", out problem);
+            if (version < 1) return SetAside(path, ref setAside, ref moved, $"version {text} is no settings version", out problem);
             var dropped = new List<string>();
             var settings = Read(root, dropped);
             if (dropped.Count > 0) problem = $"settings: {path}: {string.Join("; ", dropped)}";
@@ -92,18 +110,20 @@ public static partial class SettingsFile
         }
         catch (JsonException e)
         {
-            return SetAside(path, "it is not valid JSON (" + e.Message + ")", out problem);
+            return SetAside(path, ref setAside, ref moved, "it is not valid JSON (" + e.Message + ")", out problem);
         }
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    private static GameSettings SetAside(string path, string reason, out string problem)
+    private static GameSettings SetAside(string path, ref bool setAside, ref bool moved, string reason, out string problem)
     {
         string bad = path + BadSuffix;
+        setAside = true;
         try
         {
             File.Move(path, bad, overwrite: true);
+            moved = true;
             problem = $"settings: could not read {path}: {reason}; kept it as {Path.GetFileName(bad)} and started with default settings";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -116,15 +136,8 @@ public static partial class SettingsFile
     private static GameSettings Read(JsonElement root, List<string> dropped)
     {
         var s = new GameSettings();
-        if (root.TryGetProperty("player2", out var p2) && p2.ValueKind == JsonValueKind.String)
-            s.Player2 = p2.GetString() switch
-            {
-                "human" => PlayerTwo.Human,
-                "easy" => PlayerTwo.BotEasy,
-                "normal" => PlayerTwo.BotNormal,
-                "hard" => PlayerTwo.BotHard,
-                _ => s.Player2,
-            };
+        if (root.TryGetProperty("player2", out var p2) && p2.ValueKind == JsonValueKind.String && PlayerTwoNames.TryParse(p2.GetString(), out var kind))
+            s.Player2 = kind;
         s.MusicPercent = Percent(root, "musicVolume", s.MusicPercent);
         s.EffectsPercent = Percent(root, "effectsVolume", s.EffectsPercent);
         if (root.TryGetProperty("fullscreen", out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False)
@@ -136,6 +149,8 @@ public static partial class SettingsFile
             s.RenderScale = scale;
         if (root.TryGetProperty("keys", out var keys) && keys.ValueKind == JsonValueKind.Object)
             s.Keys = ReadKeys(keys, dropped);
+        if (root.TryGetProperty("menu", out var menu) && menu.ValueKind == JsonValueKind.Object)
+            s.Menu = ReadMenu(menu, s.Menu);
         return s;
     }
 
@@ -150,13 +165,7 @@ public static partial class SettingsFile
         {
             w.WriteStartObject();
             w.WriteNumber("version", GameSettings.Version);
-            w.WriteString("player2", s.Player2 switch
-            {
-                PlayerTwo.BotEasy => "easy",
-                PlayerTwo.BotNormal => "normal",
-                PlayerTwo.BotHard => "hard",
-                _ => "human",
-            });
+            w.WriteString("player2", PlayerTwoNames.Name(s.Player2));
             w.WriteNumber("musicVolume", s.MusicPercent);
             w.WriteNumber("effectsVolume", s.EffectsPercent);
             w.WriteBoolean("fullscreen", s.Fullscreen);
@@ -176,6 +185,7 @@ public static partial class SettingsFile
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            WriteMenu(w, s.Menu);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";

@@ -21,6 +21,8 @@ public sealed class SettingsKeeper
     public bool Saves { get; }
     /// <summary>Player 2's kind for this run only; the screen's PLAYER 2 row clears it.</summary>
     public PlayerTwo? RunPlayer2 { get; set; }
+    /// <summary>A line for the menu when the settings file could not be read; cleared once a match starts.</summary>
+    public string? Notice { get; set; }
 
     private SettingsKeeper(GameSettings current, string? path, bool saves, Action<string>? warn)
     {
@@ -42,9 +44,9 @@ public sealed class SettingsKeeper
     public static SettingsKeeper Open(string folder, bool saves, Action<string>? warn)
     {
         string path = Path.Combine(folder, SettingsFile.FileName);
-        var settings = SettingsFile.Load(path, out string? problem, out bool leaveAlone);
+        var settings = SettingsFile.Load(path, out string? problem, out bool leaveAlone, out string? notice);
         if (problem != null) warn?.Invoke(problem);
-        return new SettingsKeeper(settings, path, saves && !leaveAlone, warn);
+        return new SettingsKeeper(settings, path, saves && !leaveAlone, warn) { Notice = notice };
     }
 
     public void SetPlayer2(PlayerTwo kind)
@@ -73,10 +75,24 @@ public sealed class SettingsKeeper
         mixer.SetFloat(ScrAudioManager.MusicVolume, Current.MusicPercent - 100f);
     }
 
+    /// <summary>Keeps the menu's choices for its next opening (and the next start), written to the file if they changed.</summary>
+    public void RememberMenu(MenuChoice choice)
+    {
+        choice = choice.Clamped();
+        if (choice == Current.Menu) return;
+        Current.Menu = choice;
+        Save();
+    }
+
     /// <summary>After a change on the settings screen: apply it, then write the file (a failed write is said once).</summary>
     public void Changed(World world)
     {
         Apply(world);
+        Save();
+    }
+
+    private void Save()
+    {
         if (!Saves || FilePath == null) return;
         try { SettingsFile.Save(FilePath, Current); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

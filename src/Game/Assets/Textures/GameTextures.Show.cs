@@ -39,8 +39,8 @@ public static partial class GameTextures
     }
 
     /// <summary>
-    /// The centre-spot decal: a round badge with a white rim, inside it a band that is blue on the
-    /// left half and red on the right, a faint white disc in the middle and the game's name across
+    /// The centre-spot decal: a round badge with a white rim, inside it a band that is red on the
+    /// picture's left half (the field's −x, red's half) and blue on its right (+x, where blue starts), a faint white disc in the middle and the game's name across
     /// it; see-through outside the rim. 256².
     /// </summary>
     public static Texture CentreLogo()
@@ -54,7 +54,7 @@ public static partial class GameTextures
             for (int x = 0; x < size; x++)
             {
                 float dx = x + 0.5f - c, dy = y + 0.5f - c, r = MathF.Sqrt(dx * dx + dy * dy) / c;
-                Color col = r < 0.7f ? new Color(1f, 1f, 1f, 0.22f) : r < 0.85f ? (dx < 0 ? blue : red) : r < 0.97f ? new Color(1f, 1f, 1f, 0.92f) : Clear;
+                Color col = r < 0.7f ? new Color(1f, 1f, 1f, 0.22f) : r < 0.85f ? (dx < 0 ? red : blue) : r < 0.97f ? new Color(1f, 1f, 1f, 0.92f) : Clear;
                 // A soft outer rim, so the badge's edge is not jagged.
                 float edge = Math.Clamp((0.985f - r) / 0.015f, 0f, 1f);
                 t.SetPixel(x, y, col.WithAlpha(col.A * edge));

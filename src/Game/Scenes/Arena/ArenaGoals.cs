@@ -4,7 +4,11 @@ using BackKick.Game.Rules;
 
 namespace BackKick.Game.Scenes.Arena;
 
-/// <summary>"Net" at +x and "Net 2" at −x with their end walls; the mouth inside "Net 2" is "P1Goal" (player 1 attacks −x).</summary>
+/// <summary>
+/// "Net" at +x and "Net 2" at −x with their end walls; the mouth inside "Net 2" is "P1Goal"
+/// (player 1 attacks −x). Each goal's frame and net take the colour of the side that guards it:
+/// "Net" blue, "Net 2" red.
+/// </summary>
 public static class ArenaGoals
 {
     private const float HalfWidth = ArenaField.HalfWidth, Glass = ArenaField.Glass;
@@ -15,6 +19,9 @@ public static class ArenaGoals
         BuildGoal(world, a, look, Names.Net2, -1f, Names.P1Goal, banner);
     }
 
+    /// <summary>The player number (0 blue, 1 red) who guards the goal with this mouth: a goal in "P1Goal" scores for blue, so red guards it.</summary>
+    public static int Guard(string mouthName) => mouthName == Names.P1Goal ? 1 : 0;
+
     private static void BuildGoal(World world, GameAssets a, ArenaLook look, string name, float side, string mouthName, GameObject banner)
     {
         const float halfWidth = 3f, height = 2.5f, depth = 2f, post = 0.2f;
@@ -23,8 +30,10 @@ public static class ArenaGoals
         goal.LocalRotation = MathUtil.Yaw(side > 0 ? 0f : 180f);
         // Local +x points away from the field; the mouth plane is x = 0. The frame and the net
         // are drawn by two meshes; the colliders below have no looks of their own.
-        world.Prop("goal frame", a.Arena.GoalFrame, look.Painted, Vector3.Zero, goal);
-        world.Prop("goal net", a.Arena.GoalNet, look.Net, Vector3.Zero, goal);
+        // The goal takes the colour of the player who guards it: the one its mouth does not credit.
+        int guard = Guard(mouthName);
+        world.Prop("goal frame", a.Arena.GoalFrame, look.SideFrames[guard], Vector3.Zero, goal);
+        world.Prop("goal net", a.Arena.GoalNet, look.SideNets[guard], Vector3.Zero, goal);
         foreach (float z in new[] { -halfWidth - post / 2, halfWidth + post / 2 })
             world.SolidBox("post", new Vector3(0, height / 2, z), new Vector3(post, height, post), null, a, goal);
         world.SolidBox("crossbar", new Vector3(0, height + post / 2, 0), new Vector3(post, post, 2 * halfWidth + 2 * post), null, a, goal);

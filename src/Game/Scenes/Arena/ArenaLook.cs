@@ -10,7 +10,12 @@ public sealed class ArenaLook
     public readonly Material Ground, CricketField, Adverts, Net, Stand, Crowd, Lamps;
     /// <summary>The floor (field and run-off) per mode.</summary>
     public readonly Material[] Floors;
-    public readonly Material Base, Lane, Table, Graphite, Cabinet, Chrome, Acrylic, Pusher, Pit;
+    public readonly Material Lane, Table, Graphite, Cabinet, Chrome, Acrylic, Pusher, Pit;
+    /// <summary>
+    /// Each side's own colour, by player number (0 blue, 1 red): the frame and net of the goal a
+    /// player guards, and its wicket and wicket base, so everyone can see whose is whose.
+    /// </summary>
+    public readonly Material[] SideFrames, SideNets, SideBases;
     /// <summary>The stadium screens' face (each screen draws its own copy) and the decals' see-through stamp.</summary>
     public readonly Material Screen, Decal;
 
@@ -34,7 +39,6 @@ public sealed class ArenaLook
         Stand = new Material("stand", new Color(0.52f, 0.58f, 0.8f));
         Crowd = new Material("crowd", new Color(0.78f, 0.78f, 0.84f), parts.Crowd) { Emission = 0.06f };
         Lamps = new Material("lamps", new Color(1f, 0.97f, 0.85f)) { Unlit = true };
-        Base = new Material("wicket base", new Color(0.82f, 0.76f, 0.58f));
         Lane = new Material("lane", Color.White, parts.Lane) { Emission = 0.08f };
         Table = new Material("playfield", new Color(0.5f, 0.53f, 0.6f));
         Graphite = new Material("graphite", new Color(0.24f, 0.26f, 0.32f));
@@ -43,6 +47,10 @@ public sealed class ArenaLook
         Acrylic = new Material("acrylic", new Color(0.75f, 0.9f, 1f, 0.32f));
         Pusher = new Material("pusher", new Color(0.95f, 0.74f, 0.32f));
         Pit = new Material("pit", new Color(0.06f, 0.05f, 0.08f));
+        Color[] sides = [GameAssets.Blue, GameAssets.Red];
+        SideFrames = [.. sides.Select((c, i) => new Material("side frame " + (i + 1), Color.Lerp(c, Color.White, 0.1f)))];
+        SideNets = [.. sides.Select((c, i) => new Material("side net " + (i + 1), Color.Lerp(c, Color.White, 0.55f).WithAlpha(0.9f), parts.Net) { Transparent = true })];
+        SideBases = [.. sides.Select((c, i) => new Material("side base " + (i + 1), Color.Lerp(c, Color.White, 0.35f)))];
         Screen = new Material("stadium screen", Color.White, a.Arena.ScreenPictures[0]) { Unlit = true };
         Decal = new Material("decal", Color.White) { Transparent = true };
     }

@@ -3,6 +3,7 @@ using BackKick.Engine;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Rules;
 using BackKick.Game.Scenery;
+using BackKick.Game.Settings;
 
 namespace BackKick.Game.Scenes.Arena;
 
@@ -21,7 +22,7 @@ public static class ArenaPause
     public static PauseMenu Build(World world, GameAssets a, ArenaUi.Parts ui)
     {
         ArenaMarks.AddToBoard(world, a, ui.Board.GameObject);
-        if (ui.Board.winnerText != null) BuildRematchLine(world, ui.Board.winnerText, ui.GoalBanner.GetComponent<goalScroll>());
+        if (ui.Board.winnerText != null) BuildRematchLine(world, ui.Board.GameObject, ui.Board.winnerText, ui.GoalBanner.GetComponent<goalScroll>());
         var menu = BuildPanel(world);
         BuildPhoneButton(world, menu);
         return menu;
@@ -32,7 +33,7 @@ public static class ArenaPause
         var root = world.Create("Pause Menu");
         var panel = world.Create("pause panel", root);
         world.Panel("pause shade", Vector2.Zero, new Vector2(UIElement.CanvasWidth, UIElement.CanvasHeight), new Color(0.01f, 0.02f, 0.06f, 0.55f), panel, layer: Layer);
-        var card = world.Panel("pause card", new Vector2(0, -8), new Vector2(540, 436), new Color(0.03f, 0.04f, 0.1f, 0.92f), panel, layer: Layer + 1, roundness: 0.08f);
+        var card = world.Panel("pause card", new Vector2(0, -26), new Vector2(540, 472), new Color(0.03f, 0.04f, 0.1f, 0.92f), panel, layer: Layer + 1, roundness: 0.08f);
         card.Border = PauseMenu.Gold.WithAlpha(0.55f);
         world.Panel("pause trim", new Vector2(0, 96), new Vector2(420, 3), PauseMenu.Gold.WithAlpha(0.5f), panel, layer: Layer + 2);
         world.Text("pause title", "PAUSED", new Vector2(0, 150), 76, PauseMenu.Gold, panel, layer: Layer + 5);
@@ -52,13 +53,20 @@ public static class ArenaPause
             button.RunsWhilePaused = true;
         }
         menu.rows = rows;
-        var desk = world.Text("pause hint", "↑ ↓  CHOOSE      KICK  SELECT      ESC / P  RESUME", new Vector2(0, -204), 17, Muted, panel, layer: Layer + 5);
+        var desk = world.Text("pause hint", "", new Vector2(0, -212), 17, Muted, panel, layer: Layer + 5);
+        desk.Size = new Vector2(520, 44);
+        HintText.On(desk, PauseHint);
         desk.GameObject.AddComponent<mobileinactive>();
-        var phone = world.Text("pause hint phone", "TAP A ROW      II  RESUME", new Vector2(0, -204), 17, Muted, panel, layer: Layer + 5);
+        var phone = world.Text("pause hint phone", "TAP A ROW      II  RESUME", new Vector2(0, -212), 17, Muted, panel, layer: Layer + 5);
         phone.GameObject.AddComponent<mobileActive>();
         panel.SetActive(false);
         return menu;
     }
+
+    /// <summary>The pause panel's footer, from the bindings, in two lines: "W S / ↑ ↓  CHOOSE   SPACE / RIGHT SHIFT / ENTER  SELECT" and "ESC / P  RESUME".</summary>
+    public static string PauseHint(KeyHints k)
+        => k.VerticalMoves() + "  CHOOSE      " + k.Buttons(InputNames.P1Shoot, InputNames.P2Shoot, InputNames.Enter) + "  SELECT\n"
+            + k.Button(InputNames.Pause) + "  RESUME";
 
     /// <summary>A bright bar with an arrow at each end, moved to the current row's height.</summary>
     private static GameObject BuildMarker(World world, GameObject panel)
@@ -82,18 +90,43 @@ public static class ArenaPause
         button.RunsWhilePaused = true;
     }
 
-    /// <summary>The line under the winner text (shown and hidden with it), and the rematch it offers.</summary>
-    private static void BuildRematchLine(World world, GameObject winnerText, goalScroll? banner)
+    /// <summary>Canvas centre of the rematch line: under the banner's band, which spans y −55 to 135.</summary>
+    public static readonly Vector2 RematchLineCentre = new(0, -118);
+
+    /// <summary>
+    /// The rematch offer, on a child of the winner text (so it runs exactly while the winner
+    /// banner shows), and its line: a plate of its own under the band that stands still while
+    /// the strip scrolls, shown from the banner's first frame until the offer closes.
+    /// </summary>
+    private static void BuildRematchLine(World world, GameObject sportUi, GameObject winnerText, goalScroll? banner)
     {
-        var line = world.Create("rematch line", winnerText);
-        line.LocalPosition = new Vector3(0, -60, 0);
-        var offer = line.AddComponent<RematchOffer>();
+        var offerObj = world.Create("rematch offer", winnerText);
+        var offer = offerObj.AddComponent<RematchOffer>();
         offer.banner = banner;
-        var desk = world.Text("rematch text", "PRESS KICK FOR A REMATCH", Vector2.Zero, 24, PauseMenu.Gold, line, layer: 32);
+        // Built switched on, under the score board, so it is set up (and its names known) before
+        // play: showing it at a match's end allocates nothing.
+        var line = world.Create("rematch line", sportUi);
+        line.LocalPosition = new Vector3(RematchLineCentre.X, RematchLineCentre.Y, 0);
+        var plate = world.Panel("rematch plate", Vector2.Zero, new Vector2(1040, 70), new Color(0.03f, 0.04f, 0.1f, 0.85f), line, layer: 31, roundness: 0.6f);
+        plate.Border = PauseMenu.Gold.WithAlpha(0.7f);
+        var desk = world.Text("rematch text", "", Vector2.Zero, RematchFontSize, PauseMenu.Gold, line, layer: 32);
+        desk.Size = new Vector2(1000, 60);
+        HintText.On(desk, RematchHint);
         desk.GameObject.AddComponent<mobileinactive>();
-        var phone = world.Text("rematch text phone", "TAP FOR A REMATCH", Vector2.Zero, 24, PauseMenu.Gold, line, layer: 32);
+        var phone = world.Text("rematch text phone", "TAP FOR A REMATCH", Vector2.Zero, RematchFontSize, PauseMenu.Gold, line, layer: 32);
         phone.GameObject.AddComponent<mobileActive>();
-        // On the banner's band, like the winner text above.
-        desk.ClipTo = phone.ClipTo = winnerText.GetComponent<UIText>()?.ClipTo;
+        offer.line = line;
+        line.SetActive(false);
+    }
+
+    /// <summary>Tall enough to read from the sofa: capitals about 25 px high at 720p.</summary>
+    public const float RematchFontSize = 42f;
+
+    /// <summary>"PRESS SPACE OR RIGHT SHIFT FOR A REMATCH", from each player's first kick key (a bot's player 2 has none).</summary>
+    public static string RematchHint(KeyHints k)
+    {
+        string one = k.First(InputNames.P1Shoot), two = k.First(InputNames.P2Shoot);
+        string keys = one.Length > 0 && two.Length > 0 && one != two ? one + " OR " + two : one.Length > 0 ? one : two;
+        return "PRESS " + keys + " FOR A REMATCH";
     }
 }

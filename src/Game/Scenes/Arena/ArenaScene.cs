@@ -53,7 +53,7 @@ public static class ArenaScene
         ui.Board.fieldCam = fieldCam;
         ui.Board.p1 = p1;
         ui.Board.p2 = p2;
-        ArenaUi.BuildTouchControls(world, p1, p2);
+        ArenaUi.BuildTouchControls(world, assets, p1, p2, fieldCam);
         world.Create("Stadium").AddComponent<Audio.StadiumCrowd>();
     }
 

@@ -90,30 +90,56 @@ public static class ArenaUi
         return plate;
     }
 
-    /// <summary>Phone layout only: drive, turn and shoot buttons for each player at its own edge.</summary>
-    public static void BuildTouchControls(World world, GameObject p1, GameObject p2)
+    /// <summary>
+    /// Phone layout only: drive, turn and shoot buttons for each player, in its colour and with
+    /// its badge, at the edge of the screen on its own side (<see cref="TouchPadSides"/>).
+    /// </summary>
+    public static TouchPadSides BuildTouchControls(World world, GameAssets a, GameObject p1, GameObject p2, GameObject fieldCamera)
     {
         var root = world.Create("touch controls");
         root.AddComponent<mobileActive>();
-        AddPad(world, root, p1, -1f);
-        AddPad(world, root, p2, +1f);
+        var sides = root.AddComponent<TouchPadSides>();
+        GameObject[] players = [p1, p2];
+        sides.players = players;
+        sides.fieldCamera = fieldCamera;
+        sides.pads = new GameObject[2][];
+        for (int p = 0; p < 2; p++)
+        {
+            sides.pads[p] = [AddPad(world, a, root, players[p], p, -1f), AddPad(world, a, root, players[p], p, +1f)];
+            sides.pads[p][p == 0 ? 1 : 0].SetActive(false);
+        }
+        return sides;
     }
 
-    private static void AddPad(World world, GameObject root, GameObject player, float side)
+    private static GameObject AddPad(World world, GameAssets a, GameObject root, GameObject player, int number, float side)
     {
+        var pad = world.Create((number == 0 ? "blue" : "red") + " pad " + (side < 0 ? "left" : "right"), root);
         var tank = player.GetComponent<TankControls>()!;
         var holder = player.GetComponentInChildren<PlayerBallInteractions>()!;
-        // Each half is rolled a quarter turn: player 1 sits at the left edge looking right, player 2
-        // at the right edge looking left. A player's "forward" points at the middle of the phone and
-        // its left is screen-up for player 1 and screen-down for player 2, so the pads are laid out
-        // (and their arrows drawn) in each player's own frame.
+        // Each half is rolled a quarter turn: the player at the left edge looks right, the one at
+        // the right edge looks left. A player's "forward" points at the middle of the phone and
+        // its left is screen-up at the left edge and screen-down at the right, so the pads are
+        // laid out (and their arrows drawn) in the frame of whoever sits at that edge.
         float x = side * 495f, padY = -side * 150f, step = 98f;
         var size = new Vector2(88, 88);
         float towardsMiddle = -side;
-        world.Button("forward", side < 0 ? "▶" : "◀", new Vector2(x + towardsMiddle * step, padY), size, tank.UpPress, tank.UpRelease, root);
-        world.Button("back", side < 0 ? "◀" : "▶", new Vector2(x - towardsMiddle * step, padY), size, tank.DownPress, tank.DownRelease, root);
-        world.Button("left", side < 0 ? "▲" : "▼", new Vector2(x, padY - side * step), size, tank.LeftPress, tank.LeftRelease, root);
-        world.Button("right", side < 0 ? "▼" : "▲", new Vector2(x, padY + side * step), size, tank.RightPress, tank.RightRelease, root);
-        world.Button("kick", "KICK", new Vector2(x, side * 210f), new Vector2(150, 110), holder.ShootDown, holder.ShootUp, root);
+        var tint = number == 0 ? GameAssets.Blue : GameAssets.Red;
+        UIButton Tinted(UIButton b)
+        {
+            b.Color = tint.WithAlpha(0.6f);
+            b.PressedColor = Color.Lerp(tint, Color.White, 0.4f).WithAlpha(0.75f);
+            return b;
+        }
+        Tinted(world.Button("forward", side < 0 ? "▶" : "◀", new Vector2(x + towardsMiddle * step, padY), size, tank.UpPress, tank.UpRelease, pad));
+        Tinted(world.Button("back", side < 0 ? "◀" : "▶", new Vector2(x - towardsMiddle * step, padY), size, tank.DownPress, tank.DownRelease, pad));
+        Tinted(world.Button("left", side < 0 ? "▲" : "▼", new Vector2(x, padY - side * step), size, tank.LeftPress, tank.LeftRelease, pad));
+        Tinted(world.Button("right", side < 0 ? "▼" : "▲", new Vector2(x, padY + side * step), size, tank.RightPress, tank.RightRelease, pad));
+        Tinted(world.Button("kick", "KICK", new Vector2(x, side * 210f), new Vector2(150, 110), holder.ShootDown, holder.ShootUp, pad));
+        // The badge in the middle of the four arrows, and again beside the kick button.
+        var badge = world.Panel("pad badge", new Vector2(x, padY), new Vector2(64, 64), Color.White, pad, layer: 51);
+        badge.Image = ArenaMarks.Picture(a, number);
+        var kickBadge = world.Panel("kick badge", new Vector2(x + towardsMiddle * 100f, side * 210f), new Vector2(44, 44), Color.White, pad, layer: 51);
+        kickBadge.Image = ArenaMarks.Picture(a, number);
+        return pad;
     }
 }

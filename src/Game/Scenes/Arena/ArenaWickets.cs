@@ -22,7 +22,7 @@ public static class ArenaWickets
 
     /// <summary>
     /// "Wicket" (credits blue) at the red end, "Wicket 2" (credits red) at the blue end, each on a
-    /// base that is not "floor". The bases are static colliders under "wicket bases", shown only
+    /// base that is not "floor", both in the colour of the side that guards them. The bases are static colliders under "wicket bases", shown only
     /// while their wicket is active.
     /// </summary>
     public static void BuildWickets(World world, GameAssets a, ArenaLook look, GameObject banner)
@@ -43,7 +43,9 @@ public static class ArenaWickets
     private static GameObject BuildWicket(World world, GameAssets a, ArenaLook look, GameObject bases, PhysicsMaterial grip,
         string name, Vector3 at, int whichPlayer, GameObject banner, out GameObject baseBox)
     {
-        baseBox = world.SolidBox(name + " base", at + new Vector3(0, BaseHeight / 2, 0), new Vector3(BaseDepth, BaseHeight, FootWidth + 0.3f), look.Base, a, bases, grip);
+        // A wicket and its base take the colour of the player who guards it: the one its fall does not credit.
+        int guard = whichPlayer == 0 ? 1 : 0;
+        baseBox = world.SolidBox(name + " base", at + new Vector3(0, BaseHeight / 2, 0), new Vector3(BaseDepth, BaseHeight, FootWidth + 0.3f), look.SideBases[guard], a, bases, grip);
         var wicket = world.Create(name);
         wicket.LocalPosition = at + new Vector3(0, BaseHeight, 0);
         wicket.AddComponent<Rigidbody>().Mass = Mass;
@@ -63,7 +65,7 @@ public static class ArenaWickets
             bail.AddComponent<BoxCollider>().Size = new Vector3(2 * BailRadius, 2 * BailRadius, StumpSpacing);
         }
         // Stand, stumps and bails are parts of one body, so one mesh draws them all.
-        world.Prop("wicket look", a.Arena.Wicket, look.Painted, Vector3.Zero, wicket);
+        world.Prop("wicket look", a.Arena.Wicket, look.SideFrames[guard], Vector3.Zero, wicket);
         var scoring = wicket.AddComponent<CricketScoring>();
         scoring.whichPlayer = whichPlayer;
         scoring.GoalScroll = banner;

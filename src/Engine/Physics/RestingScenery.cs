@@ -3,19 +3,20 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using System.Runtime.InteropServices;
+using JWorld = Jitter2.World;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace BackKick.Engine;
 
 /// <summary>
-/// Bodies that rest as scenery (<see cref="Rigidbody.RestsAsScenery"/>). The library puts a
+/// Bodies that rest as scenery (<see cref="Rigidbody.RestsAsScenery"/>), a part of the physics world with state of its own. The library puts a
 /// whole island to sleep or none of it, so a heap of coins that something always touches
 /// somewhere never sleeps. Such a body that has lain still for <see cref="RestSteps"/> steps
 /// becomes static to the library instead (it costs nothing, and what rests on it rests on solid
 /// ground), and comes back to life before a step in which anything moving may reach it, when code
 /// moves or pushes it, or when a body it may rest on leaves the simulation.
 /// </summary>
-public sealed partial class PhysicsWorld
+internal sealed class RestingScenery
 {
     /// <summary>Steps a body must lie still (slower than <see cref="RestSpeed"/> and <see cref="RestSpin"/>) before it rests as scenery.</summary>
     public const int RestSteps = 6;
@@ -31,19 +32,31 @@ public sealed partial class PhysicsWorld
     /// <summary>How far two bodies that may rest move against each other before their kept touch is searched again.</summary>
     public const float KeptTouchSlack = 0.01f;
     /// <summary>Searched poses kept at most (a coin heap's match makes about 2,000).</summary>
-    internal int SearchedCapacity { get; set; } = 8192;
+    public int SearchedCapacity { get; set; } = 8192;
 
+    private readonly JWorld _world;
+    private readonly List<PhysicsBody> _bodies;
+    private readonly List<IDynamicTreeProxy> _proxies = new(256);
+    /// <summary>Collects a tree query's hits into <see cref="_proxies"/>.</summary>
+    private PhysicsWorld.ProxySink _sink;
     private int _resting;
     private readonly record struct SearchedPose(JVector Offset, JQuaternion Turn);
     /// <summary>Where one body lay in the other's frame when the library last searched their touch, by shape pair.</summary>
     private readonly Dictionary<(ulong, ulong), SearchedPose> _searched = new();
     private readonly List<PhysicsBody> _toWake = new(256);
 
+    public RestingScenery(JWorld world, List<PhysicsBody> bodies)
+    {
+        _world = world;
+        _bodies = bodies;
+        _sink.List = _proxies;
+    }
+
     /// <summary>Bodies resting as scenery now.</summary>
-    public int RestingCount => _resting;
+    public int Count => _resting;
 
     /// <summary>After a step: a body that has lain still long enough rests as scenery.</summary>
-    private void RestStillBodies()
+    public void RestStillBodies()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -81,7 +94,7 @@ public sealed partial class PhysicsWorld
     /// the last search, when it has no contact left, and always when either body is new to it.
     /// (Two resting bodies the library does not test at all.)
     /// </summary>
-    private bool KeepsTouch(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb)
+    public bool KeepsTouch(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb)
     {
         if (a.body is not { Rigidbody.RestsAsScenery: true } pa || b.body is not { Rigidbody.RestsAsScenery: true } pb || (pa.Resting && pb.Resting)) return false;
         // The library also hands over pairs it will not test, which its table still holds until
@@ -120,24 +133,31 @@ public sealed partial class PhysicsWorld
     /// Before a step, never during one (the library visits pairs in no fixed order): a full table
     /// of searched poses starts over. It forgets only what saves a search.
     /// </summary>
-    private void TrimSearched()
+    public void TrimSearched()
     {
         if (_searched.Count >= SearchedCapacity) _searched.Clear();
     }
 
     /// <summary>
     /// A new scene keeps nothing of the touches searched in the last one, so what it plays does not
-    /// depend on what was played before it in the process; nor does the reused contact report hold
-    /// on to the last scene's objects.
+    /// depend on what was played before it in the process.
     /// </summary>
-    internal void BeginScene()
+    public void BeginScene() => _searched.Clear();
+
+    /// <summary>Room for every searched pose a scene may keep (once a scene with bodies that may rest is built).</summary>
+    public void Reserve() => _searched.EnsureCapacity(SearchedCapacity);
+
+    /// <summary>A body that wakes or is about to leave stops counting as resting (a leaving body's shapes wake what rests on them as they go).</summary>
+    public void Leave(PhysicsBody pb)
     {
-        _searched.Clear();
-        _collision.Forget();
+        if (!pb.Resting) return;
+        pb.Resting = false;
+        pb.StillSteps = 0;
+        _resting--;
     }
 
     /// <summary>Brings a resting body back to life (a no-op for any other).</summary>
-    internal void Wake(PhysicsBody pb)
+    public void Wake(PhysicsBody pb)
     {
         if (!pb.Resting) return;
         Leave(pb);
@@ -151,7 +171,7 @@ public sealed partial class PhysicsWorld
     /// wake; and every body that moves wakes the resting bodies within its bounds grown by two
     /// steps of its travel, so nothing moving meets a resting body as a wall.
     /// </summary>
-    private void WakeBeforeMovers(float dt)
+    public void WakeBeforeMovers(float dt)
     {
         // First what lay on shapes that have left since the last step, or where code put a body.
         for (int i = 0; i < _toWake.Count; i++) Wake(_toWake[i]);
@@ -239,7 +259,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A body that code has just put somewhere wakes what rests where it now is.</summary>
-    private void WakeAroundTeleported(PhysicsBody pb)
+    public void WakeAroundTeleported(PhysicsBody pb)
     {
         if (_resting == 0) return;
         WakeAround(pb, WakeMargin, _world.DynamicTree);
@@ -249,7 +269,7 @@ public sealed partial class PhysicsWorld
     /// A shape leaving the simulation (its collider or body switched off, destroyed or rebuilt)
     /// wakes what may rest on it, before the next step: not while its body is being taken apart.
     /// </summary>
-    internal void WakeAroundLeaving(RigidBodyShape shape)
+    public void WakeAroundLeaving(RigidBodyShape shape)
     {
         if (_resting == 0) return;
         NoteRestingNear(shape, WakeMargin, _world.DynamicTree);

@@ -3,19 +3,16 @@ using Jitter2.Dynamics;
 
 namespace BackKick.Engine;
 
-/// <summary>Finding this step's touching solid pairs, from Jitter's arbiters.</summary>
-public sealed partial class PhysicsWorld
+/// <summary>Finding this step's touching solid pairs, from the library's arbiters.</summary>
+internal sealed partial class ContactReports
 {
-    /// <summary>This step's touching pairs, as they are found (sorted before the reports).</summary>
-    private List<ContactPair> _current = new(256);
-
     /// <summary>
     /// Snapshots every touching solid pair with a listener, from the arbiters after the step.
     /// Only bodies the step moved (awake or kinematic) are walked: a pair of two that it did not
     /// (asleep, resting or static) is not read again, as its contact cannot have changed and the
     /// reports carry last step's record. A pair of two moved bodies is taken from the one created first.
     /// </summary>
-    private void CollectContacts()
+    public void Collect()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -95,7 +92,7 @@ public sealed partial class PhysicsWorld
     /// Whether a behaviour on the collider's object or its body's object takes these steps.
     /// Cached until a component is added to either object (components leave only with their object).
     /// </summary>
-    private static bool HasListeners(Collider c, StepMask kind)
+    internal static bool HasListeners(Collider c, StepMask kind)
     {
         var own = c.GameObject;
         var bodyObj = c.body?.Object ?? own;

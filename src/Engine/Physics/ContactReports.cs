@@ -4,13 +4,39 @@ using System.Runtime.InteropServices;
 namespace BackKick.Engine;
 
 /// <summary>
-/// Contact and trigger steps: this step's pairs against last step's, in collider registration
-/// order, delivered to behaviours on each collider's object and on its body's object.
+/// Contact and trigger reports, a part of the physics world with state of its own: each step's
+/// touching pairs and trigger overlaps are gathered (<see cref="Collect"/> reads the solid
+/// ones from the library's contacts; the trigger tests <see cref="Add"/> theirs), then
+/// <see cref="Report"/> compares them with last step's pairs in collider registration order
+/// and delivers enter, stay and exit to behaviours on each collider's object and on its body's.
 /// </summary>
-public sealed partial class PhysicsWorld
+internal sealed partial class ContactReports
 {
+    public ContactReports(List<PhysicsBody> bodies) => _bodies = bodies;
+
+    /// <summary>Before the library's step: nothing found yet.</summary>
+    public void BeginStep() => _current.Clear();
+
+    /// <summary>A pair found this step (a trigger overlap).</summary>
+    public void Add(in ContactPair pair) => _current.Add(pair);
+
+    /// <summary>Room for this many pairs in every step's lists, so play grows none.</summary>
+    public void Reserve(int pairs)
+    {
+        _current.EnsureCapacity(pairs);
+        if (_order.Length < pairs) _order = new PairOrder[pairs];
+        _previous.EnsureCapacity(pairs);
+        _merged.EnsureCapacity(pairs);
+    }
+
+    /// <summary>A new scene: the reused contact report lets go of the last scene's objects.</summary>
+    public void BeginScene() => _collision.Forget();
+
     private enum Phase : byte { Enter, Stay, Exit }
 
+    private readonly List<PhysicsBody> _bodies;
+    /// <summary>This step's touching pairs and trigger overlaps, as they are found (sorted before the reports).</summary>
+    private List<ContactPair> _current = new(256);
     private List<ContactPair> _previous = new(256);
     private List<ContactPair> _merged = new(256);
     private readonly Collision _collision = new();
@@ -34,7 +60,8 @@ public sealed partial class PhysicsWorld
         public readonly int SamePair(in PairOrder o) => ContactPair.CompareKeys(KeyA, KeyB, Kind, o.KeyA, o.KeyB, o.Kind);
     }
 
-    private void ReportContacts()
+    /// <summary>After the library's step: this step's pairs against last step's, delivered in order.</summary>
+    public void Report()
     {
         var cur = CollectionsMarshal.AsSpan(_current);
         if (_order.Length < cur.Length) _order = new PairOrder[Math.Max(cur.Length, 2 * _order.Length)];
@@ -108,10 +135,10 @@ public sealed partial class PhysicsWorld
         var b = p.B;
         if (a.shape == null || b.shape == null || a.body == null || b.body == null) return false;
         if (!a.IsTrigger && !b.IsTrigger) return false;
-        return (!Tested(a.body) && !Tested(b.body)) || Carried(a.body, b.body);
+        return (!Tested(a.body) && !Tested(b.body)) || PhysicsWorld.Carried(a.body, b.body);
     }
 
-    /// <summary>A solid pair missing this step still touches when both bodies rest: it was not read again (see <see cref="CollectContacts"/>).</summary>
+    /// <summary>A solid pair missing this step still touches when both bodies rest: it was not read again (see <see cref="Collect"/>).</summary>
     private static bool StillResting(in ContactPair p)
     {
         var a = p.A;
@@ -122,7 +149,7 @@ public sealed partial class PhysicsWorld
 
     private static bool RestsAsScenery(in ContactPair p) => p.A.body is { Resting: true } || p.B.body is { Resting: true };
 
-    private static bool Tested(PhysicsBody pb) => pb.IsKinematic || (pb.IsDynamic && (pb.WasActive || pb.Body.IsActive));
+    internal static bool Tested(PhysicsBody pb) => pb.IsKinematic || (pb.IsDynamic && (pb.WasActive || pb.Body.IsActive));
 
     private void Dispatch(ref ContactPair p, Phase phase)
     {
