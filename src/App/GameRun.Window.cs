@@ -73,19 +73,19 @@ internal sealed class EarlyWindow : IDisposable
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static EarlyWindow Open(LaunchOptions options, SettingsKeeper settings, Func<(World game, Session session)> build)
     {
-        long started = Stopwatch.GetTimestamp(), ended = 0;
-        var setup = Task.Run(() =>
+        long started = 0, ended = 0;
+        (World game, Session session) built = default;
+        var host = WindowHost.Open(GameRun.WindowOptionsFor(options, settings), () =>
         {
-            var built = build();
+            started = Stopwatch.GetTimestamp();
+            built = build();
             built.game.Scenes.LoadNow(built.session.FirstScene);
             ended = Stopwatch.GetTimestamp();
-            return built;
         });
-        var host = WindowHost.Open(GameRun.WindowOptionsFor(options, settings));
         try
         {
-            var result = setup.GetAwaiter().GetResult();
-            return new EarlyWindow { Host = host, Built = result, SetupStarted = started, SetupEnded = ended };
+            host.FinishOpening();
+            return new EarlyWindow { Host = host, Built = built, SetupStarted = started, SetupEnded = ended };
         }
         catch
         {

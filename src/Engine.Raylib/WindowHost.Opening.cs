@@ -41,12 +41,22 @@ public sealed partial class WindowHost
     /// a worker meanwhile and hands it over with <see cref="Run(World, FrameLoop)"/>. A window
     /// that cannot open says why, and its run returns 1.
     /// </summary>
-    public static WindowHost Open(WindowOptions options)
+    /// <remarks>
+    /// <paramref name="whileOpening"/> (the game's set-up) starts on a worker right before the
+    /// window's native start-up: started earlier, its first use of the game's code would hold up
+    /// this thread's own first use of the window's. <see cref="FinishOpening"/> waits for it.
+    /// </remarks>
+    public static WindowHost Open(WindowOptions options, Action? whileOpening = null)
     {
         var host = new WindowHost(options);
-        host.OpenWindow();
+        host.OpenWindow(whileOpening);
         return host;
     }
+
+    private Task _whileOpening = Task.CompletedTask;
+
+    /// <summary>Waits for the work <see cref="Open"/> was given (its exception, if any, is thrown here).</summary>
+    public void FinishOpening() => _whileOpening.GetAwaiter().GetResult();
 
     /// <summary>Runs <paramref name="game"/> and its <paramref name="loop"/> in the window <see cref="Open"/> opened; see <see cref="Run(Action?)"/>.</summary>
     public int Run(World game, FrameLoop loop)
@@ -56,7 +66,7 @@ public sealed partial class WindowHost
         return Run();
     }
 
-    private void OpenWindow()
+    private void OpenWindow(Action? whileOpening = null)
     {
         _opened = true;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -65,12 +75,14 @@ public sealed partial class WindowHost
             // raylib does not survive a failed window start-up, so do not try
             Console.Error.WriteLine("window: no display (DISPLAY is not set); use --headless, or run under xvfb-run");
             _failed = true;
+            if (whileOpening != null) _whileOpening = Task.Run(whileOpening);
             return;
         }
         FontAtlas.RasterizeEarly(FontAtlas.DefaultPath); // the glyphs, too, are drawn while the window opens
         _msaa = _options.Msaa ?? !GlRenderer.LikelySoftware();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (_msaa ? ConfigFlags.Msaa4xHint : 0));
         Startup.WindowOpening = Stopwatch.GetTimestamp();
+        if (whileOpening != null) _whileOpening = Task.Run(whileOpening);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
