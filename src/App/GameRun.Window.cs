@@ -40,12 +40,17 @@ internal sealed partial class GameRun
     /// <summary>The window as the options and settings ask for it, with the warm-up behind its menu.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     internal static WindowOptions WindowOptionsFor(LaunchOptions options, SettingsKeeper settings,
+        Func<string?>? mark = null, Func<Camera, ViewRect, ViewRect?>? views = null)
+        => WindowOptionsFor(options, (settings.Current.Antialiasing, settings.Current.RenderScale), mark, views);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    internal static WindowOptions WindowOptionsFor(LaunchOptions options, (bool? Antialiasing, float? RenderScale) picture,
         Func<string?>? mark = null, Func<Camera, ViewRect, ViewRect?>? views = null) => new()
     {
         Frames = options.Frames,
         ScreenshotPath = options.Screenshot,
-        Msaa = settings.Current.Antialiasing,
-        RenderScale = settings.Current.RenderScale,
+        Msaa = picture.Antialiasing,
+        RenderScale = picture.RenderScale,
         Mark = mark,
         Views = views,
         // the arena's code and pictures get ready behind the menu, once it shows
@@ -58,34 +63,41 @@ internal sealed partial class GameRun
 }
 
 /// <summary>
-/// The window of a run from the menu, opened on this thread while the game and its first scene
-/// (their pictures are made in code) are set up on a worker: opening the window is the longest
-/// step of a start. Disposing it closes a window that never ran (a start that failed after it opened).
+/// The window of a run from the menu, opened on this thread while the settings, the game and its
+/// first scene (their pictures are made in code) are set up on a worker: opening the window is the
+/// longest step of a start. The window's own two settings are peeked from the file beforehand
+/// (<see cref="SettingsFile.PeekWindow"/>). Disposing it closes a window that never ran (a start
+/// that failed after it opened).
 /// </summary>
 internal sealed class EarlyWindow : IDisposable
 {
     /// <summary>The open <see cref="WindowHost"/> (kept as an object so that the type is only loaded where a window is).</summary>
     public required object Host { get; init; }
+    public required SettingsKeeper Settings { get; init; }
     public required (World game, Session session) Built { get; init; }
     public long SetupStarted { get; init; }
     public long SetupEnded { get; init; }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    public static EarlyWindow Open(LaunchOptions options, SettingsKeeper settings, Func<(World game, Session session)> build)
+    public static EarlyWindow Open(LaunchOptions options, string? settingsFolder, Func<SettingsKeeper> openSettings,
+        Func<SettingsKeeper, (World game, Session session)> build)
     {
         long started = 0, ended = 0;
+        SettingsKeeper? settings = null;
         (World game, Session session) built = default;
-        var host = WindowHost.Open(GameRun.WindowOptionsFor(options, settings), () =>
+        var picture = settingsFolder != null ? SettingsFile.PeekWindow(Path.Combine(settingsFolder, SettingsFile.FileName)) : (null, null);
+        var host = WindowHost.Open(GameRun.WindowOptionsFor(options, picture), () =>
         {
             started = Stopwatch.GetTimestamp();
-            built = build();
+            settings = openSettings();
+            built = build(settings);
             built.game.Scenes.LoadNow(built.session.FirstScene);
             ended = Stopwatch.GetTimestamp();
         });
         try
         {
             host.FinishOpening();
-            return new EarlyWindow { Host = host, Built = built, SetupStarted = started, SetupEnded = ended };
+            return new EarlyWindow { Host = host, Settings = settings!, Built = built, SetupStarted = started, SetupEnded = ended };
         }
         catch
         {

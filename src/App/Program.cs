@@ -70,15 +70,21 @@ public static class Program
         // The window reads and writes the user's settings; a headless run plays with defaults unless
         // --config names a folder, and never writes. A replay plays with defaults and the recorded
         // player 2 (the only setting that changes the game rather than its keys, sound or window).
-        var settings = options.Replay == null && (options.ConfigDir != null || !options.Headless)
-            ? SettingsKeeper.Open(options.ConfigDir ?? SettingsFile.DefaultFolder(), saves: !options.Headless, stderr.WriteLine)
-            : SettingsKeeper.InMemory();
-        settings.RunPlayer2 = options.Player2;
-        if (options.Menu is { } menu) settings.Current.Menu = menu;
+        string? settingsFolder = options.Replay == null && (options.ConfigDir != null || !options.Headless)
+            ? options.ConfigDir ?? SettingsFile.DefaultFolder() : null;
+        SettingsKeeper OpenSettings()
+        {
+            var s = settingsFolder != null ? SettingsKeeper.Open(settingsFolder, saves: !options.Headless, stderr.WriteLine) : SettingsKeeper.InMemory();
+            s.RunPlayer2 = options.Player2;
+            if (options.Menu is { } menu) s.Current.Menu = menu;
+            return s;
+        }
         // a kept match starts from the state its file records, in the arena; a whole run from the menu
         FrameLoop? matchLoop = check != null && MatchOpening.IsMatch(check.Header) ? MatchOpening.Build(check.Header) : null;
-        // a window run from the menu opens its window while the game and its menu are set up
-        using var early = matchLoop == null && !options.Headless ? EarlyWindow.Open(options, settings, () => BuildGame(options, settings, stdout)) : null;
+        // a window run from the menu opens its window while its settings, the game and its menu are set up
+        using var early = matchLoop == null && !options.Headless
+            ? EarlyWindow.Open(options, settingsFolder, OpenSettings, settings => BuildGame(options, settings, stdout)) : null;
+        var settings = early?.Settings ?? OpenSettings();
         var (game, session) = matchLoop != null ? (matchLoop.World, new Session(Names.ArenaScene, settings))
             : early?.Built ?? BuildGame(options, settings, stdout);
 

@@ -58,6 +58,46 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
+    [Theory]
+    [InlineData("""{"version": 1, "antialiasing": false, "renderScale": 0.5}""")]
+    [InlineData("""{"version":1,"keys":{"player1":{"antialiasing":true,"x":[1,{"y":"}"}]}},"renderScale":1,"antialiasing":false}""")]
+    [InlineData("""{"player2": "a \"quoted\" {name} ", "version": 1, "antialiasing": false, "renderScale": 0.25}""")]
+    [InlineData("""{"version": 1, "antialiasing": "auto", "renderScale": 2}""")]
+    [InlineData("""{"version": 1, "antialiasing": false, "keys": [[[[[[[[1]]]]]]]]}""")]
+    [InlineData("""{"version": 1, "antialiasing": false, "keys": [[[[[[[1]]]]]]]}""")]
+    [InlineData("""{"version": 1, "antialiasing": false,}""")]
+    [InlineData("""{"version": 1 "antialiasing": false}""")]
+    [InlineData("""{"version": 1, "antialiasing": false, "fullscreen": yes}""")]
+    [InlineData("""{"version": 01, "antialiasing": false}""")]
+    [InlineData("""{"version": 1, "antialiasing": false, "player2": "x"y}""")]
+    [InlineData("""{"version": 1, "antialiasing": false} {}""")]
+    [InlineData("""{"version": 1e0, "antialiasing": false, "renderScale": 5e-1}""")]
+    [InlineData("""{"antialiasing": false, "version": 1, "antialiasing": true, "renderScale": 0.75, "renderScale": 0.1}""")]
+    [InlineData("""\uFEFF{ "version": 1, "antialiasing": false }""")]
+    [InlineData("""{"version": 2, "antialiasing": false}""")]
+    [InlineData("""{"version": 1.5, "antialiasing": false}""")]
+    [InlineData("""{"antialiasing": false}""")]
+    [InlineData("""[1, 2]""")]
+    [InlineData("""not json at all""")]
+    [InlineData("""{"version": 1, "antialiasing": false""")]
+    [InlineData("")]
+    public void The_window_s_two_settings_peeked_before_it_opens_are_as_the_whole_read_takes_them(string text)
+    {
+        File.WriteAllText(FilePath, text.Replace("\\uFEFF", "\uFEFF"));
+        var peeked = SettingsFile.PeekWindow(FilePath);
+        var whole = SettingsFile.Load(FilePath, out _);
+        Assert.Equal((whole.Antialiasing, whole.RenderScale), peeked);
+    }
+
+    [Fact]
+    public void Peeking_at_a_missing_file_or_a_folder_gives_the_automatic_choices_and_leaves_it_alone()
+    {
+        Assert.Equal((null, null), SettingsFile.PeekWindow(FilePath));
+        Directory.CreateDirectory(FilePath);
+        Assert.Equal((null, null), SettingsFile.PeekWindow(FilePath));
+        Assert.True(Directory.Exists(FilePath));
+    }
+
     [Fact]
     public void A_missing_file_means_defaults_and_no_complaint()
     {
