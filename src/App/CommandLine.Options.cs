@@ -81,13 +81,17 @@ public static partial class CommandLine
             """, (o, _) => o with { ReplayAnyway = true }),
         new("--host", "[PORT]", false, """
             network play: wait for one player to join on PORT
-            (default 47800; 0 any free port, printed); you are
-            player 1 and choose the mode, view and minutes
+            (UDP, default 47800; 0 any free port, printed) on
+            every address of this machine; prints a room code;
+            you are player 1 and choose the mode, view and minutes
             """, (o, v) => o with { HostPort = v == null ? LockstepSession.DefaultPort : Port("--host PORT", v, allowAny: true) }),
         new("--join", "HOST[:PORT]", false, """
-            network play: join the game a --host waits with (this
-            build reaches 127.0.0.1 only); you are player 2
+            network play: join the game a --host waits with; HOST
+            a name, an IPv4 or an IPv6 address ([::1]:PORT with a
+            port); needs --code; you are player 2
             """, ParseJoin) { Missing = "--join needs the host's address (HOST[:PORT])" },
+        new("--code", "CODE", false, "the room code the host shows (with --join), or the one to use (with --host)",
+            ParseCode) { Missing = "--code needs the room code" },
         new("--help", null, false, "show this text", (o, _) => o),
     ];
 

@@ -25,6 +25,8 @@ internal sealed class GameRun
     public MemoryStream? Memory { get; init; }
     /// <summary>The window's tag in the corner, asked for every frame.</summary>
     public Func<string?>? Mark { get; init; }
+    /// <summary>The window's notice in the middle, asked for every frame.</summary>
+    public Func<string?>? Notice { get; init; }
     /// <summary>Where each camera is drawn in the window.</summary>
     public Func<Camera, ViewRect, ViewRect?>? Views { get; init; }
     /// <summary>After the run, with its exit code so far: reports of its own; the exit code.</summary>
@@ -87,6 +89,7 @@ internal sealed class GameRun
             ScreenshotPath = options.Screenshot,
             Msaa = Session.Settings.Current.Antialiasing,
             Mark = Mark,
+            Notice = Notice,
             Views = Views,
         });
         BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));

@@ -19,6 +19,8 @@ public sealed record WindowOptions
     public bool Audio { get; init; } = true;
     /// <summary>When set, the tag in the corner, asked for every frame (null: none).</summary>
     public Func<string?>? Mark { get; init; }
+    /// <summary>When set, a notice in the middle of the picture, asked for every frame (null: none).</summary>
+    public Func<string?>? Notice { get; init; }
     /// <summary>When set, where each camera is drawn on this machine (see <see cref="RaylibRenderer.Views"/>).</summary>
     public Func<Camera, ViewRect, ViewRect?>? Views { get; init; }
 }
@@ -30,7 +32,9 @@ public sealed record WindowOptions
 /// not minimised), sound through raylib, F11 or Alt+Enter for borderless full screen. Escape
 /// never closes it; the close button and <see cref="Device.Quit"/> do. The frame loop's input
 /// source decides each frame: while it has none ready (a network game waiting for the other
-/// machine) the standing world is drawn again, and the window closes once it is over (the end
+/// machine) the standing world is drawn again; a source whose frames are all 1/60 s (a network
+/// game) plays as many per drawn frame as keep it in step with real time (<see cref="FrameLoop.Advance"/>);
+/// and the window closes once it is over (the end
 /// of a replay, whose frames also bring their frame times; a "REPLAY" tag shows then).
 /// </summary>
 public sealed class WindowHost
@@ -116,10 +120,11 @@ public sealed class WindowHost
                 float dt = MathF.Max(0f, RL.GetFrameTime());
                 RL.BeginDrawing();
                 if (_options.Mark != null) renderer.Mark = _options.Mark();
-                var ready = _loop.Tick(dt, input.Snapshot);
-                if (ready != FrameReady.Play) renderer.Render(_game);
+                renderer.Notice = _options.Notice?.Invoke();
+                _loop.Advance(dt, input.Snapshot, out bool over);
+                if (!_loop.Drew) renderer.Render(_game);
                 RL.EndDrawing();
-                if (ready == FrameReady.Over) break;
+                if (over) break;
             }
             if (_options.ScreenshotPath != null && !SaveScreenshot(renderer, _options.ScreenshotPath)) exitCode = 1;
         }
