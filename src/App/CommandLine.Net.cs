@@ -8,7 +8,7 @@ public static partial class CommandLine
 {
     private static LaunchOptions ParseJoin(LaunchOptions o, string? v)
     {
-        if (v!.Length == 0 || v.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"--join needs the host's address (HOST[:PORT]), not '{v}'");
+        if (v!.Length == 0 || (v[0] == ':' && v.Count(c => c == ':') == 1) || v.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"--join needs the host's address (HOST[:PORT]), not '{v}'");
         string? fault = NetAddress.TryParse(v, LockstepSession.DefaultPort, out string host, out int port);
         if (fault != null) throw new UsageException($"--join: {fault}");
         return o with { JoinHost = host, JoinPort = port };

@@ -106,17 +106,24 @@ public sealed partial class LockstepSession
         private readonly byte[][] _challenge = new byte[Size][];
         private readonly long[] _at = new long[Size];
 
+        /// <summary>The challenge for <paramref name="from"/>: the one it was sent while that is live (it may ask again before the answer arrives), else a new one.</summary>
         public byte[] Issue(IPEndPoint from)
         {
+            long now = Stopwatch.GetTimestamp();
             int slot = 0;
             for (int i = 0; i < Size; i++)
             {
-                if (_from[i] != null && SameEnd(_from[i]!, from)) { slot = i; break; }
+                if (_from[i] != null && SameEnd(_from[i]!, from))
+                {
+                    if (now - _at[i] < Lifetime) return _challenge[i];
+                    slot = i;
+                    break;
+                }
                 if (_at[i] < _at[slot]) slot = i;
             }
             _from[slot] = from;
             _challenge[slot] = RoomCode.NewChallenge();
-            _at[slot] = Stopwatch.GetTimestamp();
+            _at[slot] = now;
             return _challenge[slot];
         }
 
