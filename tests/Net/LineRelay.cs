@@ -63,18 +63,23 @@ public sealed class LineRelay : IDisposable
             readable.Add(_guestSide);
             readable.Add(_hostSide);
             Socket.Select(readable, null, null, 1000);
-            foreach (var socket in readable)
-            {
-                EndPoint from = new IPEndPoint(IPAddress.Loopback, 0);
-                int n;
-                try { n = socket.ReceiveFrom(buffer, ref from); }
-                catch (SocketException) { continue; }
-                bool toHost = socket == _guestSide;
-                if (toHost) _guest = (IPEndPoint)from;
-                Take(toHost, buffer.AsSpan(0, n), clock.ElapsedMilliseconds);
-            }
-            SendDue(clock.ElapsedMilliseconds);
+            Pass(readable, buffer, clock);
         }
+    }
+
+    private void Pass(List<Socket> readable, byte[] buffer, System.Diagnostics.Stopwatch clock)
+    {
+        foreach (var socket in readable)
+        {
+            EndPoint from = new IPEndPoint(IPAddress.Loopback, 0);
+            int n;
+            try { n = socket.ReceiveFrom(buffer, ref from); }
+            catch (SocketException) { continue; }
+            bool toHost = socket == _guestSide;
+            if (toHost) _guest = (IPEndPoint)from;
+            Take(toHost, buffer.AsSpan(0, n), clock.ElapsedMilliseconds);
+        }
+        SendDue(clock.ElapsedMilliseconds);
     }
 
     private void Take(bool toHost, ReadOnlySpan<byte> data, long now)

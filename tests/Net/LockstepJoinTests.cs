@@ -31,13 +31,15 @@ public class LockstepJoinTests
     }
 
     [Fact]
-    public void A_guest_joins_over_ipv6_and_both_play_the_same_frames()
+    public void A_guest_joins_over_ipv6_and_both_play_the_same_game()
     {
-        using var pair = new NetPair(seed: 2, address: IPAddress.IPv6Loopback);
+        var soccer = new BackKick.Game.SessionOptions { AutoplayMode = 0, AutoplayView = 0, AutoplayMinutes = 1, Matches = 1 };
+        using var pair = new NetPair(soccer, soccer, seed: 3, address: IPAddress.IPv6Loopback);
         Assert.True(pair.Connect());
-        Assert.True(pair.RunUntil(() => pair.Host.World.Clock.FrameCount >= 600 && pair.Guest.World.Clock.FrameCount >= 600, maxFrames: 700, seconds: 60));
-        Assert.Equal(pair.Host.World.Physics.PoseHash(), pair.Guest.World.Physics.PoseHash());
+        Assert.True(pair.RunUntil(() => pair.HostLines.Count > 0 && pair.GuestLines.Count > 0, maxFrames: 8000));
+        Assert.Equal(pair.HostLines[0], pair.GuestLines[0]);
         Assert.Null(pair.Host.Session.EndReason);
+        Assert.False(pair.Guest.Session.Desynced);
     }
 
     [Theory]

@@ -35,6 +35,8 @@ public sealed partial class LockstepSession
     private IPEndPoint? _hostEnd;
     private long _droppedAt, _askedAt;
     private bool _connecting;
+    /// <summary>The guest's connection while it is being made (the host's until it is accepted).</summary>
+    private NetPeer? _pending;
     private string? _refusal;
     private long RejoinTicks => (long)_setup.RejoinSeconds * Stopwatch.Frequency;
 
@@ -52,7 +54,8 @@ public sealed partial class LockstepSession
             request.Reject(Reason(ErrorKind, refusal));
             return;
         }
-        _peer = request.Accept();
+        _peer = _pending = request.Accept();
+        _lastHeard = Stopwatch.GetTimestamp(); // the silence of a guest that dropped is not this one's
     }
 
     /// <summary>Null when a guest's greeting fits this host and proves the room code; otherwise why not.</summary>
@@ -64,10 +67,11 @@ public sealed partial class LockstepSession
         ulong map = BinaryPrimitives.ReadUInt64LittleEndian(d[(Magic.Length + 2)..]);
         int at = Magic.Length + 2 + 8;
         int n = d[at++];
-        if (n > MaxVersionBytes || d.Length < at + n + RoomCode.ChallengeBytes + 1) return "its greeting is malformed";
+        if (n > MaxVersionBytes || d.Length < at + n) return "its greeting is malformed";
         string version = Printable(d.Slice(at, n));
         if (version != Clip(_setup.GameVersion)) return $"it runs BackKick {version} and this host runs BackKick {Clip(_setup.GameVersion)}";
         at += n;
+        if (d.Length < at + RoomCode.ChallengeBytes + 1) return "its greeting is malformed";
         var challenge = d.Slice(at, RoomCode.ChallengeBytes);
         at += RoomCode.ChallengeBytes;
         int answerLength = d[at];
@@ -161,7 +165,7 @@ public sealed partial class LockstepSession
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
-        if (State == NetState.Ended || (_peer != null && peer != _peer)) return;
+        if (State == NetState.Ended || peer != (_peer ?? _pending)) return; // a peer already given up on
         string? text = null;
         byte kind = ErrorKind;
         if (info.AdditionalData is { AvailableBytes: > 0 } data)
@@ -216,13 +220,14 @@ public sealed partial class LockstepSession
     /// </summary>
     private void Dropped(string reason)
     {
-        if (State == NetState.Ended) return;
+        if (State == NetState.Ended || AwaitingRejoin) return;
         DropReason = reason;
         if (Role == NetRole.Host && State == NetState.Playing && _setup.RejoinSeconds > 0)
         {
             _setup.Log?.Invoke($"network: {reason}; holding the match for {_setup.RejoinSeconds} s");
-            _peer?.Disconnect();
-            _peer = null;
+            // closed here without a word: a returning guest may come from the same address, and must not hear this one's goodbye
+            if (_peer != null) _net.DisconnectPeerForce(_peer);
+            _peer = _pending = null;
             _droppedAt = Stopwatch.GetTimestamp();
             return;
         }

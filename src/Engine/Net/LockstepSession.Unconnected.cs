@@ -35,7 +35,7 @@ public sealed partial class LockstepSession
                 && _hostEnd != null && SameEnd(from, _hostEnd) && !_connecting && State == NetState.Connecting)
             {
                 _connecting = true;
-                _net.Connect(_hostEnd, Greeting(_setup, d[4..], _key));
+                _pending = _net.Connect(_hostEnd, Greeting(_setup, d[4..], _key));
             }
             return;
         }
