@@ -108,6 +108,12 @@ public sealed class InputState
     private static void Unbound(string kind, string name)
         => throw new KeyNotFoundException($"The input map binds no {kind} named '{name}'.");
 
+    /// <summary>Whether a keyboard key is held this frame (the real devices only), for typing.</summary>
+    public bool GetKey(Key key) => (uint)key < (uint)_keys.Length && _keys[(int)key];
+
+    /// <summary>Whether a keyboard key went down this frame (the real devices only), for typing.</summary>
+    public bool GetKeyDown(Key key) => (uint)key < (uint)_keys.Length && _keys[(int)key] && !_keysPrev[(int)key];
+
     /// <summary>
     /// The first keyboard key (in <see cref="Key"/> order) that went down this frame, for
     /// "press a key" prompts; only the real devices count, input sources cannot press keys.
