@@ -139,7 +139,7 @@ public static class NetRun
         return own;
     }
 
-    private static (World, Session) Build(LaunchOptions options, GameSettings own, TextWriter stdout)
+    public static (World, Session) Build(LaunchOptions options, GameSettings own, TextWriter stdout)
     {
         // Both machines start alike: player 2 a person (or the guest's bots); only keys, volumes and the window are each one's own.
         var settings = SettingsKeeper.InMemory(own.Clone());
@@ -147,7 +147,7 @@ public static class NetRun
         return Program.BuildGame(options with { Menu = null }, settings, stdout);
     }
 
-    private static void SaveForDiagnosis(MemoryStream? memory, string? recordPath, bool hosting, TextWriter stderr)
+    public static void SaveForDiagnosis(MemoryStream? memory, string? recordPath, bool hosting, TextWriter stderr)
     {
         if (memory == null)
         {

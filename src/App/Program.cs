@@ -66,7 +66,9 @@ public static class Program
             : SettingsKeeper.InMemory();
         settings.RunPlayer2 = options.Player2;
         if (options.Menu is { } menu) settings.Current.Menu = menu;
-        var (game, session) = BuildGame(options, settings, stdout);
+        // the menu's PLAY ONLINE: in the window, for a person at the keys (not a replay or a bot run)
+        using var online = !options.Headless && options.Replay == null && options.AutoplayMode == null ? new OnlinePlay(options, settings, stdout) : null;
+        var (game, session) = BuildGame(options, settings, stdout, online);
 
         using var replay = check != null ? ReplayFiles.OpenPlayer(check, game.Input.Map, stderr) : null;
         if (check != null && replay == null) return 2;
@@ -82,12 +84,13 @@ public static class Program
                 if (replay != null && check != null) ReplayFiles.ReportEnd(check, replay, game, stderr);
                 return exitCode;
             },
+            Online = online,
         };
         return run.Play(options, stdout, stderr, handleSignals);
     }
 
     /// <summary>The game's world with BackKick installed as the options and settings ask; one way for every run.</summary>
-    internal static (World game, Session session) BuildGame(LaunchOptions options, SettingsKeeper settings, TextWriter stdout)
+    internal static (World game, Session session) BuildGame(LaunchOptions options, SettingsKeeper settings, TextWriter stdout, BackKick.Game.Online.IOnlinePlay? online = null)
     {
         var game = new World(options.Seed);
         game.Device.Platform = options.Platform;
@@ -101,6 +104,7 @@ public static class Program
             Matches = options.Matches,
             MatchLine = stdout.WriteLine,
             AutoplayPlan = options.AutoplayPlan,
+            Online = online,
         });
         return (game, session);
     }

@@ -44,8 +44,9 @@ public sealed class WindowHost
     /// <summary>The tag in the corner while the frame loop plays a replay.</summary>
     public const string ReplayMark = "REPLAY";
 
-    private readonly World _game;
-    private readonly FrameLoop _loop;
+    private World _game;
+    private FrameLoop _loop;
+    private (World game, FrameLoop loop, Action? build)? _switch;
     private readonly WindowOptions _options;
     private readonly IAudioBackend _previousAudio;
     private RaylibAudioBackend? _audio;
@@ -113,6 +114,7 @@ public sealed class WindowHost
             long limit = _options.Frames ?? long.MaxValue;
             for (long frame = 0; frame < limit; frame++)
             {
+                if (_switch != null) Switch(renderer);
                 if (RL.WindowShouldClose() || _game.Device.QuitRequested) break;
                 HandleFullscreen();
                 input.Read();
@@ -136,6 +138,30 @@ public sealed class WindowHost
             RL.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Hands the window to another world and its loop from the next frame on (the menu to a
+    /// network game and back): the sound device and the full-screen state go with it, the world
+    /// left behind holds its sounds until it has the window again. <paramref name="build"/>
+    /// (the new world's first scene) runs once the sound device is the new world's, so every
+    /// channel it makes has a real voice.
+    /// </summary>
+    public void SwitchTo(World game, FrameLoop loop, Action? build = null) => _switch = (game, loop, build);
+
+    private void Switch(RaylibRenderer renderer)
+    {
+        var (game, loop, build) = _switch!.Value;
+        _switch = null;
+        if (game == _game) return;
+        _game.Audio.SetPaused(true);
+        _loop.Renderer = null;
+        if (_audio != null) game.Audio.Backend = _audio;
+        game.Device.Fullscreen = _game.Device.Fullscreen;
+        build?.Invoke();
+        (_game, _loop) = (game, loop);
+        _loop.Renderer = renderer;
+        _game.Audio.SetPaused(false);
     }
 
     private void StopAudio()
