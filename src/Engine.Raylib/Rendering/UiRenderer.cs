@@ -233,7 +233,7 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != '\n') continue;
-            widest = MathF.Max(widest, _font.Measure(text, start, i - start, size));
+            widest = MathF.Max(widest, _font.Measure(text, start, i, size));
             if (i < text.Length) lines++;
             start = i + 1;
         }
@@ -245,8 +245,8 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != '\n') continue;
-            float lw = _font.Measure(text, start, i - start, size);
-            _font.Draw(text, start, i - start, new Vector2(MathF.Round(cx - lw * 0.5f), MathF.Round(y)), size, new RlColor(255, 255, 255, 240));
+            float lw = _font.Measure(text, start, i, size);
+            _font.Draw(text, start, i, new Vector2(MathF.Round(cx - lw * 0.5f), MathF.Round(y)), size, new RlColor(255, 255, 255, 240));
             y += size + gap;
             start = i + 1;
         }

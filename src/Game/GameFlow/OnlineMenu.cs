@@ -216,5 +216,5 @@ public sealed class OnlineMenu : Component
 
     /// <summary>The screen's footer, from the bindings.</summary>
     public static string Hint(KeyHints k)
-        => "↑ / ↓  choose      " + k.Button(InputNames.Enter) + "  select      " + k.Button(InputNames.MenuBack) + "  back      type the address and the room code";
+        => "↑ / ↓  choose      " + k.Button(InputNames.Enter) + "  select      " + k.Button(InputNames.MenuBack) + "  back";
 }

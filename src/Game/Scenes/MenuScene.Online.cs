@@ -39,6 +39,7 @@ public static partial class MenuScene
         join[OnlineMenu.JoinBackRow] = ("BACK", -184f);
         screen.rows[OnlineMenu.JoinPage] = Page(world, screen, root, OnlineMenu.JoinPage, join);
         world.Text("online found caption", "GAMES ON THIS NETWORK", new Vector2(0, 22), 16, Muted, screen.pages[OnlineMenu.JoinPage], layer: OnlineLayer + 10);
+        world.Text("online typing caption", "TYPE THE HOST'S ADDRESS AND ROOM CODE, OR PICK A GAME FOUND", new Vector2(0, 206), 16, Muted, screen.pages[OnlineMenu.JoinPage], layer: OnlineLayer + 10);
 
         var info = new UIText[5];
         for (int i = 0; i < info.Length; i++)
