@@ -90,8 +90,10 @@ public static partial class CommandLine
             a name, an IPv4 or an IPv6 address ([::1]:PORT with a
             port); needs --code; you are player 2
             """, ParseJoin) { Missing = "--join needs the host's address (HOST[:PORT])" },
-        new("--code", "CODE", false, "the room code the host shows (with --join), or the one to use (with --host)",
-            ParseCode) { Missing = "--code needs the room code" },
+        new("--code", "CODE", false, """
+            with --join: the room code the host shows; with
+            --host: the code to use (else a new one)
+            """, ParseCode) { Missing = "--code needs the room code" },
         new("--help", null, false, "show this text", (o, _) => o),
     ];
 
