@@ -64,6 +64,10 @@ public static partial class CommandLine
             the menu opens on these choices this run instead of the
             ones it was last left with (as --autoplay numbers them)
             """, (o, v) => o with { Menu = ParseMenu(v!) }),
+        new("--replays", "DIR", false, """
+            keep the last 20 matches in DIR instead of the user's
+            data folder (a headless run keeps them only here)
+            """, (o, v) => o with { ReplaysDir = Named(v!, "--replays needs a folder") }),
         new("--p2", string.Join('|', PlayerTwoNames.All), false, "player 2 for this run: a person, or a bot of that skill",
             (o, v) => o with
             {

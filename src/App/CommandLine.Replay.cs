@@ -72,6 +72,7 @@ public static partial class CommandLine
             DebugLog = run.DebugLog,
             Record = null,
             ConfigDir = null,
+            ReplaysDir = null,
             Replay = run.Replay,
             ReplayAnyway = run.ReplayAnyway,
         };
@@ -83,7 +84,7 @@ public static partial class CommandLine
         if (o.Replay == null) return;
         if (o.Record != null) throw new UsageException("--record and --replay cannot be used together");
         foreach (string a in args)
-            if (a is "--seed" or "--platform" or "--p2" or "--config" or "--menu")
+            if (a is "--seed" or "--platform" or "--p2" or "--config" or "--menu" or "--replays")
                 throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {a}");
         if (GameArguments(args) is [var first, ..])
             throw new UsageException($"--replay brings the seed, platform, options and settings it was recorded with; drop {first}");

@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public bool DebugLog { get; init; }
     /// <summary>The folder of settings.json; null for the user's config folder.</summary>
     public string? ConfigDir { get; init; }
+    /// <summary>The folder of kept matches; null for the user's data folder (window runs only).</summary>
+    public string? ReplaysDir { get; init; }
     /// <summary>Player 2's kind for this run only.</summary>
     public PlayerTwo? Player2 { get; init; }
     /// <summary>--menu: the menu's first choices for this run, in place of the remembered ones.</summary>

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using BackKick.Engine;
 using BackKick.Engine.Raylib;
 using BackKick.Game;
+using BackKick.Game.Replays;
 
 namespace BackKick.App;
 
@@ -35,11 +36,19 @@ internal sealed class GameRun
     public OnlinePlay? Online { get; init; }
     /// <summary>Fields the stats line ends with (network figures).</summary>
     public Func<string>? MoreStats { get; init; }
+    /// <summary>A loop whose world already stands where the run starts (a kept match's replay); otherwise a new one that builds the first scene.</summary>
+    public FrameLoop? Loop { get; init; }
+    /// <summary>Where the run keeps its matches (see <see cref="MatchKeeper"/>); null: it keeps none.</summary>
+    public string? KeepMatchesIn { get; init; }
 
     /// <summary>Records, drives and reports the run; the exit code.</summary>
     public int Play(LaunchOptions options, TextWriter stdout, TextWriter stderr, bool handleSignals)
     {
-        var loop = new FrameLoop(Game) { Input = Input };
+        var loop = Loop ?? new FrameLoop(Game);
+        loop.Input = Input;
+        using var keeper = KeepMatchesIn is { } folder
+            ? new MatchKeeper(folder, Header, () => DateTime.Now, () => Session.Settings.Player2, stderr.WriteLine) : null;
+        loop.Tap = keeper;
         using var recorder = options.Record is { } path ? ReplayFiles.StartRecording(path, Header, stderr)
             : Memory != null ? new ReplayRecorder(Memory, Header, ownsStream: false, name: "the network replay") : null;
         if (options.Record != null && recorder == null) return 2;
@@ -63,6 +72,7 @@ internal sealed class GameRun
         {
             wall.Stop();
             recorder?.Close(ending, SafePoseHash(Game));
+            if (ending == ReplayEnding.Ended) keeper?.Finish(Game);
         }
         if (Finish != null) exitCode = Finish(exitCode);
         if (options.Stats) stdout.WriteLine(StatsLine(loop, wall, options.Headless) + MoreStats?.Invoke());
@@ -74,7 +84,7 @@ internal sealed class GameRun
         // A measured run first plays its mode once in a throwaway world, so the figures are of
         // play, not of code running for the first time; other headless runs start at once.
         if (options.Stats) BackKickGame.WarmUp([options.AutoplayMode ?? 0]);
-        Game.Scenes.LoadNow(Session.FirstScene);
+        if (Loop == null) Game.Scenes.LoadNow(Session.FirstScene);
         var host = new HeadlessHost(Game, loop);
         wall.Restart();
         host.Play(options.Frames ?? long.MaxValue);
@@ -99,7 +109,7 @@ internal sealed class GameRun
         BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));
         wall.Restart();
         // The menu (its sounds and pictures are made in code) builds while the window opens.
-        return window.Run(() => Game.Scenes.LoadNow(Session.FirstScene));
+        return window.Run(Loop != null ? null : () => Game.Scenes.LoadNow(Session.FirstScene));
     }
 
     private string StatsLine(FrameLoop loop, Stopwatch wall, bool headless)

@@ -1,5 +1,6 @@
 using BackKick.Engine;
 using BackKick.Game;
+using BackKick.Game.Replays;
 using BackKick.Game.Settings;
 
 namespace BackKick.App;
@@ -68,7 +69,9 @@ public static class Program
         if (options.Menu is { } menu) settings.Current.Menu = menu;
         // the menu's PLAY ONLINE: in the window, for a person at the keys (not a replay or a bot run)
         using var online = !options.Headless && options.Replay == null && options.AutoplayMode == null ? new OnlinePlay(options, settings, stdout) : null;
-        var (game, session) = BuildGame(options, settings, stdout, online);
+        // a kept match starts from the state its file records, in the arena; a whole run from the menu
+        FrameLoop? matchLoop = check != null && MatchOpening.IsMatch(check.Header) ? MatchOpening.Build(check.Header) : null;
+        var (game, session) = matchLoop != null ? (matchLoop.World, new Session(Names.ArenaScene, settings)) : BuildGame(options, settings, stdout, online);
 
         using var replay = check != null ? ReplayFiles.OpenPlayer(check, game.Input.Map, stderr) : null;
         if (check != null && replay == null) return 2;
@@ -76,6 +79,8 @@ public static class Program
         {
             Game = game,
             Session = session,
+            Loop = matchLoop,
+            KeepMatchesIn = options.Replay == null && (options.ReplaysDir != null || !options.Headless) ? options.ReplaysDir ?? KeptMatches.DefaultFolder() : null,
             Input = replay ?? (IFrameSource)LiveInput.Instance,
             Header = ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, options.Seed, options.Platform,
                 CommandLine.RecordedArguments(args, settings.Player2, settings.Current.Menu)),
@@ -103,6 +108,7 @@ public static class Program
             AutoplayMinutes = options.AutoplayMinutes,
             Matches = options.Matches,
             MatchLine = stdout.WriteLine,
+            ReplayFolder = options.ReplaysDir ?? (options.Headless ? null : KeptMatches.DefaultFolder()),
             AutoplayPlan = options.AutoplayPlan,
             Online = online,
         });

@@ -16,6 +16,8 @@ public sealed record SessionOptions
     public SettingsKeeper? Settings { get; init; }
     /// <summary>The autoplay's pause and rematches, if any.</summary>
     public Bots.AutoplayPlan? AutoplayPlan { get; init; }
+    /// <summary>The folder of kept matches the REPLAYS screen lists; null: it lists none.</summary>
+    public string? ReplayFolder { get; init; }
     /// <summary>The network for the menu's PLAY ONLINE screen; without it the menu has no such screen.</summary>
     public Online.IOnlinePlay? Online { get; init; }
 }

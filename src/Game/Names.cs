@@ -6,6 +6,8 @@ public static class Names
     public const string MainMenuScene = "Main Menu";
     public const string PreGameScene = "pre-game scene";
     public const string ArenaScene = "soccer field";
+    /// <summary>The kept matches and the theatre that replays them.</summary>
+    public const string ReplaysScene = "Replays";
 
     public const string InfoHolder = "info holder";
     public const string Transition = "Transition";

@@ -131,7 +131,10 @@ public class OnlinePlayTests
         menu.Press(OnlineMenu.OpenKey);
         menu.Press(Key.Down);
         menu.Press(Key.Enter);
-        menu.Type("127.0.0.1:99999");
+        // the letters of an address are typed, not taken as the menu's keys (R opens the replays elsewhere)
+        menu.Type("ROUTER.LAN:99999");
+        Assert.Equal("ROUTER.LAN:99999", menu.Screen.Address);
+        Assert.NotEqual(Names.ReplaysScene, menu.Rig.World.Transition()!.sceneToLoad);
         menu.Press(Key.Enter);
         menu.Type("K7QM3P");
         menu.Press(Key.Enter);

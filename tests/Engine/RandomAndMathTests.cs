@@ -55,6 +55,76 @@ public class RandomTests
 
     [Fact]
     public void Empty_int_range_gives_its_lower_bound() => Assert.Equal(4, new GameRandom(1).Range(4, 4));
+
+    /// <summary>
+    /// The generator draws what a seeded <see cref="System.Random"/> draws for the same calls (so
+    /// matches play as they always have), and a state saved in the middle and put back into another
+    /// generator goes on with the same numbers.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    [InlineData(-77)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData(918273)]
+    public void Draws_match_the_runtimes_seeded_generator_and_a_saved_state_goes_on_alike(int seed)
+    {
+        var mine = new GameRandom(seed);
+        var theirs = new Random(seed);
+        var copy = new GameRandom(5);
+        var state = new int[GameRandom.StateLength];
+        for (int i = 0; i < 30000; i++)
+        {
+            if (i == 12345)
+            {
+                mine.SaveState(state);
+                Assert.True(copy.RestoreState(state));
+            }
+            switch (i % 5)
+            {
+                case 0:
+                    float f = mine.Range(-3f, 7f);
+                    Assert.Equal(GameRandom.Lerp(-3f, 7f, theirs.NextInt64(0, (1L << 24) + 1) / (double)(1L << 24)), f);
+                    if (i >= 12345) Assert.Equal(f, copy.Range(-3f, 7f));
+                    break;
+                case 1:
+                    int n = mine.Range(-4, 1000);
+                    Assert.Equal(theirs.Next(-4, 1000), n);
+                    if (i >= 12345) Assert.Equal(n, copy.Range(-4, 1000));
+                    break;
+                case 2:
+                    int wide = mine.Range(int.MinValue + 1, int.MaxValue);
+                    Assert.Equal(theirs.Next(int.MinValue + 1, int.MaxValue), wide);
+                    if (i >= 12345) Assert.Equal(wide, copy.Range(int.MinValue + 1, int.MaxValue));
+                    break;
+                default:
+                    double d = mine.NextDouble();
+                    Assert.Equal(theirs.NextDouble(), d);
+                    if (i >= 12345) Assert.Equal(d, copy.NextDouble());
+                    break;
+            }
+        }
+        Assert.Equal(seed, copy.Seed);
+    }
+
+    [Fact]
+    public void A_state_no_generator_can_be_in_is_refused_and_changes_nothing()
+    {
+        var r = new GameRandom(9);
+        var before = new int[GameRandom.StateLength];
+        r.SaveState(before);
+        var bad = (int[])before.Clone();
+        bad[55] = 56;
+        Assert.False(r.RestoreState(bad));
+        bad = (int[])before.Clone();
+        bad[3] = -1;
+        Assert.False(r.RestoreState(bad));
+        Assert.False(r.RestoreState(before.AsSpan(1)));
+        var after = new int[GameRandom.StateLength];
+        r.SaveState(after);
+        Assert.Equal(before, after);
+    }
 }
 
 public class MathUtilTests

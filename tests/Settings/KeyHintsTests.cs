@@ -44,7 +44,7 @@ public sealed class KeyHintsTests
     }
 
     [Theory]
-    [InlineData("menu", "hint", "I A S D / ARROW KEYS  choose and change        G / ENTER  start        TAB  settings")]
+    [InlineData("menu", "hint", "I A S D / ARROW KEYS  choose and change        G / ENTER  start        TAB  settings        R  replays")]
     [InlineData("settings", "settings hint", "I A S D / ARROW KEYS  choose and change      G / ENTER  select      ESC  back")]
     [InlineData("pre-game", "prompt", "G / K  or click:  start        ESC:  back to the menu")]
     [InlineData("pre-game", "drive keys 1", "I A S D  drive and turn")]

@@ -73,16 +73,25 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
 
-        CollectMeshes(world);
-        SetLight(world);
-        CollectCameras(world);
-        for (int i = 0; i < _cameraCount; i++) DrawCamera(world, _cameras[i], box);
-        Array.Clear(_cameras, 0, _cameraCount);
+        // a stage's world is drawn in place of this one's scene (its interface under this one's)
+        var stage = world.Render.Stage is { Shown: { } s } st ? st : null;
+        var scene = stage?.Shown ?? world;
+        CollectMeshes(scene);
+        SetLight(scene);
+        if (stage?.Through is { } through) DrawCamera(scene, through, box);
+        else
+        {
+            CollectCameras(scene);
+            for (int i = 0; i < _cameraCount; i++) DrawCamera(scene, _cameras[i], box);
+            Array.Clear(_cameras, 0, _cameraCount);
+        }
 
         Rlgl.Viewport(0, 0, fbW, fbH);
         Set2D(fbW, fbH);
+        if (stage is { ShowUi: true }) _ui.Draw(scene, box, fbW, fbH);
         _ui.Draw(world, box, fbW, fbH);
-        if (Mark != null) _ui.DrawMark(Mark, box, fbH);
+        if (stage?.Caption is { } caption) _ui.DrawMark(caption, box, fbH);
+        else if (Mark != null) _ui.DrawMark(Mark, box, fbH);
         if (Notice != null) _ui.DrawNotice(Notice, box, fbH);
         Rlgl.DrawRenderBatchActive();
     }

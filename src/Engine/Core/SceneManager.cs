@@ -29,6 +29,8 @@ public sealed class SceneManager
     }
 
     public bool HasPendingLoad => _requested != null;
+    /// <summary>The scene asked for, which the next frame builds; null when none is.</summary>
+    public string? PendingLoad => _requested;
 
     /// <summary>True while a load destroys the open scenes (destruction steps can tell an unload from play).</summary>
     public bool IsUnloading { get; private set; }

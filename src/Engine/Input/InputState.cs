@@ -108,12 +108,6 @@ public sealed class InputState
     private static void Unbound(string kind, string name)
         => throw new KeyNotFoundException($"The input map binds no {kind} named '{name}'.");
 
-    /// <summary>Whether a keyboard key is held this frame (the real devices only), for typing.</summary>
-    public bool GetKey(Key key) => (uint)key < (uint)_keys.Length && _keys[(int)key];
-
-    /// <summary>Whether a keyboard key went down this frame (the real devices only), for typing.</summary>
-    public bool GetKeyDown(Key key) => (uint)key < (uint)_keys.Length && _keys[(int)key] && !_keysPrev[(int)key];
-
     /// <summary>
     /// The first keyboard key (in <see cref="Key"/> order) that went down this frame, for
     /// "press a key" prompts; only the real devices count, input sources cannot press keys.
@@ -125,6 +119,12 @@ public sealed class InputState
         key = Key.None;
         return false;
     }
+
+    /// <summary>A keyboard key is held (screens with fixed keys of their own; play uses the named inputs).</summary>
+    public bool GetKey(Key key) => _keys[(int)key];
+
+    /// <summary>A keyboard key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysPrev[(int)key];
 
     // ---- what input sources call during Feed --------------------------------------
 
@@ -214,6 +214,41 @@ public sealed class InputState
         _mouseY = f.PointerAxes.Y;
         Wheel = f.Wheel;
         PointerPosition = f.Pointer;
+    }
+
+    /// <summary>
+    /// Writes the state the last frame left (raw and smoothed axes, held buttons and keys, pointer,
+    /// wheel, window) by slot: <paramref name="axisSlot"/>[i] is the map's axis for entry i (−1: none).
+    /// </summary>
+    internal void SaveState(ReplayStart into, int[] axisSlot, int[] buttonSlot, int[] keySlot)
+    {
+        var f = into.Input;
+        for (int i = 0; i < axisSlot.Length; i++)
+            if (axisSlot[i] >= 0) (f.Axes[i], into.Smooth[i]) = (_raw[axisSlot[i]], _smooth[axisSlot[i]]);
+        for (int i = 0; i < buttonSlot.Length; i++) if (buttonSlot[i] >= 0) f.Buttons[i] = _held[buttonSlot[i]];
+        for (int i = 0; i < keySlot.Length; i++) if (keySlot[i] >= 0) f.Keys[i] = _keys[keySlot[i]];
+        f.PrimaryHeld = _primaryHeld;
+        f.Pointer = PointerPosition;
+        f.PointerAxes = new Vector2(_mouseX, _mouseY);
+        f.Wheel = Wheel;
+        f.WindowWidth = (int)WindowSize.X;
+        f.WindowHeight = (int)WindowSize.Y;
+    }
+
+    /// <summary>Puts back what <see cref="SaveState"/> wrote (slots as there); what the start does not name keeps its value.</summary>
+    internal void RestoreState(ReplayStart from, int[] axisSlot, int[] buttonSlot, int[] keySlot)
+    {
+        var f = from.Input;
+        for (int i = 0; i < axisSlot.Length; i++)
+            if (axisSlot[i] >= 0) (_raw[axisSlot[i]], _smooth[axisSlot[i]]) = (f.Axes[i], from.Smooth[i]);
+        for (int i = 0; i < buttonSlot.Length; i++) if (buttonSlot[i] >= 0) _held[buttonSlot[i]] = f.Buttons[i];
+        for (int i = 0; i < keySlot.Length; i++) if (keySlot[i] >= 0) _keys[keySlot[i]] = f.Keys[i];
+        _primaryHeld = f.PrimaryHeld;
+        PointerPosition = f.Pointer;
+        _mouseX = f.PointerAxes.X;
+        _mouseY = f.PointerAxes.Y;
+        Wheel = f.Wheel;
+        WindowSize = new Vector2(f.WindowWidth, f.WindowHeight);
     }
 
     /// <summary>The window's focus as the devices saw it (live play only: it is this machine's alone).</summary>

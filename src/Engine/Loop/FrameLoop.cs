@@ -25,6 +25,8 @@ public sealed class FrameLoop
     public IFrameSource Input { get; set; } = LiveInput.Instance;
     /// <summary>While set, each frame's input is written to it as soon as it is known.</summary>
     public ReplayRecorder? Recorder { get; set; }
+    /// <summary>While set, told of every frame as it starts and of its input once known (see <see cref="IFrameTap"/>).</summary>
+    public IFrameTap? Tap { get; set; }
 
     public FrameLoop(World game) => World = game;
 
@@ -130,6 +132,7 @@ public sealed class FrameLoop
         if (loadEndsPause) g.Clock.Paused = false;
         bool paused = g.Clock.Paused;
         if (paused != _paused) SwitchPause(paused, keepInput: !loadEndsPause);
+        Tap?.Starting(this, g.Scenes.PendingLoad);
         // 1. input, fixed for the whole frame: this machine's read of its devices and input
         //    sources, then the frame the source plays with it (the same read, a replay's frame,
         //    or the two machines' reads merged); a recording writes it down
@@ -138,6 +141,7 @@ public sealed class FrameLoop
         g.Input.Apply(played, realDelta);
         if (source.LocalFocus) g.Input.TakeFocus(devices);
         Recorder?.Write(g, played);
+        Tap?.Played(g, played);
         // 2. clock; then on-screen buttons react to the pointer, so their callbacks see this frame's time
         g.Clock.Advance(realDelta);
         g.UI.Update(paused);
@@ -201,6 +205,46 @@ public sealed class FrameLoop
         long t3 = Phase(FramePhase.End, t);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta);
+    }
+
+    /// <summary>
+    /// The state a recording that starts with the next frame needs (see <see cref="ReplayStart"/>),
+    /// in the order of <paramref name="header"/>'s names, with the game's own entries.
+    /// </summary>
+    public ReplayStart CaptureStart(ReplayHeader header, IEnumerable<KeyValuePair<string, string>> entries)
+    {
+        var start = new ReplayStart(header.Axes.Count, header.Buttons.Count, header.Keys.Count);
+        World.Random.SaveState(start.Random);
+        start.Accumulator = _accumulator;
+        var (axes, buttons, keys) = Slots(header);
+        World.Input.SaveState(start, axes, buttons, keys);
+        start.Entries.AddRange(entries);
+        return start;
+    }
+
+    /// <summary>Puts this loop's world into a recording's start state (its names matched to the input map by name).</summary>
+    public void RestoreStart(ReplayStart start, ReplayHeader header)
+    {
+        World.Random.RestoreState(start.Random);
+        _accumulator = start.Accumulator;
+        var (axes, buttons, keys) = Slots(header);
+        World.Input.RestoreState(start, axes, buttons, keys);
+    }
+
+    private (int[] axes, int[] buttons, int[] keys) Slots(ReplayHeader header)
+    {
+        var map = World.Input.Map;
+        static int[] Of(IReadOnlyList<string> names, Func<string, int> find) => names.Select(find).ToArray();
+        return (Of(header.Axes, n => map.Axes.FindIndex(a => a.Name == n)),
+            Of(header.Buttons, n => map.Buttons.FindIndex(b => b.Name == n)),
+            Of(header.Keys, n => IndexOf(ReplayHeader.KeyNames, n)));
+    }
+
+    private static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++)
+            if (names[i] == name) return i;
+        return -1;
     }
 
     /// <summary>

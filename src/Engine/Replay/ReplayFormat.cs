@@ -6,11 +6,15 @@ namespace BackKick.Engine;
 /// <remarks>
 /// <code>
 /// magic       16 bytes  "BackKick replay\n"
-/// version     u16       format version (2; 1 is read too)
+/// version     u16       format version (3; 1 and 2 are read too)
 /// length      u16       length of the header body (at most MaxHeaderBytes)
 /// body                  str game version, str runtime, i32 seed, u8 platform,
 ///                       u8 n + n × str options, u8 n + n × str axis names, u8 n + n × str button names,
-///                       u8 n + n × str key names
+///                       u8 n + n × str key names,
+///                       (format 3 on) u8 0, or u8 1 and the start: 58 × i32 random state, f64 unspent
+///                       physics time, per axis f32 raw + f32 smoothed, button bits, key bits,
+///                       f32 × 2 pointer, u8 primary, f32 × 2 pointer axes, f32 wheel, u16 × 2 window,
+///                       u8 n + n × (str name, str value) game entries
 /// crc         u32       CRC-32 (the IEEE polynomial, as zip and PNG use it) of everything above
 /// records               'F' frames, an 'S' sync record before every SyncInterval-th frame,
 ///                       then one 'E' end record, then the file ends
@@ -26,7 +30,9 @@ namespace BackKick.Engine;
 /// </remarks>
 public static class ReplayFormat
 {
-    public const int Version = 2;
+    public const int Version = 3;
+    /// <summary>The first format whose header may carry a <see cref="ReplayStart"/>.</summary>
+    public const int StartVersion = 3;
     /// <summary>
     /// The first format whose pose hashes (sync and end records) this game computes the same way
     /// (XXH3 over the pose bits; format 1 used FNV-1a). A file of an older format still plays,

@@ -17,6 +17,8 @@ public sealed record ReplayHeader
     public IReadOnlyList<string> Axes { get; init; } = [];
     public IReadOnlyList<string> Buttons { get; init; } = [];
     public IReadOnlyList<string> Keys { get; init; } = [];
+    /// <summary>Where a recording that begins in the middle of a run starts (format 3 on); null for a whole run.</summary>
+    public ReplayStart? Start { get; init; }
 
     /// <summary>The names of <see cref="Key"/>'s keys, in its order (the index is the key's number).</summary>
     public static IReadOnlyList<string> KeyNames { get; } = Enumerable.Range(0, (int)Key.Count).Select(k => ((Key)k).ToString()).ToArray();

@@ -104,13 +104,52 @@ public sealed class ReplayReader : IDisposable
         var axes = r.List(MaxNames, "axis names", unique: true);
         var buttons = r.List(MaxNames, "button names", unique: true);
         var keys = r.List(MaxKeyNames, "key names", unique: true);
+        var start = version >= StartVersion ? ReadStart(ref r, axes.Length, buttons.Length, keys.Length) : null;
         if (!r.AtEnd) throw Damaged("its header has bytes after its last field");
         return new ReplayHeader
         {
             FormatVersion = version, GameVersion = gameVersion, Runtime = runtime, Seed = seed, Platform = (Platform)platform,
-            Options = options, Axes = axes, Buttons = buttons, Keys = keys,
+            Options = options, Axes = axes, Buttons = buttons, Keys = keys, Start = start,
         };
     }
+
+    /// <summary>The start of a recording that begins in the middle of a run (see <see cref="ReplayStart"/>), each value checked; null when the file has none.</summary>
+    private static ReplayStart? ReadStart(ref FieldReader r, int axes, int buttons, int keys)
+    {
+        byte has = r.U8();
+        if (has == 0) return null;
+        if (has != 1) throw Damaged("its header's start is malformed");
+        var start = new ReplayStart(axes, buttons, keys);
+        for (int i = 0; i < GameRandom.StateLength; i++) start.Random[i] = r.I32();
+        if (!new GameRandom(0).RestoreState(start.Random)) throw Damaged("its header's start holds a random state no generator can be in");
+        start.Accumulator = r.F64();
+        if (!double.IsFinite(start.Accumulator) || start.Accumulator < 0 || start.Accumulator > 1) throw Damaged("its header's start holds unspent time of " + start.Accumulator + " s");
+        var f = start.Input;
+        for (int i = 0; i < axes; i++)
+        {
+            f.Axes[i] = r.F32();
+            start.Smooth[i] = r.F32();
+            if (!InUnit(f.Axes[i]) || !InUnit(start.Smooth[i])) throw Damaged("its header's start holds an axis outside −1 to 1");
+        }
+        if (!r.Bits(f.Buttons) || !r.Bits(f.Keys)) throw Damaged("its header's start holds an input the header does not name");
+        f.Pointer = new(r.F32(), r.F32());
+        byte primary = r.U8();
+        if (primary > 1) throw Damaged("its header's start is malformed");
+        f.PrimaryHeld = primary == 1;
+        f.PointerAxes = new(r.F32(), r.F32());
+        f.Wheel = r.F32();
+        if (!InReach(f.Pointer.X) || !InReach(f.Pointer.Y) || !InReach(f.PointerAxes.X) || !InReach(f.PointerAxes.Y) || !InReach(f.Wheel))
+            throw Damaged("its header's start puts the pointer out of reach");
+        f.WindowWidth = r.U16();
+        f.WindowHeight = r.U16();
+        if (f.WindowWidth < 1 || f.WindowHeight < 1) throw Damaged("its header's start has an empty window");
+        int n = r.U8();
+        if (n > ReplayStart.MaxEntries) throw Damaged($"its header's start holds {n} entries, more than the {ReplayStart.MaxEntries} a replay may hold");
+        for (int i = 0; i < n; i++) start.Entries.Add(new(r.Str(), r.Str()));
+        return start;
+    }
+
+    private static bool InUnit(float v) => float.IsFinite(v) && v >= -1f && v <= 1f;
 
     /// <summary>Fields of the header body, each checked against what is left of it.</summary>
     private ref struct FieldReader(ReadOnlySpan<byte> data)
@@ -130,7 +169,18 @@ public sealed class ReplayReader : IDisposable
         }
 
         public byte U8() => Take(1)[0];
+        public int U16() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         public int I32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+        public float F32() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+        public double F64() => BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
+
+        /// <summary>One bit per entry (whole bytes); false when a bit past the last entry is set.</summary>
+        public bool Bits(bool[] into)
+        {
+            var set = Take(InputCodes.BitBytes(into.Length));
+            InputCodes.ReadBits(set, into);
+            return !InputCodes.HasBitsPast(set, into.Length);
+        }
 
         public string Str()
         {
@@ -212,6 +262,7 @@ public sealed class ReplayReader : IDisposable
         long n = Frames + 1;
         var f = Frame;
         var flags = (FrameFlags)BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
+        string? misfit = null; // a bit past the header's names: the record's length still holds
         if ((ushort)flags >= (ushort)FrameFlags.Keys << 1) throw Damaged($"frame {n} announces fields that do not exist");
         if (Has(flags, FrameFlags.Delta)) f.RealDelta = F32();
         if (Has(flags, FrameFlags.Axes))
@@ -226,9 +277,9 @@ public sealed class ReplayReader : IDisposable
                 else if (code == InputCodes.AxisValue) f.Axes[i] = F32();
                 else throw Damaged($"frame {n} holds an axis value of unknown kind {code}");
             }
-            if (InputCodes.HasBitsPast(_record.AsSpan(maskAt), f.Axes.Length)) throw Damaged($"frame {n} changes an axis the header does not name");
+            if (InputCodes.HasBitsPast(_record.AsSpan(maskAt), f.Axes.Length)) misfit = $"frame {n} changes an axis the header does not name";
         }
-        if (Has(flags, FrameFlags.Buttons) && !ReadBits(f.Buttons)) throw Damaged($"frame {n} holds a button the header does not name");
+        if (Has(flags, FrameFlags.Buttons) && !ReadBits(f.Buttons)) misfit ??= $"frame {n} holds a button the header does not name";
         if (Has(flags, FrameFlags.Pointer)) f.Pointer = new(F32(), F32());
         f.PrimaryHeld = Has(flags, FrameFlags.Primary);
         f.PointerAxes = Has(flags, FrameFlags.PointerAxes) ? new(F32(), F32()) : default;
@@ -238,9 +289,11 @@ public sealed class ReplayReader : IDisposable
             f.WindowWidth = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
             f.WindowHeight = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         }
-        if (Has(flags, FrameFlags.Keys) && !ReadBits(f.Keys)) throw Damaged($"frame {n} holds a key the header does not name");
+        if (Has(flags, FrameFlags.Keys) && !ReadBits(f.Keys)) misfit ??= $"frame {n} holds a key the header does not name";
         CheckCrc(RecordKind.Frame);
-        // Values are judged once the checksum has vouched for the bytes.
+        // Bits and values are judged once the checksum has vouched for the bytes (a flipped bit
+        // is damage, whatever it happens to say).
+        if (misfit != null) throw Damaged(misfit);
         if (!float.IsFinite(f.RealDelta) || f.RealDelta < 0f || f.RealDelta > MaxFrameTime) throw Damaged($"frame {n} lasts {f.RealDelta} s");
         foreach (float v in f.Axes)
             if (!float.IsFinite(v) || v < -1f || v > 1f) throw Damaged($"frame {n} holds an axis at {v}, outside −1 to 1");

@@ -76,6 +76,7 @@ public sealed class ReplayRecorder : IDisposable
         List(Header.Axes, MaxNames);
         List(Header.Buttons, MaxNames);
         List(Header.Keys, MaxKeyNames);
+        if (Header.FormatVersion >= StartVersion) WriteStart(body, Str);
         if (body.Count > MaxHeaderBytes) throw new ArgumentException("the replay header is too long");
 
         var head = new byte[Magic.Length + 4 + body.Count + 4];
@@ -89,11 +90,57 @@ public sealed class ReplayRecorder : IDisposable
         _stream.Flush();
     }
 
+    private void WriteStart(List<byte> body, Action<string> str)
+    {
+        if (Header.Start is not { } start)
+        {
+            body.Add(0);
+            return;
+        }
+        if (start.Entries.Count > ReplayStart.MaxEntries) throw new ArgumentException("too many start entries for a replay header");
+        var eight = new byte[8];
+        void I32(int v) { BinaryPrimitives.WriteInt32LittleEndian(eight, v); body.AddRange(eight.AsSpan(0, 4).ToArray()); }
+        void F32(float v) { BinaryPrimitives.WriteSingleLittleEndian(eight, v); body.AddRange(eight.AsSpan(0, 4).ToArray()); }
+        void Bits(bool[] values)
+        {
+            var b = new byte[InputCodes.BitBytes(values.Length)];
+            InputCodes.WriteBits(b, 0, values);
+            body.AddRange(b);
+        }
+        body.Add(1);
+        foreach (int w in start.Random) I32(w);
+        BinaryPrimitives.WriteDoubleLittleEndian(eight, start.Accumulator);
+        body.AddRange(eight);
+        var f = start.Input;
+        for (int i = 0; i < Header.Axes.Count; i++)
+        {
+            F32(f.Axes[i]);
+            F32(start.Smooth[i]);
+        }
+        Bits(f.Buttons);
+        Bits(f.Keys);
+        F32(f.Pointer.X);
+        F32(f.Pointer.Y);
+        body.Add(f.PrimaryHeld ? (byte)1 : (byte)0);
+        F32(f.PointerAxes.X);
+        F32(f.PointerAxes.Y);
+        F32(f.Wheel);
+        BinaryPrimitives.WriteUInt16LittleEndian(eight, (ushort)Math.Clamp(f.WindowWidth, 1, MaxWindowSide));
+        BinaryPrimitives.WriteUInt16LittleEndian(eight.AsSpan(2), (ushort)Math.Clamp(f.WindowHeight, 1, MaxWindowSide));
+        body.AddRange(eight.AsSpan(0, 4).ToArray());
+        body.Add((byte)start.Entries.Count);
+        foreach (var (name, value) in start.Entries)
+        {
+            str(name);
+            str(value);
+        }
+    }
+
     /// <summary>
     /// Writes the frame the game plays now (the frame loop calls this once the frame's input is
     /// known), after a sync record with the pose hash when one is due.
     /// </summary>
-    internal void Write(World game, InputFrame played)
+    public void Write(World game, InputFrame played)
     {
         lock (_gate)
         {

@@ -52,6 +52,7 @@ public static partial class MenuScene
         HintText.On(hint, OnlineMenu.Hint);
 
         if (world.Find("Canvas")?.GetComponent<MainMenu>() is { } menu) menu.online = screen;
+        if (world.Find("replays entry")?.GetComponent<ReplaysEntry>() is { } replays) replays.online = screen;
         var open = world.Button("online open", "PLAY ONLINE  (" + Settings.KeyNames.Of(OnlineMenu.OpenKey) + ")", OnlineButtonCentre, new Vector2(250, 56), screen.Open);
         open.FontSize = 22;
         open.Color = new Color(0.05f, 0.07f, 0.15f, 0.7f);

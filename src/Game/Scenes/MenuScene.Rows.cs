@@ -80,7 +80,7 @@ public static partial class MenuScene
     /// <summary>The menu's footer: "W A S D / ARROW KEYS  choose and change   SPACE / ENTER  start   TAB  settings", from the bindings.</summary>
     public static string MenuHint(KeyHints k)
         => k.MenuMoves() + "  choose and change        " + k.Buttons(InputNames.P1Shoot, InputNames.Enter) + "  start        "
-            + k.Button(InputNames.Settings) + "  settings";
+            + k.Button(InputNames.Settings) + "  settings" + (k.Pad ? "" : "        R  replays");
 
     /// <summary>One line above the footer: the settings file could not be read (it stays until a match starts).</summary>
     private static void BuildNotice(World world, GameObject canvas, string notice)

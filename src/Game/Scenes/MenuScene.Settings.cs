@@ -48,6 +48,14 @@ public static partial class MenuScene
         open.Color = new Color(0.05f, 0.07f, 0.15f, 0.7f);
         open.PressedColor = Gold.WithAlpha(0.6f);
         open.GameObject.AddComponent<mobileActive>();
+
+        var replays = world.Create("replays entry").AddComponent<ReplaysEntry>();
+        replays.settings = screen;
+        var watch = world.Button("replays open", "REPLAYS", SettingsButtonCentre - new Vector2(0, 66), new Vector2(190, 56), replays.Open);
+        watch.FontSize = 24;
+        watch.Color = open.Color;
+        watch.PressedColor = open.PressedColor;
+        watch.GameObject.AddComponent<mobileActive>();
     }
 
     /// <summary>The settings screen's footer, from the bindings.</summary>

@@ -12,5 +12,6 @@ public static class SceneRegistry
         world.Scenes.Register(Names.MainMenuScene, w => MenuScene.Build(w, settings, options.Online));
         world.Scenes.Register(Names.PreGameScene, w => PreGameScene.Build(w, settings));
         world.Scenes.Register(Names.ArenaScene, ArenaScene.Build);
+        world.Scenes.Register(Names.ReplaysScene, w => ReplaysScene.Build(w, options.ReplayFolder));
     }
 }
