@@ -126,7 +126,7 @@ public static class NetRun
     /// user's, or --config's folder; a headless run without --config has defaults), and every
     /// setting that shapes the game itself at its default, so both menus start alike.
     /// </summary>
-    internal static GameSettings OwnSettings(LaunchOptions options, TextWriter stderr)
+    public static GameSettings OwnSettings(LaunchOptions options, TextWriter stderr)
     {
         var own = new GameSettings();
         if (options.ConfigDir == null && options.Headless) return own;

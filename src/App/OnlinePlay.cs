@@ -26,7 +26,7 @@ public sealed class OnlinePlay(LaunchOptions options, SettingsKeeper keeper, Tex
     private NetDiscovery? _discovery;
     private string[] _lines = [];
     private IReadOnlyList<FoundGame> _found = [];
-    private int _refusals, _left;
+    private int _refusals, _left, _foundVersion = -1;
     private IPEndPoint? _joinedAt;
     private long _rejoinUntil, _nextTry;
     private Active? _net;
@@ -126,6 +126,7 @@ public sealed class OnlinePlay(LaunchOptions options, SettingsKeeper keeper, Tex
         _session = null;
         _discovery?.Dispose();
         _discovery = null;
+        _foundVersion = -1;
         _rejoinUntil = 0;
         if (_found.Count > 0) _found = [];
         State = OnlineState.Idle;
@@ -137,10 +138,10 @@ public sealed class OnlinePlay(LaunchOptions options, SettingsKeeper keeper, Tex
         if (_discovery != null)
         {
             _discovery.Poll(Local!.Device.Log.Log);
-            var hosts = _discovery.Hosts;
-            if (!hosts.Select(h => h.EndPoint.ToString()).SequenceEqual(_found.Select(f => f.Address)))
+            if (_discovery.Version != _foundVersion)
             {
-                _found = hosts.Select(h => new FoundGame(h.Name, NetAddress.Show(h.EndPoint), h.HasRoom || h.AwaitsRejoin)).ToList();
+                _foundVersion = _discovery.Version;
+                _found = _discovery.Hosts.Select(h => new FoundGame(h.Name, NetAddress.Show(h.EndPoint), h.HasRoom || h.AwaitsRejoin)).ToList();
                 Version++;
             }
         }

@@ -146,3 +146,33 @@ public class OnlinePlayTests
         Assert.False(menu.Screen.IsOpen);
     }
 }
+
+/// <summary>Each machine in network play keeps its own keys, volumes and window; what shapes the game itself starts at its default.</summary>
+public class NetSettingsTests
+{
+    [Fact]
+    public void A_network_run_takes_this_machines_keys_and_volumes_and_leaves_the_rest_at_its_default()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "backkick-net-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var mine = new GameSettings { MusicPercent = 30, EffectsPercent = 70, Antialiasing = false, Player2 = PlayerTwo.BotHard, Menu = new MenuChoice(3, 1, 5) };
+            Assert.True(mine.Keys.TryRebind(0, PlayerAction.Kick, Key.K, out _));
+            File.WriteAllText(Path.Combine(dir, SettingsFile.FileName), SettingsFile.Write(mine));
+
+            var own = NetRun.OwnSettings(new LaunchOptions { Headless = true, ConfigDir = dir }, TextWriter.Null);
+            Assert.Equal([Key.K], own.Keys.Of(0, PlayerAction.Kick));
+            Assert.Equal((30, 70, false), (own.MusicPercent, own.EffectsPercent, own.Antialiasing));
+            Assert.Equal((PlayerTwo.Human, MenuChoice.Default), (own.Player2, own.Menu));
+
+            // the kick is K in this machine's world only; both machines' inputs still have the same names
+            var (world, _) = NetRun.Build(new LaunchOptions { Headless = true }, own, TextWriter.Null);
+            var (plain, _) = NetRun.Build(new LaunchOptions { Headless = true }, new GameSettings(), TextWriter.Null);
+            Assert.Contains(Key.K, world.Input.Map.Buttons.Find(b => b.Name == InputNames.P1Shoot)!.Keys);
+            Assert.DoesNotContain(Key.K, plain.Input.Map.Buttons.Find(b => b.Name == InputNames.P1Shoot)!.Keys);
+            Assert.Equal(NetPlay.Roles(plain.Input.Map, true).MapHash, NetPlay.Roles(world.Input.Map, true).MapHash);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}

@@ -36,16 +36,11 @@ public sealed class NetDiscovery : IDisposable
         if (!_net.Start(IPAddress.Any, IPAddress.IPv6Any, 0)) throw new IOException("could not open a local port");
     }
 
-    /// <summary>The hosts that answered lately, by name.</summary>
-    public IReadOnlyList<Found> Hosts
-    {
-        get
-        {
-            long now = Stopwatch.GetTimestamp();
-            _found.RemoveAll(f => now - f.at > KeepFor);
-            return _found.Select(f => f.found).OrderBy(f => f.Name, StringComparer.Ordinal).ToList();
-        }
-    }
+    /// <summary>The hosts that answered lately, by name (a new list: read it when <see cref="Version"/> changes).</summary>
+    public IReadOnlyList<Found> Hosts => _found.Select(f => f.found).OrderBy(f => f.Name, StringComparer.Ordinal).ToList();
+
+    /// <summary>Changes whenever a host is found, changes its answer, or has not answered for a few seconds.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Takes in answers and asks again when a second has passed.</summary>
     public void Poll(Action<string>? log = null)
@@ -53,6 +48,12 @@ public sealed class NetDiscovery : IDisposable
         _net.PollEvents();
         LibraryLog.MoveTo(log);
         long now = Stopwatch.GetTimestamp();
+        for (int i = _found.Count - 1; i >= 0; i--)
+            if (now - _found[i].at > KeepFor)
+            {
+                _found.RemoveAt(i);
+                Version++;
+            }
         if (now - _askedAt < AskEvery) return;
         _askedAt = now;
         if (Target.Equals(IPAddress.Broadcast)) _net.SendBroadcast(_question, Port);
@@ -63,8 +64,18 @@ public sealed class NetDiscovery : IDisposable
     {
         if (LockstepSession.ReadAdvert(reader.GetRemainingBytesSpan()) is not { } a || a.protocol != LockstepSession.ProtocolVersion) return;
         var end = new IPEndPoint(from.Address.IsIPv4MappedToIPv6 ? from.Address.MapToIPv4() : from.Address, a.port);
-        _found.RemoveAll(f => LockstepSession.SameEnd(f.found.EndPoint, end));
-        if (_found.Count < 32) _found.Add((new Found(a.name, end, a.room == 1, a.room == 2), Stopwatch.GetTimestamp()));
+        var found = new Found(a.name, end, a.room == 1, a.room == 2);
+        int at = _found.FindIndex(f => LockstepSession.SameEnd(f.found.EndPoint, end));
+        if (at >= 0)
+        {
+            if (_found[at].found != found) Version++;
+            _found[at] = (found, Stopwatch.GetTimestamp());
+        }
+        else if (_found.Count < 32)
+        {
+            _found.Add((found, Stopwatch.GetTimestamp()));
+            Version++;
+        }
     }
 
     public void Dispose()

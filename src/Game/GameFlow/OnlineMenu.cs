@@ -58,7 +58,7 @@ public sealed class OnlineMenu : Component
     {
         if (!IsOpen)
         {
-            if (Input.GetKeyDown(OpenKey) && World.Find("settings")?.GetComponent<SettingsMenu>() is not { HoldsInput: true }) Open();
+            if (Input.GetKeyDown(OpenKey)) Open();
             return;
         }
         service?.Poll();
@@ -77,10 +77,11 @@ public sealed class OnlineMenu : Component
 
     private bool Typing => _page == JoinPage && _row is AddressRow or CodeRow;
 
-    /// <summary>Opens on the first page (not while a scene change covers the screen).</summary>
+    /// <summary>Opens on the first page (not over the settings screen, nor while a scene change covers the screen).</summary>
     public void Open()
     {
-        if (IsOpen || World.Scenes.HasPendingLoad || World.Transition() is { state: TransitionState.Covering }) return;
+        if (IsOpen || World.Scenes.HasPendingLoad || World.Transition() is { state: TransitionState.Covering }
+            || World.Find("settings")?.GetComponent<SettingsMenu>() is { HoldsInput: true }) return;
         Show(ChoosePage);
     }
 
