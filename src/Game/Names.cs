@@ -32,6 +32,8 @@ public static class Names
     public const string P1Goal = "P1Goal";
     public const string TurnToTrigger = "TurnToTrigger";
     public const string Destroy = "Destroy";
+    /// <summary>The coin dozer cabinet's front (its block, and the rail on its glass): a coin that touches it is out of play, as on the ground.</summary>
+    public const string DozerFront = "dozer front";
 
     public const string BallTag = "Ball";
     public const string PlayerTag = "Player";

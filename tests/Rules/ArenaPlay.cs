@@ -76,6 +76,20 @@ internal sealed class ArenaPlay
         body.AngularVelocity = Vector3.Zero;
     }
 
+    /// <summary>Player 1 shoots the coin it holds, which is then put at <paramref name="at"/>, turned and moving as given.</summary>
+    public GameObject ShotCoin(Vector3 at, Quaternion? turn = null, Vector3 velocity = default)
+    {
+        var coin = Holder(0).ball!;
+        Input.Press(Shoot(0));
+        Rig.RunUntil(() => coin.Parent == null, 5, "the shot");
+        var body = coin.GetComponent<Rigidbody>()!;
+        coin.Position = at;
+        coin.Rotation = turn ?? Quaternion.Identity;
+        body.Velocity = velocity;
+        body.AngularVelocity = Vector3.Zero;
+        return coin;
+    }
+
     public static string Drive(int player) => player == 0 ? InputNames.P1Vertical : InputNames.P2Vertical;
     public static string Turn(int player) => player == 0 ? InputNames.P1Horizontal : InputNames.P2Horizontal;
     public static string Shoot(int player) => player == 0 ? InputNames.P1Shoot : InputNames.P2Shoot;

@@ -99,7 +99,9 @@ public class BallInPlayTests
                 if (rb.GameObject.Tag == Names.BallTag) farthest = MathF.Max(farthest, MathF.Abs(rb.GameObject.Position.Z));
         }
         Assert.True(first.IsAlive(), "the first ball or coin was lost");
-        Assert.True(farthest < ArenaField.HalfWidth, $"a ball went to z {farthest}, through the side wall");
+        // A coin pinned against the wall by the player's back may sit a little in the wall's face
+        // (as the arena's watch allows); through the wall is beyond that.
+        Assert.True(farthest < ArenaField.HalfWidth + play.Watch.wallTolerance, $"a ball went to z {farthest}, through the side wall");
     }
 
     private static void ArenaBallComesBack(int mode, Vector3 outside)

@@ -105,13 +105,79 @@ public class CoinDozerTests
         var record = rig.Record;
         (record.p1Score, record.p2Score) = (0, 0);
         var place = world.Find(volume)!.Position;
-        var coin = PhysicsKit.Disc(world, "test coin", place + new Vector3(0, 0.1f, 0), 0.75f, 0.25f, mass: 3f);
+        // On its edge, across the pit's slot, which is narrower than a coin lying flat.
+        var coin = PhysicsKit.Disc(world, "test coin", place + new Vector3(0, 0.2f, 0), 0.75f, 0.25f, mass: 3f);
+        coin.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         coin.AddComponent<CoinDozerStuff>().whichPlayer = whichPlayer;
         coin.GetComponent<MeshCollider>()!.Material = CoinDozerStuff.Surface;
 
         rig.RunUntil(() => !coin.IsAlive(), 180, "the coin is removed");
 
         Assert.Equal((blue, red), (record.p1Score, record.p2Score));
+    }
+
+    /// <summary>
+    /// A player who only taps kick at its start spot for 30 seconds, without moving, scores
+    /// nothing: each weak coin strikes the cabinet's front and drops before it, out of play. (The
+    /// pit once lay at the table's foot, where such a coin fell and scored.)
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TapsFromAStartSpotForThirtySecondsScoreNothing(int player)
+    {
+        var play = new ArenaPlay(GameModes.CoinDozer);
+        var holder = play.Holder(player);
+        var start = play.Tank(player).GameObject.Position;
+        var shot = new HashSet<GameObject>();
+        for (long f = play.Frame + 1; f < play.Frame + 1800; f += 12) play.Input.HoldButton(ArenaPlay.Shoot(player), f, f + 1);
+        for (int i = 0; i < 1800; i++)
+        {
+            play.Step();
+            if (holder.ball is { } coin && coin.Parent == null) shot.Add(coin);
+        }
+
+        Assert.True(shot.Count >= 3, $"only {shot.Count} taps made a shot");
+        Assert.Equal((0, 0), (play.Info.p1Score, play.Info.p2Score));
+        Assert.True(Vector3.Distance(start, play.Tank(player).GameObject.Position) < 0.5f, "the player was pushed off its spot");
+    }
+
+    /// <summary>
+    /// A coin that touches the ground is out of play: it is taken away <see cref="CoinDozerStuff.LostAfter"/>
+    /// game seconds after its first touch, without a point, however it lies meanwhile; a coin on the
+    /// table never touches the ground and stays.
+    /// </summary>
+    [Theory]
+    [InlineData("on the ground", 0f, 0.3f, 5f, true)]
+    [InlineData("on the table before the pusher", 21.5f, 1.3f, 0f, false)]
+    public void ACoinOnTheGroundIsTakenAwayWithoutAPointAndOneOnTheTableStays(string where, float x, float y, float z, bool lost)
+    {
+        var play = new ArenaPlay(GameModes.CoinDozer);
+        var coin = play.ShotCoin(new Vector3(x, y, z));
+        int frames = (int)MathF.Round(CoinDozerStuff.LostAfter * 60);
+
+        play.Step(frames - 20);
+        Assert.True(coin.IsAlive(), $"the coin {where} went too soon");
+        play.Step(60);
+
+        Assert.Equal(!lost, coin.IsAlive());
+        Assert.Equal((0, 0), (play.Info.p1Score, play.Info.p2Score));
+    }
+
+    /// <summary>A coin that has touched the ground is out of play: dropped into the pit afterwards, it scores nothing.</summary>
+    [Fact]
+    public void ACoinThatTouchedTheGroundScoresNothingInThePit()
+    {
+        var play = new ArenaPlay(GameModes.CoinDozer);
+        var coin = play.ShotCoin(new Vector3(0f, 0.3f, 5f));
+        play.Step(30);
+        (play.Info.p1Score, play.Info.p2Score) = (0, 0);
+
+        coin.Position = play.World.Find(Names.Destroy)!.Position;
+        coin.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        play.Step(10);
+
+        Assert.Equal((0, 0), (play.Info.p1Score, play.Info.p2Score));
     }
 
     public static TheoryData<string> Movers => new() { "pusher", "mover" };

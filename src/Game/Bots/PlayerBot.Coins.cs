@@ -17,8 +17,14 @@ public sealed partial class PlayerBot
     /// <summary>Coin mass and the fixed part of a coin shot's impulse.</summary>
     private const float CoinMass = 3f, CoinShotBase = 15f;
 
-    /// <summary>The bots shoot from no nearer than this to the table's edge, so a coin clears the edge as it rises.</summary>
-    private const float CoinShootingLine = ArenaDozer.Front - 4.2f;
+    /// <summary>
+    /// The bots shoot from no nearer than this to the cabinet's front glass: from there every throw
+    /// at the pusher passes well over the glass (from nearer, the coin is still rising past it too low).
+    /// </summary>
+    private const float CoinShootingLine = ArenaDozer.GlassFace - 5f;
+
+    /// <summary>The narrowest stretch of table before the shelf the bots aim into.</summary>
+    private const float MinOpen = 0.4f;
 
     private bool _coinAimed;
     private float _coinAimZ, _coinAimX;
@@ -57,8 +63,9 @@ public sealed partial class PlayerBot
             _coinAimZ = _random.Range(-3f, 3f);
         }
         float pusherFace = _world.Find(Names.CoinPusher) is { } pusher ? pusher.Position.X - ArenaDozer.PusherDepth / 2 : ArenaDozer.PusherRestFace;
-        float open = MathF.Max(0.4f, ArenaDozer.ShelfFace - pusherFace);
-        float aimX = pusherFace + open * 0.5f + _coinAimX;
+        // Onto the pusher's open top, or, while it rests under the shelf, just before the shelf.
+        float front = MathF.Min(pusherFace, ArenaDozer.ShelfFace - MinOpen);
+        float aimX = front + (ArenaDozer.ShelfFace - front) * 0.5f + _coinAimX;
         float aimZ = Math.Clamp(player.Position.Z + _coinAimZ, -ArenaDozer.HalfZ + 1.5f, ArenaDozer.HalfZ - 1.5f);
         _target = new Vector3(aimX, 0, aimZ);
         var start = holder.GameObject.Position + new Vector3(0, CoinLift, 0);

@@ -7,7 +7,16 @@ namespace BackKick.Game.Players;
 public sealed partial class PlayerBallInteractions
 {
     /// <summary>Releases the held ball backwards with horForce and upwards with verForce (coins: charge + 15 both ways).</summary>
-    public void shot(float horForce, float verForce)
+    public void shot(float horForce, float verForce) => Release(horForce, verForce, kick: true);
+
+    /// <summary>
+    /// A carried ball or coin pushed into a wall is knocked loose where it is, on the field side,
+    /// with no push: a coin, which a shot always kicks, would otherwise be kicked into the wall it
+    /// was pressed against. It counts as shot all the same.
+    /// </summary>
+    private void KnockLoose() => Release(0f, 0f, kick: false);
+
+    private void Release(float horForce, float verForce, bool kick)
     {
         if (!ball.IsAlive()) return;
         var rules = Rules;
@@ -25,9 +34,12 @@ public sealed partial class PlayerBallInteractions
         var up = GameObject.Up;
         if (rules.Coins)
         {
-            float size = shotForceAdditive + 15f;
-            rb?.AddImpulse(back * size);
-            rb?.AddImpulse(up * size);
+            if (kick)
+            {
+                float size = shotForceAdditive + 15f;
+                rb?.AddImpulse(back * size);
+                rb?.AddImpulse(up * size);
+            }
             var coin = SpareOrNew<CoinDozerStuff>(b);
             coin.StartRoutine(nameof(CoinDozerStuff.shot));
             coin.whichPlayer = whichPlayerAmI;

@@ -90,7 +90,7 @@ public sealed partial class PlayerBallInteractions : Component
             if (ball.Parent == GameObject && KeepInside(ball))
             {
                 // The carried ball was pushed into a wall, a board or a net: knocked loose on the field side.
-                shot(0f, 0f);
+                KnockLoose();
                 return;
             }
             bool clear = BackIsClear;

@@ -25,6 +25,11 @@ public sealed class BallWatch : Component
     public float goalBackX = 19.5f;
     /// <summary>A ball centre below this height has gone through the floor.</summary>
     public float floorY = -0.5f;
+    /// <summary>
+    /// How far a centre may be pressed past a wall's inner face and still count as inside: a coin
+    /// shot or shoved against a wall can sit partly in it for a moment before it is pushed back out.
+    /// </summary>
+    public float wallTolerance = 0.3f;
     /// <summary>Game seconds a ball may spend outside before it is dealt with.</summary>
     public float grace = 0.5f;
 
@@ -64,9 +69,9 @@ public sealed class BallWatch : Component
     /// <summary>Inside the walls and above the floor (or in the dozer's pit).</summary>
     public bool Inside(Vector3 p, bool goals, BoxCollider? pit = null)
     {
-        if (MathF.Abs(p.Z) > halfWidth) return false;
-        float ax = MathF.Abs(p.X);
-        if (goals ? ax > goalLineX && (ax > goalBackX || MathF.Abs(p.Z) > mouthHalfWidth) : ax > outerX) return false;
+        float t = wallTolerance, az = MathF.Abs(p.Z), ax = MathF.Abs(p.X);
+        if (az > halfWidth + t) return false;
+        if (goals ? ax > goalLineX + t && (ax > goalBackX + t || az > mouthHalfWidth + t) : ax > outerX + t) return false;
         if (p.Y >= floorY) return true;
         return pit != null && InPit(p, pit);
     }

@@ -9,7 +9,11 @@ namespace BackKick.Game.Rules;
 /// for), whether it has landed, and its ride on the pusher. Steps: the shot starts <see cref="shot"/>;
 /// every contact step runs <see cref="collission"/>; every frame a coin whose latest contact
 /// was "CoinPusher" asks the pusher to move it one step; "TurnToTrigger" makes it fall through
-/// everything, and "Destroy" scores it for <see cref="whichPlayer"/> and removes it.
+/// everything, and "Destroy" scores it for <see cref="whichPlayer"/> and removes it. A coin that
+/// touches the ground ("floor") or the cabinet's front ("dozer front": its block and the rail on
+/// its glass) has fallen short and is out of play: it no longer turns or scores, even if it then
+/// tumbles over into the pit, and it is taken away <see cref="LostAfter"/> game seconds later, so
+/// that lost coins never pile up against the cabinet.
 /// </summary>
 public sealed class CoinDozerStuff : Component
 {
@@ -19,9 +23,12 @@ public sealed class CoinDozerStuff : Component
     public int whichPlayer = 0;
     private bool _scored;
     private HitGate _hits;
+    private bool _lost;
 
     /// <summary>The impact speed from which a shot coin's landing sounds at the full effect level.</summary>
     public const float FullLandingSpeed = 4f;
+    /// <summary>Game seconds from a coin's first touch of the ground or the cabinet's front to its removal.</summary>
+    public const float LostAfter = 5f;
 
     /// <summary>The coins' surface: they slide a little and hardly bounce, so a landed coin stays where it lands.</summary>
     public static readonly PhysicsMaterial Surface = new("coin", friction: 0.5f, bounciness: 0.05f);
@@ -57,7 +64,7 @@ public sealed class CoinDozerStuff : Component
                 body.RestsAsScenery = false;
             }
         }
-        hasBeenShot = hasHit = onThing = _scored = false;
+        hasBeenShot = hasHit = onThing = _scored = _lost = false;
         _hits.Reset();
         whichPlayer = 0;
         Enabled = false;
@@ -103,6 +110,20 @@ public sealed class CoinDozerStuff : Component
             }
         }
         onThing = hit.GameObject.Name == Names.CoinPusher;
+        if (!_lost && hit.GameObject.Name is Names.Floor or Names.DozerFront)
+        {
+            _lost = true;
+            StartRoutine(nameof(lost));
+        }
+    }
+
+    /// <summary>A coin out of play goes a while after its first touch (later touches do not put it off).</summary>
+    /// <remarks>A routine rather than a delayed removal: it ends with the coin, so it never reaches a coin recycled from this one.</remarks>
+    private Wait lost(int stage)
+    {
+        if (stage == 0) return Wait.GameSeconds(LostAfter);
+        World.Destroy(GameObject);
+        return Wait.Done;
     }
 
     protected override void Update()
@@ -111,9 +132,10 @@ public sealed class CoinDozerStuff : Component
         World.Find<CoinPusher>(Names.CoinPusher)?.MoveCoin(GameObject);
     }
 
-    /// <summary>A trigger volume entered (or, once the coin is a trigger, any collider).</summary>
+    /// <summary>A trigger volume entered (or, once the coin is a trigger, any collider), unless the coin is out of play.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
+        if (_lost) return;
         var name = other.GameObject.Name;
         if (name == Names.TurnToTrigger)
         {

@@ -34,21 +34,26 @@ public static class ArenaField
         ArenaStands.Build(world, a, look);
     }
 
+    /// <summary>
+    /// How deep the walls' solid reaches outward from their inner faces. Each wall is one box from
+    /// the floor to the top of the unseen glass, so there is no seam at the boards' top for a
+    /// pressed coin to slip along, and a ball or coin pushed half its width into a wall is pushed
+    /// back out on the field side, never out the far side.
+    /// </summary>
+    public const float WallDepth = 2f;
+
     private static void BuildWalls(World world, GameAssets a, ArenaLook look)
     {
-        const float h = BoardHeight, t = 0.5f;
+        const float h = BoardHeight, t = 0.5f, d = WallDepth;
         var walls = world.Create("walls");
-        float zWall = HalfWidth + t / 2;
         var boards = new List<Board>();
         foreach (float side in new[] { -1f, 1f })
         {
-            var sideWall = world.SolidBox("side wall", new Vector3(0, h / 2, side * zWall), new Vector3(2 * OuterX + t * 2, h, t), null, a, walls, a.WallSurface);
-            var endWall = world.SolidBox("outer end wall", new Vector3(side * (OuterX + t / 2), h / 2, 0), new Vector3(t, h, 2 * HalfWidth), null, a, walls, a.WallSurface);
-            boards.Add(new Board(sideWall.LocalPosition, sideWall.GetComponent<BoxCollider>()!.Size));
-            boards.Add(new Board(endWall.LocalPosition, endWall.GetComponent<BoxCollider>()!.Size));
-            // Unseen glass above the boards keeps a lofted ball in the stadium.
-            world.SolidBox("side glass", new Vector3(0, h + Glass / 2, side * zWall), new Vector3(2 * OuterX + t * 2, Glass, t), null, a, walls, a.WallSurface);
-            world.SolidBox("end glass", new Vector3(side * (OuterX + t / 2), h + Glass / 2, 0), new Vector3(t, Glass, 2 * HalfWidth), null, a, walls, a.WallSurface);
+            world.SolidBox("side wall", new Vector3(0, (h + Glass) / 2, side * (HalfWidth + d / 2)), new Vector3(2 * (OuterX + d), h + Glass, d), null, a, walls, a.WallSurface);
+            world.SolidBox("outer end wall", new Vector3(side * (OuterX + d / 2), (h + Glass) / 2, 0), new Vector3(d, h + Glass, 2 * HalfWidth), null, a, walls, a.WallSurface);
+            // The boards are the walls' lower part, drawn; the glass above them is unseen.
+            boards.Add(new Board(new Vector3(0, h / 2, side * (HalfWidth + t / 2)), new Vector3(2 * OuterX + t * 2, h, t)));
+            boards.Add(new Board(new Vector3(side * (OuterX + t / 2), h / 2, 0), new Vector3(t, h, 2 * HalfWidth)));
         }
         AddBoardLooks(world, walls, look, "boards", boards);
         // The space the walls close in: between the goals' end walls and into the mouths up to the
