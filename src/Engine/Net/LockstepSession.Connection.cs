@@ -50,7 +50,8 @@ public sealed partial class LockstepSession
         {
             Refusals++;
             LastRefusal = $"{refusal} ({NetAddress.Show(request.RemoteEndPoint)})";
-            _setup.Log?.Invoke($"network: refused a guest at {NetAddress.Show(request.RemoteEndPoint)}: {refusal}");
+            // a flood of requests notes the first few and then one in a thousand
+            if (Refusals <= 20 || Refusals % 1000 == 0) _setup.Log?.Invoke($"network: refused guest {Refusals} at {NetAddress.Show(request.RemoteEndPoint)}: {refusal}");
             request.Reject(Reason(ErrorKind, refusal));
             return;
         }
