@@ -99,7 +99,7 @@ public class NetOptionsTests
         Assert.True(code.Success, hostErr.Text);
         int guestExit = Program.Run(["--headless", "--join", "[::1]:" + port.Groups[1].Value, "--code", code.Groups[1].Value, "--autoplay", "0,0,1", "--matches", "1"], guestOut, guestErr);
         Assert.True(host.Join(TimeSpan.FromSeconds(120)));
-        Assert.Equal((0, 0), (hostExit, guestExit));
+        Assert.True((0, 0) == (hostExit, guestExit), $"host: {hostErr.Text}\nguest: {guestErr.Text}");
         Assert.StartsWith("match 1: mode=SOCCER", hostOut.Text);
         Assert.Equal(hostOut.Text, guestOut.Text);
         Assert.Contains("connected as player 1", hostErr.Text);
