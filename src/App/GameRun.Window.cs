@@ -19,7 +19,10 @@ internal sealed partial class GameRun
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private int DriveWindow(FrameLoop loop, LaunchOptions options, Stopwatch wall)
     {
-        var window = (WindowHost?)Early?.Host ?? new WindowHost(Game, loop, WindowOptionsFor(options, Session.Settings, Mark, Views));
+        var online = Online;
+        var window = (WindowHost?)Early?.Host ?? new WindowHost(Game, loop,
+            WindowOptionsFor(options, Session.Settings, online != null ? () => online : null, Mark, Notice, Views));
+        if (online != null) (online.Window, online.Local, online.LocalLoop) = (window, Game, loop);
         wall.Restart();
         // a window that opened early was handed a game whose first scene is built; otherwise the
         // menu (its pictures are made in code) builds while the window opens
@@ -39,20 +42,27 @@ internal sealed partial class GameRun
 
     /// <summary>The window as the options and settings ask for it, with the warm-up behind its menu.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    internal static WindowOptions WindowOptionsFor(LaunchOptions options, SettingsKeeper settings,
-        Func<string?>? mark = null, Func<Camera, ViewRect, ViewRect?>? views = null)
-        => WindowOptionsFor(options, (settings.Current.Antialiasing, settings.Current.RenderScale), mark, views);
+    private static WindowOptions WindowOptionsFor(LaunchOptions options, SettingsKeeper settings, Func<OnlinePlay?>? online,
+        Func<string?>? mark, Func<string?>? notice, Func<Camera, ViewRect, ViewRect?>? views)
+        => WindowOptionsFor(options, (settings.Current.Antialiasing, settings.Current.RenderScale), online, mark, notice, views);
 
+    /// <summary>
+    /// As above with the window's two settings given; <paramref name="online"/>, when given, is
+    /// the menu's network play (possibly still being set up, null until then): while one of its
+    /// games plays, the window's corner, notice and views are its own.
+    /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     internal static WindowOptions WindowOptionsFor(LaunchOptions options, (bool? Antialiasing, float? RenderScale) picture,
-        Func<string?>? mark = null, Func<Camera, ViewRect, ViewRect?>? views = null) => new()
+        Func<OnlinePlay?>? online = null, Func<string?>? mark = null, Func<string?>? notice = null,
+        Func<Camera, ViewRect, ViewRect?>? views = null) => new()
     {
         Frames = options.Frames,
         ScreenshotPath = options.Screenshot,
         Msaa = picture.Antialiasing,
         RenderScale = picture.RenderScale,
-        Mark = mark,
-        Views = views,
+        Mark = online != null ? () => online()?.Mark() : mark,
+        Notice = online != null ? () => online()?.Notice() : notice,
+        Views = online != null ? (_, viewport) => online() is { } o ? o.View(viewport) : viewport : views,
         // the arena's code and pictures get ready behind the menu, once it shows
         FirstFrameShown = () =>
         {
@@ -80,13 +90,13 @@ internal sealed class EarlyWindow : IDisposable
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static EarlyWindow Open(LaunchOptions options, string? settingsFolder, Func<SettingsKeeper> openSettings,
-        Func<SettingsKeeper, (World game, Session session)> build)
+        Func<SettingsKeeper, (World game, Session session)> build, Func<OnlinePlay?>? online)
     {
         long started = 0, ended = 0;
         SettingsKeeper? settings = null;
         (World game, Session session) built = default;
         var picture = settingsFolder != null ? SettingsFile.PeekWindow(Path.Combine(settingsFolder, SettingsFile.FileName)) : (null, null);
-        var host = WindowHost.Open(GameRun.WindowOptionsFor(options, picture), () =>
+        var host = WindowHost.Open(GameRun.WindowOptionsFor(options, picture, online), () =>
         {
             started = Stopwatch.GetTimestamp();
             settings = openSettings();

@@ -26,10 +26,14 @@ internal sealed partial class GameRun
     public MemoryStream? Memory { get; init; }
     /// <summary>The window's tag in the corner, asked for every frame.</summary>
     public Func<string?>? Mark { get; init; }
+    /// <summary>The window's notice in the middle, asked for every frame.</summary>
+    public Func<string?>? Notice { get; init; }
     /// <summary>Where each camera is drawn in the window.</summary>
     public Func<Camera, ViewRect, ViewRect?>? Views { get; init; }
     /// <summary>After the run, with its exit code so far: reports of its own; the exit code.</summary>
     public Func<int, int>? Finish { get; init; }
+    /// <summary>The menu's network play: it hands the window to its games and back, and gives the window's corner, notice and views meanwhile.</summary>
+    public OnlinePlay? Online { get; init; }
     /// <summary>Fields the stats line ends with (network figures).</summary>
     public Func<string>? MoreStats { get; init; }
     /// <summary>A loop whose world already stands where the run starts (a kept match's replay); otherwise a new one that builds the first scene.</summary>

@@ -79,14 +79,19 @@ public static class Program
             if (options.Menu is { } menu) s.Current.Menu = menu;
             return s;
         }
+        // the menu's PLAY ONLINE: in the window, for a person at the keys (not a replay or a bot run)
+        bool offersOnline = !options.Headless && options.Replay == null && options.AutoplayMode == null;
+        OnlinePlay? online = null;
+        (World game, Session session) Build(SettingsKeeper s) =>
+            BuildGame(options, s, stdout, online = offersOnline ? new OnlinePlay(options, s, stdout) : null);
         // a kept match starts from the state its file records, in the arena; a whole run from the menu
         FrameLoop? matchLoop = check != null && MatchOpening.IsMatch(check.Header) ? MatchOpening.Build(check.Header) : null;
         // a window run from the menu opens its window while its settings, the game and its menu are set up
         using var early = matchLoop == null && !options.Headless
-            ? EarlyWindow.Open(options, settingsFolder, OpenSettings, settings => BuildGame(options, settings, stdout)) : null;
+            ? EarlyWindow.Open(options, settingsFolder, OpenSettings, Build, offersOnline ? () => online : null) : null;
         var settings = early?.Settings ?? OpenSettings();
-        var (game, session) = matchLoop != null ? (matchLoop.World, new Session(Names.ArenaScene, settings))
-            : early?.Built ?? BuildGame(options, settings, stdout);
+        var (game, session) = matchLoop != null ? (matchLoop.World, new Session(Names.ArenaScene, settings)) : early?.Built ?? Build(settings);
+        using var playsOnline = online;
 
         using var replay = check != null ? ReplayFiles.OpenPlayer(check, game.Input.Map, stderr) : null;
         if (check != null && replay == null) return 2;
@@ -105,12 +110,13 @@ public static class Program
                 if (replay != null && check != null) ReplayFiles.ReportEnd(check, replay, game, stderr);
                 return exitCode;
             },
+            Online = online,
         };
         return run.Play(options, stdout, stderr, handleSignals);
     }
 
     /// <summary>The game's world with BackKick installed as the options and settings ask; one way for every run.</summary>
-    internal static (World game, Session session) BuildGame(LaunchOptions options, SettingsKeeper settings, TextWriter stdout)
+    internal static (World game, Session session) BuildGame(LaunchOptions options, SettingsKeeper settings, TextWriter stdout, BackKick.Game.Online.IOnlinePlay? online = null)
     {
         var game = new World(options.Seed);
         game.Device.Platform = options.Platform;
@@ -125,6 +131,7 @@ public static class Program
             MatchLine = stdout.WriteLine,
             ReplayFolder = options.ReplaysDir ?? (options.Headless ? null : KeptMatches.DefaultFolder()),
             AutoplayPlan = options.AutoplayPlan,
+            Online = online,
         });
         return (game, session);
     }

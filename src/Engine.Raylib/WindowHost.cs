@@ -11,7 +11,9 @@ namespace BackKick.Engine.Raylib;
 /// not minimised), sound through raylib, F11 or Alt+Enter for borderless full screen. Escape
 /// never closes it; the close button and <see cref="Device.Quit"/> do. The frame loop's input
 /// source decides each frame: while it has none ready (a network game waiting for the other
-/// machine) the standing world is drawn again, and the window closes once it is over (the end
+/// machine) the standing world is drawn again; a source whose frames are all 1/60 s (a network
+/// game) plays as many per drawn frame as keep it in step with real time (<see cref="FrameLoop.Advance"/>);
+/// and the window closes once it is over (the end
 /// of a replay, whose frames also bring their frame times; a "REPLAY" tag shows then).
 /// </summary>
 public sealed partial class WindowHost : IDisposable
@@ -23,6 +25,7 @@ public sealed partial class WindowHost : IDisposable
 
     private World? _game;
     private FrameLoop? _loop;
+    private (World game, FrameLoop loop, Action? build)? _switch;
     private readonly WindowOptions _options;
 
     /// <summary>
@@ -78,6 +81,7 @@ public sealed partial class WindowHost : IDisposable
             long limit = _options.Frames ?? long.MaxValue;
             for (long frame = 0; frame < limit; frame++)
             {
+                if (_switch != null) (game, loop) = Switch(renderer);
                 if (RL.WindowShouldClose() || game.Device.QuitRequested) break;
                 // once the first frame is on screen and the window goes on
                 if (frame == 1) _options.FirstFrameShown?.Invoke();
@@ -87,8 +91,9 @@ public sealed partial class WindowHost : IDisposable
                 float dt = MathF.Max(0f, RL.GetFrameTime());
                 RL.BeginDrawing();
                 if (_options.Mark != null) renderer.Mark = _options.Mark();
-                var ready = loop.Tick(dt, input.Snapshot);
-                if (ready != FrameReady.Play) renderer.Render(game);
+                renderer.Notice = _options.Notice?.Invoke();
+                loop.Advance(dt, input.Snapshot, out bool over);
+                if (!loop.Drew) renderer.Render(game);
                 RL.EndDrawing();
                 if (frame == 0)
                 {
@@ -96,7 +101,7 @@ public sealed partial class WindowHost : IDisposable
                     // the sounds are made once the first frame shows (a play waits for its clip until then)
                     _audio?.MakeClips();
                 }
-                if (ready == FrameReady.Over) break;
+                if (over) break;
             }
             if (_options.ScreenshotPath != null && !SaveScreenshot(game, renderer, _options.ScreenshotPath)) exitCode = 1;
         }
@@ -108,6 +113,32 @@ public sealed partial class WindowHost : IDisposable
             CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Hands the window to another world and its loop from the next frame on (the menu to a
+    /// network game and back): the sound device and the full-screen state go with it, the world
+    /// left behind holds its sounds until it has the window again. <paramref name="build"/>
+    /// (the new world's first scene) runs once the sound device is the new world's, so every
+    /// channel it makes has a real voice.
+    /// </summary>
+    public void SwitchTo(World game, FrameLoop loop, Action? build = null) => _switch = (game, loop, build);
+
+    private (World game, FrameLoop loop) Switch(RaylibRenderer renderer)
+    {
+        var (game, loop, build) = _switch!.Value;
+        _switch = null;
+        var (was, wasLoop) = (_game!, _loop!);
+        if (game == was) return (was, wasLoop);
+        was.Audio.SetPaused(true);
+        wasLoop.Renderer = null;
+        if (_audio != null) game.Audio.Backend = _audio;
+        game.Device.Fullscreen = was.Device.Fullscreen;
+        build?.Invoke();
+        (_game, _loop) = (game, loop);
+        loop.Renderer = renderer;
+        game.Audio.SetPaused(false);
+        return (game, loop);
     }
 
     /// <summary>F11 and Alt+Enter flip the wanted state; the window follows the device's wanted state.</summary>

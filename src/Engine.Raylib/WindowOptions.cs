@@ -30,6 +30,8 @@ public sealed record WindowOptions
     public bool Audio { get; init; } = true;
     /// <summary>When set, the tag in the corner, asked for every frame (null: none).</summary>
     public Func<string?>? Mark { get; init; }
+    /// <summary>When set, a notice in the middle of the picture, asked for every frame (null: none).</summary>
+    public Func<string?>? Notice { get; init; }
     /// <summary>When set, runs once the first frame is on screen and the window goes on to a second (work that must not delay the first starts there).</summary>
     public Action? FirstFrameShown { get; init; }
     /// <summary>When set, where each camera is drawn on this machine (see <see cref="RaylibRenderer.Views"/>).</summary>
