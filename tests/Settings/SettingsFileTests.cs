@@ -59,7 +59,24 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("true", null)] // what earlier versions wrote for their default, chosen or not
+    [InlineData("false", false)]
+    [InlineData("\"on\"", true)]
+    [InlineData("\"off\"", false)]
+    [InlineData("\"auto\"", null)]
+    [InlineData("\"yes\"", null)]
+    [InlineData("1", null)]
+    public void Anti_aliasing_reads_as_on_off_or_the_automatic_choice(string value, bool? expected)
+    {
+        File.WriteAllText(FilePath, $$"""{"version": 1, "antialiasing": {{value}}}""");
+        Assert.Equal(expected, SettingsFile.Load(FilePath, out _).Antialiasing);
+    }
+
+    [Theory]
     [InlineData("""{"version": 1, "antialiasing": false, "renderScale": 0.5}""")]
+    [InlineData("""{"version": 1, "antialiasing": "on", "renderScale": 0.5}""")]
+    [InlineData("""{"version": 1, "antialiasing": "off"}""")]
+    [InlineData("""{"version": 1, "antialiasing": true}""")]
     [InlineData("""{"version":1,"keys":{"player1":{"antialiasing":true,"x":[1,{"y":"}"}]}},"renderScale":1,"antialiasing":false}""")]
     [InlineData("""{"player2": "a \"quoted\" {name} ", "version": 1, "antialiasing": false, "renderScale": 0.25}""")]
     [InlineData("""{"version": 1, "antialiasing": "auto", "renderScale": 2}""")]

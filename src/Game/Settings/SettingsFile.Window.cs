@@ -58,7 +58,7 @@ public static partial class SettingsFile
                 switch (name)
                 {
                     case "version": version = Number(value) ?? double.NaN; break;
-                    case "antialiasing": antialiasing = value is "true" ? true : value is "false" ? false : null; break;
+                    case "antialiasing": antialiasing = value is "false" ? false : value.Length > 1 && value[0] == '"' ? AntialiasingChoice(value[1..^1]) : null; break;
                     case "renderScale": scale = Number(value) is { } d && (float)d is var s and >= GameSettings.MinRenderScale and <= 1f ? s : null; break;
                 }
                 more = Next() == ',';
