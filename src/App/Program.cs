@@ -75,6 +75,8 @@ public static class Program
         SettingsKeeper OpenSettings()
         {
             var s = settingsFolder != null ? SettingsKeeper.Open(settingsFolder, saves: !options.Headless, stderr.WriteLine) : SettingsKeeper.InMemory();
+            // the window's frames never wait for the settings file (the run waits for it at its end)
+            s.WritesBehind = !options.Headless;
             s.RunPlayer2 = options.Player2;
             if (options.Menu is { } menu) s.Current.Menu = menu;
             return s;
@@ -112,7 +114,8 @@ public static class Program
             },
             Online = online,
         };
-        return run.Play(options, stdout, stderr, handleSignals);
+        try { return run.Play(options, stdout, stderr, handleSignals); }
+        finally { settings.Flush(); }
     }
 
     /// <summary>The game's world with BackKick installed as the options and settings ask; one way for every run.</summary>

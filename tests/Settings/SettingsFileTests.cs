@@ -336,24 +336,48 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(File.Exists(BadPath));
     }
 
-    [Fact]
-    public void A_save_that_cannot_replace_the_file_removes_its_temporary_file_leaves_the_place_as_it_was_and_is_said_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_that_cannot_replace_the_file_removes_its_temporary_file_leaves_the_place_as_it_was_and_is_said_once(bool writesBehind)
     {
         // A folder put where the file should be after the start: the rename over it fails on every
         // system, as a rename over a file another program holds open fails on Windows.
         var said = new List<string>();
         var keeper = SettingsKeeper.Open(_dir, saves: true, said.Add);
+        keeper.WritesBehind = writesBehind;
         Directory.CreateDirectory(FilePath);
         File.WriteAllText(Path.Combine(FilePath, "inside"), "kept");
         keeper.Current.MusicPercent = 10;
         keeper.Changed(GameRig.Bare().World);
         keeper.Current.MusicPercent = 20;
         keeper.Changed(GameRig.Bare().World);
+        keeper.Flush();
 
         var line = Assert.Single(said);
         Assert.StartsWith($"settings: could not save {FilePath}, which keeps its last saved settings: ", line);
         Assert.Equal(["inside", SettingsFile.FileName], Directory.GetFileSystemEntries(_dir, "*", SearchOption.AllDirectories).Select(Path.GetFileName).Order());
         Assert.Equal("kept", File.ReadAllText(Path.Combine(FilePath, "inside")));
+    }
+
+    [Fact]
+    public void Changes_written_behind_reach_the_file_in_their_order_each_as_it_stood_at_its_change()
+    {
+        var keeper = SettingsKeeper.Open(_dir, saves: true, warn: null);
+        keeper.WritesBehind = true;
+        var world = GameRig.Bare().World;
+        for (int percent = 0; percent <= 100; percent += 10)
+        {
+            keeper.Current.MusicPercent = percent;
+            keeper.Changed(world);
+        }
+        keeper.RememberMenu(new MenuChoice(3, 1, 4));
+        keeper.Current.MusicPercent = 55; // not a change the keeper was told of
+        keeper.Flush();
+
+        var back = SettingsFile.Load(FilePath, out string? problem);
+        Assert.Null(problem);
+        Assert.Equal((100, new MenuChoice(3, 1, 4)), (back.MusicPercent, back.Menu));
     }
 
     [Theory]
