@@ -67,7 +67,13 @@ internal sealed partial class GameRun
         FirstFrameShown = () =>
         {
             long started = Stopwatch.GetTimestamp();
-            BackKickGame.WarmUpInBackground(() => s_warmUpMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            BackKickGame.WarmUpInBackground(() =>
+            {
+                s_warmUpMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                // a kept match's file is named by the local time and a random tag: their first use
+                // (the time zone, the random source) is made here, not in the frame that builds the arena
+                _ = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + Guid.NewGuid().ToString("N");
+            });
         },
     };
 }
