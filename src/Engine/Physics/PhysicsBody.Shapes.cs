@@ -55,6 +55,7 @@ internal sealed partial class PhysicsBody
         var s = c.shape;
         if (s == null) return;
         c.shape = null;
+        Owner.Disturb(this);
         if (((IColliderShape)s).Trigger) Owner.ForgetTrigger(c);
         if (Removed || s.RigidBody != Body) return;
         Owner.WakeAroundLeaving(s);

@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _world.BroadPhaseFilter = new TriggerPairFilter(this);
         _reports = new ContactReports(_bodies);
-        _rest = new RestingScenery(_world, _bodies);
+        _rest = new RestingScenery(_world, _bodies, _reports);
         _sink.List = _proxies;
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
@@ -128,6 +128,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Brings a resting body back to life (a no-op for any other).</summary>
     internal void Wake(PhysicsBody pb) => _rest.Wake(pb);
+
+    /// <summary>A collider of the body loses its shape: its dormant touches come back into the reports (see <see cref="ContactReports.Disturb"/>).</summary>
+    internal void Disturb(PhysicsBody pb) => _reports.Disturb(pb);
 
     /// <summary>A shape leaving the simulation wakes what may rest on it (see <see cref="RestingScenery.WakeAroundLeaving"/>).</summary>
     internal void WakeAroundLeaving(Jitter2.Collision.Shapes.RigidBodyShape shape) => _rest.WakeAroundLeaving(shape);

@@ -45,10 +45,13 @@ internal sealed class RestingScenery
     private readonly Dictionary<(ulong, ulong), SearchedPose> _searched = new();
     private readonly List<PhysicsBody> _toWake = new(256);
 
-    public RestingScenery(JWorld world, List<PhysicsBody> bodies)
+    private readonly ContactReports _reports;
+
+    public RestingScenery(JWorld world, List<PhysicsBody> bodies, ContactReports reports)
     {
         _world = world;
         _bodies = bodies;
+        _reports = reports;
         _sink.List = _proxies;
     }
 
@@ -154,6 +157,7 @@ internal sealed class RestingScenery
         pb.Resting = false;
         pb.StillSteps = 0;
         _resting--;
+        _reports.Disturb(pb);
     }
 
     /// <summary>Brings a resting body back to life (a no-op for any other).</summary>
