@@ -75,6 +75,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The names of the library's own stages of a step, as <see cref="FrameStats.LibraryMeanMs"/> counts them.</summary>
     public static IReadOnlyList<string> LibraryStages { get; } = Enum.GetNames<JWorld.Timings>()[..(int)JWorld.Timings.Last];
 
+    /// <summary>The names of the library's stages of its broad phase (the tree's update, its "BroadPhase" stage), as <see cref="FrameStats.BroadPhaseMeanMs"/> counts them.</summary>
+    public static IReadOnlyList<string> BroadPhaseStages { get; } = Enum.GetNames<Jitter2.Collision.DynamicTree.Timings>()[..(int)Jitter2.Collision.DynamicTree.Timings.Last];
+
     /// <summary>
     /// One fixed step, stage by stage (see <see cref="PhysicsStage"/>): shapes, poses in, wake,
     /// the library's step, kinematic overlaps, poses out, rest, contacts, reports; each stage's
@@ -96,7 +99,7 @@ public sealed partial class PhysicsWorld
         _rest.TrimSearched();
         _world.Step(dt, false);
         t = Book(stats, PhysicsStage.Library, t);
-        stats?.BookLibrary(_world.DebugTimings);
+        stats?.BookLibrary(_world.DebugTimings, _world.DynamicTree.DebugTimings);
         QueryKinematicOverlaps();
         t = Book(stats, PhysicsStage.Overlaps, t);
         PullPoses();
