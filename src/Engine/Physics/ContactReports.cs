@@ -190,11 +190,25 @@ internal sealed partial class ContactReports
             return;
         }
         var c = _collision;
-        FillCollision(ref p, phase, receiverIsA: true);
-        DeliverCollision(p.A.GameObject, p.ObjA, c, phase);
-        FillCollision(ref p, phase, receiverIsA: false);
-        DeliverCollision(p.B.GameObject, p.ObjB, c, phase);
+        // A side with no behaviour that takes contacts (the table under a coin) gets no report made for it.
+        if (SideListens(p.A, p.ObjA))
+        {
+            FillCollision(ref p, phase, receiverIsA: true);
+            DeliverCollision(p.A.GameObject, p.ObjA, c, phase);
+        }
+        if (SideListens(p.B, p.ObjB))
+        {
+            FillCollision(ref p, phase, receiverIsA: false);
+            DeliverCollision(p.B.GameObject, p.ObjB, c, phase);
+        }
     }
+
+    /// <summary>
+    /// Whether a behaviour on the collider's object or on the body object the pair was found with
+    /// may take its contact reports (the collider's cached answer, while that is still its body's object).
+    /// </summary>
+    private static bool SideListens(Collider collider, GameObject bodyObj)
+        => collider.body is not { } body || body.Object != bodyObj || HasListeners(collider, StepMask.Collision);
 
     private void FillCollision(ref ContactPair p, Phase phase, bool receiverIsA)
     {

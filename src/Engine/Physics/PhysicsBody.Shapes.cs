@@ -56,7 +56,12 @@ internal sealed partial class PhysicsBody
         if (s == null) return;
         c.shape = null;
         Owner.Disturb(this);
-        if (((IColliderShape)s).Trigger) Owner.ForgetTrigger(c);
+        if (((IColliderShape)s).Trigger)
+        {
+            // Counted on the body it was added to (see AttachShape).
+            if (s.RigidBody?.Tag is PhysicsBody holder) holder.TriggerShapes--;
+            Owner.ForgetTrigger(c);
+        }
         if (Removed || s.RigidBody != Body) return;
         Owner.WakeAroundLeaving(s);
         Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
@@ -138,7 +143,11 @@ internal sealed partial class PhysicsBody
         }
         Body.AddShape(final, MassInertiaUpdateMode.Preserve);
         c.shape = final;
-        if (c.IsTrigger) Owner.NoteTrigger(c);
+        if (c.IsTrigger)
+        {
+            TriggerShapes++;
+            Owner.NoteTrigger(c);
+        }
     }
 
     /// <summary>

@@ -36,6 +36,8 @@ internal sealed partial class PhysicsBody
     internal readonly List<int>? Dormant;
     /// <summary>Marked since the last report: its dormant touches come back at the next one.</summary>
     internal bool Disturbed;
+    /// <summary>Trigger shapes on the body now (the pair filter passes over pairs of two still bodies without one).</summary>
+    internal int TriggerShapes;
 
     internal PhysicsBody(PhysicsWorld world, JBody body, GameObject obj, Rigidbody? rb, long order)
     {
