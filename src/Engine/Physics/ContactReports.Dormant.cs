@@ -30,6 +30,9 @@ internal sealed partial class ContactReports
     /// <summary>Pairs set aside now.</summary>
     public int DormantCount => _dormantCount;
 
+    /// <summary>Whether still touches are set aside (otherwise they are carried in every step's lists, as the reports judge them alike).</summary>
+    public bool SetsAside { get; set; } = true;
+
     /// <summary>
     /// Something about the body changed that may end its dormant pairs' rest (it wakes or leaves,
     /// or one of its colliders loses its shape). They come back at the next report; while a report

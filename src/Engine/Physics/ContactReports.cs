@@ -119,7 +119,7 @@ internal sealed partial class ContactReports
                     Dispatch(ref p, Phase.Stay);
                     if (fromSlot) FreeSlot(slot);
                 }
-                else if (CanLieDormant(p)) LieDormant(ref p, slot);
+                else if (SetsAside && CanLieDormant(p)) LieDormant(ref p, slot);
                 else
                 {
                     _merged.Add(p);

@@ -65,6 +65,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies resting as scenery now.</summary>
     public int RestingCount => _rest.Count;
 
+    /// <summary>Whether the touches of bodies lying still are set aside while unreported (see <see cref="ContactReports.SetsAside"/>).</summary>
+    internal bool SetsTouchesAside
+    {
+        get => _reports.SetsAside;
+        set => _reports.SetsAside = value;
+    }
+
     /// <summary>Searched poses of kept touches held at most (see <see cref="RestingScenery"/>).</summary>
     internal int SearchedCapacity
     {
