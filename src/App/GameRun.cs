@@ -135,7 +135,10 @@ internal sealed class GameRun
         var library = new System.Text.StringBuilder();
         for (int i = 0; i < PhysicsWorld.LibraryStages.Count; i++)
             library.Append(i == 0 ? "" : ",").Append(PhysicsWorld.LibraryStages[i].ToLowerInvariant()).Append(':').Append(s.LibraryMeanMs(i).ToString("0.000", inv));
-        return line + " physics_ms_mean=" + stages + " library_ms_mean=" + library;
+        var broadPhase = new System.Text.StringBuilder();
+        for (int i = 0; i < PhysicsWorld.BroadPhaseStages.Count; i++)
+            broadPhase.Append(i == 0 ? "" : ",").Append(PhysicsWorld.BroadPhaseStages[i].ToLowerInvariant()).Append(':').Append(s.BroadPhaseMeanMs(i).ToString("0.000", inv));
+        return line + " physics_ms_mean=" + stages + " library_ms_mean=" + library + " broadphase_ms_mean=" + broadPhase;
     }
 
     private static ulong? SafePoseHash(World game)
