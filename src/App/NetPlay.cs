@@ -105,6 +105,4 @@ public sealed class NetGame(LockstepSession session, World world, bool playsOnAl
     {
         if (!HandedBack) session.Played(world);
     }
-
-    public bool LocalFocus => HandedBack;
 }

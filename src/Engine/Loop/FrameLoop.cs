@@ -82,7 +82,6 @@ public sealed class FrameLoop
         var local = g.Input.ReadLocal(devices, realDelta, g.Clock.FrameCount + 1);
         var played = source.Take(g, local);
         g.Input.Apply(played, realDelta);
-        if (source.LocalFocus) g.Input.TakeFocus(devices);
         Recorder?.Write(g, played);
         Tap?.Played(g, played);
         // 2. clock; then on-screen buttons react to the pointer, so their callbacks see this frame's time

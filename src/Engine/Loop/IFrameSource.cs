@@ -33,12 +33,6 @@ public interface IFrameSource
 
     /// <summary>After the frame has been played (a network game sends what it owes here).</summary>
     void Played(World world) { }
-
-    /// <summary>
-    /// The window's focus on this machine counts for the game: true for live play only (a replay
-    /// or a network game plays what was decided elsewhere).
-    /// </summary>
-    bool LocalFocus => false;
 }
 
 /// <summary>Live play: every frame is ready, and plays this machine's devices and input sources as read.</summary>
@@ -50,5 +44,4 @@ public sealed class LiveInput : IFrameSource
 
     public FrameReady Ready(ref float realDelta) => FrameReady.Play;
     public InputFrame Take(World world, InputFrame local) => local;
-    public bool LocalFocus => true;
 }
