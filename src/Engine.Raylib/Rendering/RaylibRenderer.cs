@@ -86,7 +86,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.Viewport(0, 0, fbW, fbH);
         Set2D(fbW, fbH);
-        if (stage is { ShowUi: true }) _ui.Draw(scene, box, fbW, fbH);
+        if (stage is { ShowUi: true }) _ui.Draw(scene, box, fbW, fbH, stage);
         _ui.Draw(world, box, fbW, fbH);
         if (stage?.Caption is { } caption) _ui.DrawMark(caption, box, fbH);
         else if (Mark != null) _ui.DrawMark(Mark, box, fbH);

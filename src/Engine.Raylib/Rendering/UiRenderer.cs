@@ -29,12 +29,13 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(GpuCache cache) => _cache = cache;
 
-    public void Draw(World world, PixelRect box, int fbW, int fbH)
+    /// <summary>Draws a world's interface, and its advert if one shows; a stage's world as <paramref name="stage"/> says, without its advert.</summary>
+    public void Draw(World world, PixelRect box, int fbW, int fbH, Stage? stage = null)
     {
         _box = box;
         _fbH = fbH;
         _k = box.W / UIElement.CanvasWidth;
-        Collect(world);
+        Collect(world, stage);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(box.IX, box.IY, box.IW, box.IH);
@@ -53,7 +54,7 @@ internal sealed class UiRenderer : IDisposable
         Array.Clear(_elements, 0, _count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        float ad = world.Device.Ads.AdTimeLeft;
+        float ad = stage == null ? world.Device.Ads.AdTimeLeft : 0f;
         if (ad > 0f) DrawAdvert(ad, fbW, fbH);
     }
 
@@ -79,12 +80,12 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.Scissor(_box.IX, _box.IY, _box.IW, _box.IH);
     }
 
-    private void Collect(World world)
+    private void Collect(World world, Stage? stage)
     {
         _count = 0;
         foreach (var e in world.Objects.All<UIElement>())
         {
-            if (!e.Enabled) continue;
+            if (!e.Enabled || (stage != null && !stage.Draws(e))) continue;
             if (_count == _elements.Length) Array.Resize(ref _elements, _elements.Length * 2);
             int i = _count++;
             while (i > 0 && _elements[i - 1].SortLayer > e.SortLayer) { _elements[i] = _elements[i - 1]; i--; }

@@ -27,6 +27,12 @@ public sealed class FrameLoop
     public ReplayRecorder? Recorder { get; set; }
     /// <summary>While set, told of every frame as it starts and of its input once known (see <see cref="IFrameTap"/>).</summary>
     public IFrameTap? Tap { get; set; }
+    /// <summary>
+    /// Collects the garbage in the frame after a scene build (see <see cref="Collect"/>): true for
+    /// the world a run plays. A world played beside it (a replay's, on a worker or in step with
+    /// the game) leaves it off: a forced collection stops every thread, the window's too.
+    /// </summary>
+    public bool CollectsAfterBuild { get; set; } = true;
 
     public FrameLoop(World game) => World = game;
 
@@ -142,7 +148,7 @@ public sealed class FrameLoop
             g.Physics.ReserveForScene();
         }
         else if (_collectAfterBuild) Collect();
-        _collectAfterBuild = builtScene;
+        _collectAfterBuild = builtScene && CollectsAfterBuild;
         long t3 = Phase(FramePhase.End, t);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta);
