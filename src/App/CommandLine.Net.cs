@@ -8,18 +8,15 @@ public static partial class CommandLine
 {
     private static LaunchOptions ParseJoin(LaunchOptions o, string? v)
     {
-        string host = v!;
-        int joinPort = LockstepSession.DefaultPort;
-        int colon = v!.LastIndexOf(':');
-        if (colon >= 0)
-        {
-            host = v[..colon];
-            joinPort = Port("--join PORT", v[(colon + 1)..], allowAny: false);
-        }
-        if (host.Length == 0 || host.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"--join needs the host's address (HOST[:PORT]), not '{v}'");
-        if (LockstepSession.Loopback(host) == null) throw new UsageException($"--join: this build plays over the network on this machine only (127.0.0.1 or localhost), not '{host}'");
-        return o with { JoinHost = host, JoinPort = joinPort };
+        if (v!.Length == 0 || (v[0] == ':' && v.Count(c => c == ':') == 1) || v.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"--join needs the host's address (HOST[:PORT]), not '{v}'");
+        string? fault = NetAddress.TryParse(v, LockstepSession.DefaultPort, out string host, out int port);
+        if (fault != null) throw new UsageException($"--join: {fault}");
+        return o with { JoinHost = host, JoinPort = port };
     }
+
+    private static LaunchOptions ParseCode(LaunchOptions o, string? v)
+        => o with { RoomCode = BackKick.Engine.RoomCode.Normalize(v) is { } code ? BackKick.Engine.RoomCode.Show(code)
+            : throw new UsageException($"--code must be the host's room code: {BackKick.Engine.RoomCode.Length} letters and digits such as K7Q-M3P, not '{v}'") };
 
     private static int Port(string what, string v, bool allowAny)
     {
@@ -30,8 +27,13 @@ public static partial class CommandLine
 
     private static void CheckNetOptions(LaunchOptions o, IReadOnlyList<string> args)
     {
-        if (o.HostPort == null && o.JoinHost == null) return;
+        if (o.HostPort == null && o.JoinHost == null)
+        {
+            if (o.RoomCode != null) throw new UsageException("--code goes with --host or --join");
+            return;
+        }
         if (o.HostPort != null && o.JoinHost != null) throw new UsageException("--host and --join cannot be used together");
+        if (o.JoinHost != null && o.RoomCode == null) throw new UsageException("--join needs the host's room code (--code CODE)");
         if (o.Replay != null) throw new UsageException("--replay plays on one machine; drop --host and --join");
         if (o.Player2 != null) throw new UsageException("in network play player 2 is the guest; drop --p2");
         if (o.Menu != null) throw new UsageException("in network play both menus open on the defaults; drop --menu");

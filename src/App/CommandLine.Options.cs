@@ -85,13 +85,19 @@ public static partial class CommandLine
             """, (o, _) => o with { ReplayAnyway = true }),
         new("--host", "[PORT]", false, """
             network play: wait for one player to join on PORT
-            (default 47800; 0 any free port, printed); you are
-            player 1 and choose the mode, view and minutes
+            (UDP, default 47800; 0 any free port, printed) on
+            every address of this machine; prints a room code;
+            you are player 1 and choose the mode, view and minutes
             """, (o, v) => o with { HostPort = v == null ? LockstepSession.DefaultPort : Port("--host PORT", v, allowAny: true) }),
         new("--join", "HOST[:PORT]", false, """
-            network play: join the game a --host waits with (this
-            build reaches 127.0.0.1 only); you are player 2
+            network play: join the game a --host waits with; HOST
+            a name, an IPv4 or an IPv6 address ([::1]:PORT with a
+            port); needs --code; you are player 2
             """, ParseJoin) { Missing = "--join needs the host's address (HOST[:PORT])" },
+        new("--code", "CODE", false, """
+            with --join: the room code the host shows; with
+            --host: the code to use (else a new one)
+            """, ParseCode) { Missing = "--code needs the room code" },
         new("--help", null, false, "show this text", (o, _) => o),
     ];
 

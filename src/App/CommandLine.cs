@@ -36,6 +36,8 @@ public sealed record LaunchOptions
     /// <summary>--join: the host's address and port.</summary>
     public string? JoinHost { get; init; }
     public int JoinPort { get; init; } = LockstepSession.DefaultPort;
+    /// <summary>--code: the room code a guest joins with, or the one a host uses (else a new one).</summary>
+    public string? RoomCode { get; init; }
 }
 
 /// <summary>Reads the command line; a bad argument gives the reason (and the caller prints the usage and exits 2).</summary>

@@ -26,10 +26,14 @@ internal sealed class GameRun
     public MemoryStream? Memory { get; init; }
     /// <summary>The window's tag in the corner, asked for every frame.</summary>
     public Func<string?>? Mark { get; init; }
+    /// <summary>The window's notice in the middle, asked for every frame.</summary>
+    public Func<string?>? Notice { get; init; }
     /// <summary>Where each camera is drawn in the window.</summary>
     public Func<Camera, ViewRect, ViewRect?>? Views { get; init; }
     /// <summary>After the run, with its exit code so far: reports of its own; the exit code.</summary>
     public Func<int, int>? Finish { get; init; }
+    /// <summary>The menu's network play: it hands the window to its games and back, and gives the window's corner, notice and views meanwhile.</summary>
+    public OnlinePlay? Online { get; init; }
     /// <summary>Fields the stats line ends with (network figures).</summary>
     public Func<string>? MoreStats { get; init; }
     /// <summary>A loop whose world already stands where the run starts (a kept match's replay); otherwise a new one that builds the first scene.</summary>
@@ -91,14 +95,17 @@ internal sealed class GameRun
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private int DriveWindow(FrameLoop loop, LaunchOptions options, Stopwatch wall)
     {
+        var online = Online;
         var window = new WindowHost(Game, loop, new WindowOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Msaa = Session.Settings.Current.Antialiasing,
-            Mark = Mark,
-            Views = Views,
+            Mark = online != null ? online.Mark : Mark,
+            Notice = online != null ? online.Notice : Notice,
+            Views = online != null ? (_, viewport) => online.View(viewport) : Views,
         });
+        if (online != null) (online.Window, online.Local, online.LocalLoop) = (window, Game, loop);
         BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));
         wall.Restart();
         // The menu (its sounds and pictures are made in code) builds while the window opens.

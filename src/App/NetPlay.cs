@@ -31,6 +31,28 @@ public static class NetPlay
         => playerTwoName.StartsWith("P2", StringComparison.Ordinal) ? "P1" + playerTwoName[2..]
             : playerTwoName.StartsWith("p2", StringComparison.Ordinal) ? "p1" + playerTwoName[2..] : null;
 
+    /// <summary>This machine's addresses as a guest would type them (the loopback ones left out unless there is nothing else).</summary>
+    public static IReadOnlyList<string> LocalAddresses()
+    {
+        var found = new List<string>();
+        try
+        {
+            foreach (var nic in System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != System.Net.NetworkInformation.OperationalStatus.Up) continue;
+                foreach (var a in nic.GetIPProperties().UnicastAddresses)
+                {
+                    var ip = a.Address;
+                    if (System.Net.IPAddress.IsLoopback(ip) || ip.IsIPv6LinkLocal) continue;
+                    if (ip.AddressFamily is System.Net.Sockets.AddressFamily.InterNetwork or System.Net.Sockets.AddressFamily.InterNetworkV6) found.Add(ip.ToString());
+                }
+            }
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException) { }
+        if (found.Count == 0) found.Add("127.0.0.1");
+        return found;
+    }
+
     /// <summary>The match's scores, for the state hash.</summary>
     public static ulong GameHash(World world)
         => world.InfoHolder() is { } info ? ((ulong)(uint)info.p1Score << 32) | (uint)info.p2Score : 0UL;
@@ -48,27 +70,55 @@ public static class NetPlay
 }
 
 /// <summary>
-/// The corner's network status: "waiting for host · delay 3" for a guest while the host
-/// chooses, else "delay 3 · ESC / P pause" (either player's pause holds both games), the keys
-/// from <see cref="KeyHints"/>; rebuilt only when they change.
+/// The window's network texts. The corner: "delay 3 · 40 ms · ESC / P pause" (the input delay
+/// in frames, the round trip, either player's pause key, which holds both games), or for a
+/// guest while the host chooses "waiting for host · delay 3 · 40 ms". The notice in the middle
+/// while a frame has waited for the other machine over a quarter of a second: "waiting for the
+/// other player · 2.4 s". Keys come from <see cref="KeyHints"/>; a text is rebuilt only when
+/// one of its figures changes (the round trip counts in steps of 5 ms, the wait in tenths).
 /// </summary>
-public sealed class NetStatusText(InputState input, int delay)
+public sealed class NetStatusText(InputState input, Func<NetFigures> figures)
 {
-    private int _stamp = int.MinValue;
-    private string _waiting = "", _playing = "";
+    public NetStatusText(InputState input, LockstepSession net) : this(input, () => net.Figures) { }
+
+    public const double StallNoticeSeconds = 0.25;
+    private int _stamp = int.MinValue, _delay = -1, _rtt = -1, _tenths = -1;
+    private bool _awaiting;
+    private string _waiting = "", _playing = "", _stall = "";
 
     public string Line(bool waiting)
     {
         var keys = new KeyHints(input);
-        if (keys.Stamp != _stamp)
+        var net = figures();
+        int rtt = net.RoundTripMs / 5 * 5;
+        if (keys.Stamp != _stamp || net.Delay != _delay || rtt != _rtt)
         {
-            _stamp = keys.Stamp;
-            string d = delay.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            _waiting = "waiting for host · delay " + d;
+            (_stamp, _delay, _rtt) = (keys.Stamp, net.Delay, rtt);
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            string figures = "delay " + _delay.ToString(inv) + " · " + rtt.ToString(inv) + " ms";
+            _waiting = "waiting for host · " + figures;
             string pause = keys.Button(InputNames.Pause);
-            _playing = pause.Length > 0 ? "delay " + d + " · " + pause + " pause" : "delay " + d;
+            _playing = pause.Length > 0 ? figures + " · " + pause + " pause" : figures;
         }
         return waiting ? _waiting : _playing;
+    }
+
+    /// <summary>The notice while the game waits for the other machine; null while it plays.</summary>
+    public string? Notice()
+    {
+        var net = figures();
+        double s = net.StalledSeconds;
+        if (!net.Playing || s < StallNoticeSeconds) return null;
+        int tenths = (int)(s * 10);
+        if (tenths != _tenths || net.AwaitingRejoin != _awaiting)
+        {
+            (_tenths, _awaiting) = (tenths, net.AwaitingRejoin);
+            string wait = (tenths / 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + (tenths % 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+            _stall = _awaiting
+                ? $"waiting for the other player · {wait}\nits connection dropped; the match waits {LockstepSession.RejoinSeconds} s for it to join again"
+                : "waiting for the other player · " + wait;
+        }
+        return _stall;
     }
 }
 
@@ -105,4 +155,8 @@ public sealed class NetGame(LockstepSession session, World world, bool playsOnAl
     {
         if (!HandedBack) session.Played(world);
     }
+
+    public bool FixedFrames => !HandedBack;
+
+    public bool CatchingUp => !HandedBack && session.CatchingUp;
 }

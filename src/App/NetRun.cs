@@ -20,7 +20,8 @@ public static class NetRun
     public static int Run(LaunchOptions options, IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, bool handleSignals = false)
     {
         bool hosting = options.HostPort != null;
-        var (game, session) = Build(options, stdout);
+        var own = OwnSettings(options, stderr);
+        var (game, session) = Build(options, own, stdout);
         World? hashed = null;
         var setup = new NetSetup
         {
@@ -29,13 +30,14 @@ public static class NetRun
             Seed = options.Seed,
             Platform = (byte)options.Platform,
             GameHash = () => hashed is { } w ? NetPlay.GameHash(w) : 0UL,
+            Log = line => (hashed ?? game).Device.Log.Log(line),
         };
         LockstepSession net;
         try
         {
             net = hosting
-                ? LockstepSession.Host(setup, options.HostPort!.Value, HostWait)
-                : LockstepSession.Join(setup, options.JoinHost!, options.JoinPort, JoinWait);
+                ? LockstepSession.Host(setup, options.HostPort!.Value, HostWait, options.RoomCode ?? RoomCode.New())
+                : LockstepSession.Join(setup, new System.Net.IPEndPoint(NetAddress.Resolve(options.JoinHost!), options.JoinPort), options.RoomCode, JoinWait);
         }
         catch (Exception e) when (e is IOException or ArgumentException or System.Net.Sockets.SocketException)
         {
@@ -44,12 +46,18 @@ public static class NetRun
         }
         using var _ = net;
         stderr.WriteLine(hosting
-            ? $"network: waiting for a player on 127.0.0.1 port {net.Port}"
-            : $"network: joining {options.JoinHost}:{options.JoinPort}");
+            ? $"network: waiting for a player on port {net.Port} (UDP, every address of this machine: {string.Join(", ", NetPlay.LocalAddresses())}); room code {net.Code}"
+            : $"network: joining {NetAddress.Show(NetAddress.Resolve(options.JoinHost!), options.JoinPort)}");
         // bounded by the session's own time limits
+        int refusals = 0;
         while (net.State == NetState.Connecting)
         {
             net.Poll();
+            if (net.Refusals != refusals)
+            {
+                refusals = net.Refusals;
+                stderr.WriteLine($"network: refused a player: {net.LastRefusal}; still waiting");
+            }
             Thread.Sleep(2);
         }
         if (net.State != NetState.Playing)
@@ -61,7 +69,7 @@ public static class NetRun
         if (net.Seed != game.Random.Seed || net.Platform != (byte)game.Device.Platform)
         {
             options = options with { Seed = net.Seed, Platform = (Platform)net.Platform };
-            (game, session) = Build(options, stdout);
+            (game, session) = Build(options, own, stdout);
         }
         hashed = game;
         game.Device.OwnView = !options.Headless;
@@ -71,7 +79,7 @@ public static class NetRun
             ended: options.Headless ? null : reason => stderr.WriteLine($"network: {reason}"));
         // every network run keeps a replay: the file asked for, or one in memory saved if the games part
         var memory = options.Record == null ? new MemoryStream(capacity: 4 << 20) : null; // hours of play before it grows
-        var status = new NetStatusText(game.Input, net.Delay);
+        var status = new NetStatusText(game.Input, net);
         var run = new GameRun
         {
             Game = game,
@@ -81,6 +89,7 @@ public static class NetRun
                 CommandLine.RecordedArguments(args, PlayerTwo.Human, MenuChoice.Default)),
             Memory = memory,
             Views = (camera, viewport) => OwnView(viewport, hosting),
+            Notice = () => input.HandedBack ? null : status.Notice(),
             Mark = () => input.HandedBack ? null
                 : status.Line(waiting: !hosting && game.Scenes.ActiveSceneName is Names.MainMenuScene or Names.PreGameScene),
             Finish = exitCode =>
@@ -112,15 +121,33 @@ public static class NetRun
         return viewport;
     }
 
-    private static (World, Session) Build(LaunchOptions options, TextWriter stdout)
+    /// <summary>
+    /// The settings a network run plays with: this machine's own keys, volumes and window (the
+    /// user's, or --config's folder; a headless run without --config has defaults), and every
+    /// setting that shapes the game itself at its default, so both menus start alike.
+    /// </summary>
+    public static GameSettings OwnSettings(LaunchOptions options, TextWriter stderr)
     {
-        // Both machines start alike: default settings, player 2 a person (or the guest's bots).
-        var settings = SettingsKeeper.InMemory();
-        settings.RunPlayer2 = PlayerTwo.Human;
-        return Program.BuildGame(options, settings, stdout);
+        var own = new GameSettings();
+        if (options.ConfigDir == null && options.Headless) return own;
+        var user = SettingsKeeper.Open(options.ConfigDir ?? SettingsFile.DefaultFolder(), saves: false, stderr.WriteLine).Current;
+        own.Keys = user.Keys.Clone();
+        own.MusicPercent = user.MusicPercent;
+        own.EffectsPercent = user.EffectsPercent;
+        own.Fullscreen = user.Fullscreen;
+        own.Antialiasing = user.Antialiasing;
+        return own;
     }
 
-    private static void SaveForDiagnosis(MemoryStream? memory, string? recordPath, bool hosting, TextWriter stderr)
+    public static (World, Session) Build(LaunchOptions options, GameSettings own, TextWriter stdout)
+    {
+        // Both machines start alike: player 2 a person (or the guest's bots); only keys, volumes and the window are each one's own.
+        var settings = SettingsKeeper.InMemory(own.Clone());
+        settings.RunPlayer2 = PlayerTwo.Human;
+        return Program.BuildGame(options with { Menu = null }, settings, stdout);
+    }
+
+    public static void SaveForDiagnosis(MemoryStream? memory, string? recordPath, bool hosting, TextWriter stderr)
     {
         if (memory == null)
         {
@@ -143,7 +170,8 @@ public static class NetRun
     {
         double seconds = Math.Max(1e-9, net.Frame / 60.0);
         return string.Format(CultureInfo.InvariantCulture,
-            " net_delay={0} net_stalls={1} net_ms_per_frame={2:0.0000} net_sent_kb_s={3:0.00} net_received_kb_s={4:0.00} net_packets_sent={5}",
-            net.Delay, net.Stalls, net.NetMsPerFrame, net.BytesSent / 1024.0 / seconds, net.BytesReceived / 1024.0 / seconds, net.PacketsSent);
+            " net_delay={0} net_delay_changes={1} net_rtt_ms={2} net_stalls={3} net_malformed={4} net_stale={5} net_rejoins={6} net_ms_per_frame={7:0.0000} net_sent_kb_s={8:0.00} net_received_kb_s={9:0.00} net_packets_sent={10}",
+            net.Delay, net.DelayChanges, net.RoundTripMs, net.Stalls, net.Malformed, net.Stale, net.Rejoins, net.NetMsPerFrame,
+            net.BytesSent / 1024.0 / seconds, net.BytesReceived / 1024.0 / seconds, net.PacketsSent);
     }
 }

@@ -67,9 +67,11 @@ public static class Program
             : SettingsKeeper.InMemory();
         settings.RunPlayer2 = options.Player2;
         if (options.Menu is { } menu) settings.Current.Menu = menu;
+        // the menu's PLAY ONLINE: in the window, for a person at the keys (not a replay or a bot run)
+        using var online = !options.Headless && options.Replay == null && options.AutoplayMode == null ? new OnlinePlay(options, settings, stdout) : null;
         // a kept match starts from the state its file records, in the arena; a whole run from the menu
         FrameLoop? matchLoop = check != null && MatchOpening.IsMatch(check.Header) ? MatchOpening.Build(check.Header) : null;
-        var (game, session) = matchLoop != null ? (matchLoop.World, new Session(Names.ArenaScene, settings)) : BuildGame(options, settings, stdout);
+        var (game, session) = matchLoop != null ? (matchLoop.World, new Session(Names.ArenaScene, settings)) : BuildGame(options, settings, stdout, online);
 
         using var replay = check != null ? ReplayFiles.OpenPlayer(check, game.Input.Map, stderr) : null;
         if (check != null && replay == null) return 2;
@@ -87,12 +89,13 @@ public static class Program
                 if (replay != null && check != null) ReplayFiles.ReportEnd(check, replay, game, stderr);
                 return exitCode;
             },
+            Online = online,
         };
         return run.Play(options, stdout, stderr, handleSignals);
     }
 
     /// <summary>The game's world with BackKick installed as the options and settings ask; one way for every run.</summary>
-    internal static (World game, Session session) BuildGame(LaunchOptions options, SettingsKeeper settings, TextWriter stdout)
+    internal static (World game, Session session) BuildGame(LaunchOptions options, SettingsKeeper settings, TextWriter stdout, BackKick.Game.Online.IOnlinePlay? online = null)
     {
         var game = new World(options.Seed);
         game.Device.Platform = options.Platform;
@@ -107,6 +110,7 @@ public static class Program
             MatchLine = stdout.WriteLine,
             ReplayFolder = options.ReplaysDir ?? (options.Headless ? null : KeptMatches.DefaultFolder()),
             AutoplayPlan = options.AutoplayPlan,
+            Online = online,
         });
         return (game, session);
     }

@@ -19,6 +19,8 @@ public sealed record WindowOptions
     public bool Audio { get; init; } = true;
     /// <summary>When set, the tag in the corner, asked for every frame (null: none).</summary>
     public Func<string?>? Mark { get; init; }
+    /// <summary>When set, a notice in the middle of the picture, asked for every frame (null: none).</summary>
+    public Func<string?>? Notice { get; init; }
     /// <summary>When set, where each camera is drawn on this machine (see <see cref="RaylibRenderer.Views"/>).</summary>
     public Func<Camera, ViewRect, ViewRect?>? Views { get; init; }
 }
@@ -30,7 +32,9 @@ public sealed record WindowOptions
 /// not minimised), sound through raylib, F11 or Alt+Enter for borderless full screen. Escape
 /// never closes it; the close button and <see cref="Device.Quit"/> do. The frame loop's input
 /// source decides each frame: while it has none ready (a network game waiting for the other
-/// machine) the standing world is drawn again, and the window closes once it is over (the end
+/// machine) the standing world is drawn again; a source whose frames are all 1/60 s (a network
+/// game) plays as many per drawn frame as keep it in step with real time (<see cref="FrameLoop.Advance"/>);
+/// and the window closes once it is over (the end
 /// of a replay, whose frames also bring their frame times; a "REPLAY" tag shows then).
 /// </summary>
 public sealed class WindowHost
@@ -40,8 +44,9 @@ public sealed class WindowHost
     /// <summary>The tag in the corner while the frame loop plays a replay.</summary>
     public const string ReplayMark = "REPLAY";
 
-    private readonly World _game;
-    private readonly FrameLoop _loop;
+    private World _game;
+    private FrameLoop _loop;
+    private (World game, FrameLoop loop, Action? build)? _switch;
     private readonly WindowOptions _options;
     private readonly IAudioBackend _previousAudio;
     private RaylibAudioBackend? _audio;
@@ -109,6 +114,7 @@ public sealed class WindowHost
             long limit = _options.Frames ?? long.MaxValue;
             for (long frame = 0; frame < limit; frame++)
             {
+                if (_switch != null) Switch(renderer);
                 if (RL.WindowShouldClose() || _game.Device.QuitRequested) break;
                 HandleFullscreen();
                 input.Read();
@@ -116,10 +122,11 @@ public sealed class WindowHost
                 float dt = MathF.Max(0f, RL.GetFrameTime());
                 RL.BeginDrawing();
                 if (_options.Mark != null) renderer.Mark = _options.Mark();
-                var ready = _loop.Tick(dt, input.Snapshot);
-                if (ready != FrameReady.Play) renderer.Render(_game);
+                renderer.Notice = _options.Notice?.Invoke();
+                _loop.Advance(dt, input.Snapshot, out bool over);
+                if (!_loop.Drew) renderer.Render(_game);
                 RL.EndDrawing();
-                if (ready == FrameReady.Over) break;
+                if (over) break;
             }
             if (_options.ScreenshotPath != null && !SaveScreenshot(renderer, _options.ScreenshotPath)) exitCode = 1;
         }
@@ -131,6 +138,30 @@ public sealed class WindowHost
             RL.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Hands the window to another world and its loop from the next frame on (the menu to a
+    /// network game and back): the sound device and the full-screen state go with it, the world
+    /// left behind holds its sounds until it has the window again. <paramref name="build"/>
+    /// (the new world's first scene) runs once the sound device is the new world's, so every
+    /// channel it makes has a real voice.
+    /// </summary>
+    public void SwitchTo(World game, FrameLoop loop, Action? build = null) => _switch = (game, loop, build);
+
+    private void Switch(RaylibRenderer renderer)
+    {
+        var (game, loop, build) = _switch!.Value;
+        _switch = null;
+        if (game == _game) return;
+        _game.Audio.SetPaused(true);
+        _loop.Renderer = null;
+        if (_audio != null) game.Audio.Backend = _audio;
+        game.Device.Fullscreen = _game.Device.Fullscreen;
+        build?.Invoke();
+        (_game, _loop) = (game, loop);
+        _loop.Renderer = renderer;
+        _game.Audio.SetPaused(false);
     }
 
     private void StopAudio()

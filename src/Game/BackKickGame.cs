@@ -18,6 +18,8 @@ public sealed record SessionOptions
     public Bots.AutoplayPlan? AutoplayPlan { get; init; }
     /// <summary>The folder of kept matches the REPLAYS screen lists; null: it lists none.</summary>
     public string? ReplayFolder { get; init; }
+    /// <summary>The network for the menu's PLAY ONLINE screen; without it the menu has no such screen.</summary>
+    public Online.IOnlinePlay? Online { get; init; }
 }
 
 /// <summary>What <see cref="BackKickGame.Install"/> set up.</summary>

@@ -8,7 +8,7 @@ using Xunit;
 
 namespace BackKick.Tests.Net;
 
-/// <summary>What ends a connection: malformed packets, strangers, a player who leaves.</summary>
+/// <summary>What a connection survives (malformed and stale packets, strangers) and what ends it (a player who leaves, silence).</summary>
 public class LockstepFaultTests
 {
     private static byte[] Input(uint ack, uint first, byte count, params byte[] frames)
@@ -59,13 +59,16 @@ public class LockstepFaultTests
     /// </summary>
     private static readonly Dictionary<string, Func<NetRole, byte[]>> Packets = new()
     {
+        // well-formed, about frames long past or far ahead: ignored as stale
+        ["frames far ahead"] = r => Input(0, 100_000, 1, [0, .. FullFrame(r)]),
+        ["a frame number at the top of the range"] = r => Input(0, 0xFFFF_FF00, 1, [0, .. FullFrame(r)]),
+        ["a hash far ahead"] = _ => Hash(60 * 100_000),
+        // malformed: counted and dropped
         ["empty"] = _ => [],
         ["unknown kind"] = _ => [99, 1, 2, 3],
         ["input header cut short"] = _ => [LockstepSession.InputPacket, 0, 0],
         ["no frames"] = _ => Input(0, 10, 0),
         ["too many frames"] = _ => Input(0, 10, LockstepSession.MaxFramesPerPacket + 1, new byte[400]),
-        ["frames far ahead"] = _ => Input(0, 100_000, 1, 0, 0, 0, 0, 0, 0),
-        ["a frame number at the top of the range"] = _ => Input(0, 0xFFFF_FF00, 1, 0),
         ["acknowledges frames never sent"] = _ => Input(1_000_000, 10, 1, 1),
         ["a repeat with nothing before it"] = _ => Input(0, 10, 1, 1),
         ["unknown frame kind"] = _ => Input(0, 10, 1, 7),
@@ -93,7 +96,7 @@ public class LockstepFaultTests
 
     [Theory]
     [MemberData(nameof(Malformed))]
-    public void A_malformed_packet_drops_the_peer_on_both_sides(string what, NetRole receiver)
+    public void A_malformed_or_stale_packet_is_dropped_and_play_goes_on(string what, NetRole receiver)
     {
         using var pair = new NetPair(seed: 2);
         Assert.True(pair.Connect());
@@ -103,19 +106,21 @@ public class LockstepFaultTests
 
         to.Session.Handle(Packets[what](receiver));
 
-        Assert.True(to.Session.State == NetState.Ended, what);
-        Assert.StartsWith("the other machine sent ", to.Session.EndReason);
-        Assert.EndsWith("; it is dropped", to.Session.EndReason);
-        Assert.True(pair.RunUntil(() => other.Session.State == NetState.Ended, maxFrames: 100_000, seconds: 10));
-        Assert.StartsWith("the other machine ended the game: this machine received ", other.Session.EndReason);
+        bool stale = what.Contains("far ahead") || what.Contains("top of the range");
+        Assert.Equal((stale ? 0 : 1, stale ? 1 : 0), (to.Session.Malformed, to.Session.Stale));
+        long at = to.World.Clock.FrameCount;
+        Assert.True(pair.RunUntil(() => to.World.Clock.FrameCount > at + 120 && other.World.Clock.FrameCount > at + 120, maxFrames: 100_000, seconds: 20), what);
+        Assert.Equal(NetState.Playing, to.Session.State);
+        Assert.Equal(NetState.Playing, other.Session.State);
+        Assert.Contains(to.World.Device.Log.Lines(), l => stale || l.StartsWith("network: dropped ", StringComparison.Ordinal));
     }
 
     /// <summary>A client that is not a BackKick guest of this version, with the greeting it sends.</summary>
     public static TheoryData<string, byte[], string> Strangers => new()
     {
         { "garbage", [1, 2, 3], "it is not a BackKick game" },
-        { "another protocol", [.. "BKLS"u8, 9, 0, .. new byte[8], 0], "it speaks network protocol 9 and this host speaks 1" },
-        { "another game version", [.. "BKLS"u8, 1, 0, .. new byte[8], 3, .. "0.0"u8], "it runs BackKick 0.0 and this host runs BackKick " },
+        { "another protocol", [.. "BKLS"u8, 9, 0, .. new byte[8], 0], "it speaks network protocol 9 and this host speaks 2" },
+        { "another game version", [.. "BKLS"u8, 2, 0, .. new byte[8], 3, .. "0.0"u8], "it runs BackKick 0.0 and this host runs BackKick " },
     };
 
     [Theory]
@@ -123,12 +128,12 @@ public class LockstepFaultTests
     public void A_stranger_is_refused_with_its_reason_and_the_host_waits_on(string what, byte[] hello, string reason)
     {
         var world = GameRig.Boot().World;
-        using var host = LockstepSession.Host(new NetSetup { GameVersion = BackKick.App.ReplayFiles.GameVersion, Roles = BackKick.App.NetPlay.Roles(world.Input.Map, true) }, 0, TimeSpan.FromSeconds(10));
+        using var host = LockstepSession.Host(new NetSetup { GameVersion = BackKick.App.ReplayFiles.GameVersion, Roles = BackKick.App.NetPlay.Roles(world.Input.Map, true) }, 0, TimeSpan.FromSeconds(10), NetPair.Code);
         var listener = new EventBasedNetListener();
         string? refusal = null;
         listener.PeerDisconnectedEvent += (_, info) =>
             refusal = info.AdditionalData.AvailableBytes > 0 ? System.Text.Encoding.UTF8.GetString(info.AdditionalData.GetRemainingBytesSpan()[1..]) : info.Reason.ToString();
-        var client = new NetManager(listener) { IPv6Enabled = false };
+        var client = new NetManager(listener, new LiteNetLib.Layers.Crc32cLayer()) { IPv6Enabled = false };
         try
         {
             Assert.True(client.Start(IPAddress.Loopback, IPAddress.IPv6None, 0));
@@ -149,22 +154,13 @@ public class LockstepFaultTests
         Assert.True(host.State == NetState.Connecting, what);
     }
 
-    [Fact]
-    public void Only_the_loopback_address_is_joined()
-    {
-        var world = GameRig.Boot().World;
-        var setup = new NetSetup { GameVersion = "x", Roles = BackKick.App.NetPlay.Roles(world.Input.Map, true) };
-        var e = Assert.Throws<ArgumentException>(() => LockstepSession.Join(setup, "192.0.2.1", 47800, TimeSpan.FromSeconds(1)));
-        Assert.Contains("127.0.0.1", e.Message);
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_player_who_leaves_mid_match_sends_both_back_to_the_menu(bool guestLeaves)
     {
         var soccer = new SessionOptions { AutoplayMode = 0, AutoplayView = 0, AutoplayMinutes = 1, Matches = 1 };
-        using var pair = new NetPair(soccer, soccer, seed: 3);
+        using var pair = new NetPair(soccer, soccer, seed: 3, rejoinSeconds: 0);
         Assert.True(pair.Connect());
         Assert.True(pair.RunUntil(() => pair.Host.World.Scenes.ActiveSceneName == Names.ArenaScene && pair.Host.World.Clock.FrameCount > 900, maxFrames: 3000));
         Assert.Equal(Names.ArenaScene, pair.Guest.World.Scenes.ActiveSceneName);
@@ -182,7 +178,7 @@ public class LockstepFaultTests
     [Fact]
     public void Five_seconds_of_silence_drop_the_other_machine()
     {
-        using var pair = new NetPair(seed: 2);
+        using var pair = new NetPair(seed: 2, rejoinSeconds: 0);
         Assert.True(pair.Connect());
         pair.RunUntil(() => pair.Host.World.Clock.FrameCount >= 60 && pair.Guest.World.Clock.FrameCount >= 60, maxFrames: 60, seconds: 20);
         // the guest's game hangs: its socket still answers, its game sends nothing

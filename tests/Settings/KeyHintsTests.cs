@@ -100,10 +100,10 @@ public sealed class KeyHintsTests
     public void The_network_status_names_the_pause_key_of_the_device_in_use()
     {
         var rig = GameRig.Boot().Run(2);
-        var status = new NetStatusText(rig.World.Input, 3);
-        Assert.Equal("waiting for host · delay 3", status.Line(waiting: true));
-        Assert.Equal("delay 3 · ESC / P pause", status.Line(waiting: false));
+        var status = new NetStatusText(rig.World.Input, () => new NetFigures(3, 42, 0, false, true));
+        Assert.Equal("waiting for host · delay 3 · 40 ms", status.Line(waiting: true));
+        Assert.Equal("delay 3 · 40 ms · ESC / P pause", status.Line(waiting: false));
         Tick(rig, d => d.PadButtons[0, (int)PadButton.West] = true);
-        Assert.Equal("delay 3 · START pause", status.Line(waiting: false));
+        Assert.Equal("delay 3 · 40 ms · START pause", status.Line(waiting: false));
     }
 }

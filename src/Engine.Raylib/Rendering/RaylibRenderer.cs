@@ -40,6 +40,8 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>A tag drawn over the finished picture (the window shows "REPLAY" while it plays one); null for none.</summary>
     public string? Mark { get; set; }
+    /// <summary>A notice in the middle of the picture, over everything (null: none).</summary>
+    public string? Notice { get; set; }
     /// <summary>
     /// When set, the part of the window each camera is drawn in, from the camera and its own
     /// viewport (null: not drawn on this machine); the world's cameras stay as they are.
@@ -90,6 +92,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _ui.Draw(world, box, fbW, fbH);
         if (stage?.Caption is { } caption) _ui.DrawMark(caption, box, fbH);
         else if (Mark != null) _ui.DrawMark(Mark, box, fbH);
+        if (Notice != null) _ui.DrawNotice(Notice, box, fbH);
         Rlgl.DrawRenderBatchActive();
     }
 

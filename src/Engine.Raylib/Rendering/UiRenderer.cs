@@ -224,5 +224,35 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>A notice in the middle of the picture: its lines centred on a dark panel, drawn over everything.</summary>
+    public void DrawNotice(string text, PixelRect box, int fbH)
+    {
+        float k = box.W / UIElement.CanvasWidth;
+        float size = 30f * k, pad = 18f * k, gap = 8f * k;
+        int lines = 1, start = 0;
+        float widest = 0f;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            widest = MathF.Max(widest, _font.Measure(text, start, i, size));
+            if (i < text.Length) lines++;
+            start = i + 1;
+        }
+        float h = lines * size + (lines - 1) * gap + 2f * pad, w = widest + 2f * pad;
+        float cx = box.X + box.W * 0.5f, top = fbH - box.Y - box.H * 0.5f - h * 0.5f;
+        RL.DrawRectangleRounded(new Rectangle(cx - w * 0.5f, top, w, h), 0.2f, 12, new RlColor(0, 0, 0, 190));
+        start = 0;
+        float y = top + pad;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            float lw = _font.Measure(text, start, i, size);
+            _font.Draw(text, start, i, new Vector2(MathF.Round(cx - lw * 0.5f), MathF.Round(y)), size, new RlColor(255, 255, 255, 240));
+            y += size + gap;
+            start = i + 1;
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void Dispose() => _font.Dispose();
 }

@@ -55,6 +55,63 @@ public sealed class FrameLoop
         return now;
     }
 
+    /// <summary>At most this many frames of a fixed-frame source per drawn frame.</summary>
+    public const int MaxFramesPerDraw = 8;
+    /// <summary>Real time a fixed-frame source may fall behind by, in frames, to be made up later; beyond it is let go (a long wait for the other machine is not fast-forwarded).</summary>
+    public const int MaxFramesBehind = 15;
+    /// <summary>How long one drawn frame may spend on a source that is catching up.</summary>
+    public const double CatchUpBudgetSeconds = 1.0 / 30.0;
+    private double _behind;
+    private bool _skipDraw;
+
+    /// <summary>Frames a fixed-frame source owes to real time (played by the next calls of <see cref="Advance"/>).</summary>
+    public double FramesBehind => _behind / HeadlessHost.FrameTime;
+    /// <summary>The last call of <see cref="Advance"/> drew a frame (when not, the host draws the standing world).</summary>
+    public bool Drew { get; private set; }
+
+    /// <summary>
+    /// Runs the frames that <paramref name="realDelta"/> seconds of real time call for, drawing
+    /// only the last; the frames played. A source whose frames all last 1/60 s
+    /// (<see cref="IFrameSource.FixedFrames"/>) plays as many as keep it in step with real time,
+    /// up to <see cref="MaxFramesPerDraw"/> (a window held to 15 frames a second plays 4 per
+    /// drawn frame, so the game keeps 60 a second), and one that is catching up plays for
+    /// <see cref="CatchUpBudgetSeconds"/>; any other source plays one frame, as <see cref="Tick"/>.
+    /// The frames after the first see the devices' motion (pointer, wheel) as none: it belongs
+    /// to the first. <paramref name="over"/>: the source has no frames left.
+    /// </summary>
+    public int Advance(float realDelta, DeviceSnapshot? devices, out bool over)
+    {
+        var source = Input;
+        over = false;
+        Drew = false;
+        if (!source.FixedFrames)
+        {
+            var r = Tick(realDelta, devices);
+            Drew = r == FrameReady.Play;
+            over = r == FrameReady.Over;
+            return r == FrameReady.Play ? 1 : 0;
+        }
+        _behind = Math.Min(_behind + realDelta, MaxFramesBehind * (double)HeadlessHost.FrameTime);
+        int due = source.CatchingUp ? int.MaxValue : Math.Min(MaxFramesPerDraw, (int)Math.Round(_behind / HeadlessHost.FrameTime));
+        long until = source.CatchingUp ? Stopwatch.GetTimestamp() + (long)(CatchUpBudgetSeconds * Stopwatch.Frequency) : long.MaxValue;
+        int played = 0;
+        while (played < due)
+        {
+            bool catching = source.CatchingUp;
+            // draw the frame that will be the last of this call: known in advance except while catching up
+            _skipDraw = catching ? Stopwatch.GetTimestamp() < until - (long)(0.004 * Stopwatch.Frequency) : played < due - 1;
+            var r = Tick(HeadlessHost.FrameTime, devices);
+            _skipDraw = false;
+            if (r == FrameReady.Over) { over = true; break; }
+            if (r != FrameReady.Play) break;
+            played++;
+            if (devices != null) { devices.PointerDelta = default; devices.Wheel = 0f; }
+            if (catching && (Stopwatch.GetTimestamp() >= until || !source.CatchingUp)) break;
+        }
+        _behind = source.CatchingUp ? 0 : Math.Max(0, _behind - played * (double)HeadlessHost.FrameTime);
+        return played;
+    }
+
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> seconds with this frame's device reading,
     /// if the input source has one ready (it may set the frame's time); says whether it did.
@@ -131,8 +188,9 @@ public sealed class FrameLoop
         if (Renderer != null)
         {
             if (builtScene) Renderer.PrepareScene(g);
-            Renderer.Render(g);
+            if (!_skipDraw) Renderer.Render(g);
         }
+        Drew = !_skipDraw;
         long t2 = Phase(FramePhase.Draw, t1);
         g.Lifecycle.RunGui();
         t = Phase(FramePhase.Gui, t2);
@@ -205,7 +263,8 @@ public sealed class FrameLoop
         var g = World;
         g.Lifecycle.RunPausedUpdate();
         long t1 = Stopwatch.GetTimestamp();
-        if (Renderer != null) Renderer.Render(g);
+        if (Renderer != null && !_skipDraw) Renderer.Render(g);
+        Drew = !_skipDraw;
         long t2 = Stopwatch.GetTimestamp();
         g.Lifecycle.RunPausedGui();
         g.Lifecycle.ProcessDestroys();

@@ -33,6 +33,16 @@ public interface IFrameSource
 
     /// <summary>After the frame has been played (a network game sends what it owes here).</summary>
     void Played(World world) { }
+
+    /// <summary>
+    /// Every frame plays exactly 1/60 s and must keep pace with real time (a network game): a
+    /// host that draws slower than 60 frames a second runs several of them per drawn frame
+    /// (see <see cref="FrameLoop.Advance"/>).
+    /// </summary>
+    bool FixedFrames => false;
+
+    /// <summary>The source is far behind and should be played as fast as possible (a guest that came back plays the match so far).</summary>
+    bool CatchingUp => false;
 }
 
 /// <summary>Live play: every frame is ready, and plays this machine's devices and input sources as read.</summary>

@@ -152,6 +152,33 @@ internal sealed class InputWire(InputRoles roles)
 
     private static bool InRange(float v, float max) => float.IsFinite(v) && MathF.Abs(v) <= max;
 
+    /// <summary>The frame both machines play: each input from the machine that decides it (see <see cref="InputOwner"/>), the pointer, window and keys the host's.</summary>
+    public static void Merge(InputRoles roles, InputFrame host, InputFrame guest, InputFrame m)
+    {
+        for (int i = 0; i < m.Axes.Length; i++)
+            m.Axes[i] = roles.AxisOwner[i] switch
+            {
+                InputOwner.Host => host.Axes[i],
+                InputOwner.Guest => guest.Axes[i],
+                _ => MathF.Abs(guest.Axes[i]) > MathF.Abs(host.Axes[i]) ? guest.Axes[i] : host.Axes[i],
+            };
+        for (int i = 0; i < m.Buttons.Length; i++)
+            m.Buttons[i] = roles.ButtonOwner[i] switch
+            {
+                InputOwner.Host => host.Buttons[i],
+                InputOwner.Guest => guest.Buttons[i],
+                _ => host.Buttons[i] || guest.Buttons[i],
+            };
+        Array.Copy(host.Keys, m.Keys, m.Keys.Length);
+        m.RealDelta = HeadlessHost.FrameTime;
+        m.Pointer = host.Pointer;
+        m.PrimaryHeld = host.PrimaryHeld;
+        m.PointerAxes = host.PointerAxes;
+        m.Wheel = host.Wheel;
+        m.WindowWidth = host.WindowWidth;
+        m.WindowHeight = host.WindowHeight;
+    }
+
     public static void Neutral(InputFrame f)
     {
         Array.Clear(f.Axes);

@@ -6,16 +6,18 @@ namespace BackKick.Engine;
 
 /// <summary>
 /// The packets of a running session: the other machine's inputs (each packet its frames the
-/// receiver has not acknowledged), the state hashes, and the welcome. A packet is read to its
-/// last byte; anything that does not fit ends the session (see <see cref="Malformed"/>).
+/// receiver has not acknowledged), the state hashes, the welcome, a change of delay and a
+/// returning guest's match so far. A packet is read to its last byte; one that does not fit is
+/// counted and dropped (see <see cref="BadPacket"/>), and one about frames long past or far
+/// ahead is ignored: neither ends the game.
 /// </summary>
 public sealed partial class LockstepSession
 {
-    /// <summary>Reads one packet from the other machine; a malformed one ends the session.</summary>
+    /// <summary>Reads one packet from the other machine.</summary>
     internal void Handle(ReadOnlySpan<byte> p)
     {
         if (State == NetState.Ended) return;
-        if (p.Length == 0) { Malformed("an empty packet"); return; }
+        if (p.Length == 0) { BadPacket("an empty packet"); return; }
         switch (p[0])
         {
             case InputPacket:
@@ -27,33 +29,57 @@ public sealed partial class LockstepSession
             case HashPacket:
                 if (State == NetState.Playing) ReadHash(p);
                 break;
+            case DelayPacket:
+                ReadDelay(p);
+                break;
+            case HistoryPacket:
+                ReadHistory(p);
+                break;
             default:
-                Malformed($"a packet of unknown kind {p[0]}");
+                BadPacket($"a packet of unknown kind {p[0]}");
                 break;
         }
     }
 
+    /// <summary>
+    /// A packet that does not parse: counted and dropped (the first few are noted in the debug
+    /// log). The line may garble a datagram, or anyone may send one from a forged address.
+    /// </summary>
+    private void BadPacket(string what)
+    {
+        Malformed++;
+        if (Malformed <= 10) _setup.Log?.Invoke($"network: dropped {what} from the other machine");
+    }
+
     private void ReadWelcome(ReadOnlySpan<byte> p)
     {
-        if (Role != NetRole.Guest || _welcomed) { Malformed("a second welcome"); return; }
-        if (p.Length != 7) { Malformed("a welcome of the wrong size"); return; }
-        int delay = p[6];
-        if (delay is < MinDelay or > MaxDelay) { Malformed($"an input delay of {delay} frames"); return; }
+        if (Role != NetRole.Guest || _welcomed) { BadPacket("a second welcome"); return; }
+        if (p.Length != WelcomeBytes) { BadPacket("a welcome of the wrong size"); return; }
+        int delay = p[6], startDelay = p[7];
+        bool resume = p[8] == 1;
+        long from = BinaryPrimitives.ReadUInt32LittleEndian(p[9..]);
+        if (delay is < MinDelay or > MaxDelay || startDelay is < MinDelay or > MaxDelay || p[8] > 1) { BadPacket($"a welcome with an input delay of {delay} frames"); return; }
+        if (resume && (_replay == null || _replay.Frames != from)) { BadPacket($"a welcome back at frame {from} without the match before it"); return; }
         _welcomed = true;
         Seed = BinaryPrimitives.ReadInt32LittleEndian(p[1..]);
         Platform = p[5];
-        Delay = delay;
+        Delay = startDelay;
         BeginPlay();
+        if (resume) ResumeAt(from, delay);
     }
 
     private void ReadHash(ReadOnlySpan<byte> p)
     {
-        if (p.Length != 13) { Malformed("a state hash of the wrong size"); return; }
+        if (p.Length != 13) { BadPacket("a state hash of the wrong size"); return; }
         long frame = BinaryPrimitives.ReadUInt32LittleEndian(p[1..]);
         ulong hash = BinaryPrimitives.ReadUInt64LittleEndian(p[5..]);
-        if (frame == 0 || frame % HashInterval != 0 || Math.Abs(frame - _frame) > Window) { Malformed($"a state hash for frame {frame}"); return; }
+        if (frame == 0 || frame % HashInterval != 0) { BadPacket($"a state hash for frame {frame}"); return; }
+        if (!_check.InRange(frame, Reference)) { Stale++; return; }
         if (_check.NoteRemote(frame, hash)) Parted(frame);
     }
+
+    /// <summary>The frame packets are judged against: the frame in play, or the end of a returning guest's match so far.</summary>
+    private long Reference => Math.Max(_frame, _replay?.Frames ?? 0);
 
     private void SendHash(World world)
     {
@@ -74,34 +100,41 @@ public sealed partial class LockstepSession
 
     private void ReadInputs(ReadOnlySpan<byte> p)
     {
-        if (p.Length < 10) { Malformed("an input packet too short for its header"); return; }
+        if (p.Length < 10) { BadPacket("an input packet too short for its header"); return; }
         long ack = BinaryPrimitives.ReadUInt32LittleEndian(p[1..]);
         long first = BinaryPrimitives.ReadUInt32LittleEndian(p[5..]);
         int count = p[9];
-        if (count is < 1 or > MaxFramesPerPacket) { Malformed($"an input packet of {count} frames"); return; }
+        if (count is < 1 or > MaxFramesPerPacket) { BadPacket($"an input packet of {count} frames"); return; }
         long last = first + count - 1;
-        if (last > _frame + Window || first + Window < _frame) { Malformed($"input for frames {first}-{last}, far from frame {_frame}"); return; }
-        if (ack > _localNewest + 1) { Malformed($"an acknowledgement of frame {ack}, not sent yet"); return; }
-        if (ack > _remoteAck) _remoteAck = ack;
+        if (ack > _localNewest + 1) { BadPacket($"an acknowledgement of frame {ack}, not sent yet"); return; }
         var sender = Role == NetRole.Host ? NetRole.Guest : NetRole.Host;
+        // the whole packet is read before any of it is kept: a fault anywhere drops all of it
         int at = 10;
         for (long f = first; f <= last; f++)
         {
-            if (at >= p.Length) { Malformed($"input for frame {f} that does not parse (cut short)"); return; }
+            if (at >= p.Length) { BadPacket($"input for frame {f} that does not parse (cut short)"); return; }
             byte kind = p[at++];
-            if (kind == InputWire.RepeatFrame && f == first) { Malformed("a repeated frame with nothing before it"); return; }
+            if (kind == InputWire.RepeatFrame && f == first) { BadPacket("a repeated frame with nothing before it"); return; }
             if (kind == InputWire.FullFrame)
             {
                 int used = _wire.Decode(p[at..], sender, _scratch, out string? fault);
-                if (fault != null) { Malformed($"input for frame {f} that does not parse ({fault})"); return; }
+                if (fault != null) { BadPacket($"input for frame {f} that does not parse ({fault})"); return; }
                 at += used;
             }
-            else if (kind != InputWire.RepeatFrame) { Malformed($"input for frame {f} of unknown kind {kind}"); return; }
+            else if (kind != InputWire.RepeatFrame) { BadPacket($"input for frame {f} of unknown kind {kind}"); return; }
+        }
+        if (at != p.Length) { BadPacket("an input packet longer than its frames"); return; }
+        long reference = Reference;
+        if (last > reference + Window || first + Window < reference) { Stale++; return; }
+        if (ack > _remoteAck) _remoteAck = ack;
+        at = 10;
+        for (long f = first; f <= last; f++)
+        {
+            if (p[at++] == InputWire.FullFrame) at += _wire.Decode(p[at..], sender, _scratch, out _);
             if (f < _remoteNext || _remoteAt[f % Ring] == f) continue;
             _scratch.CopyTo(_remoteRing[f % Ring]);
             _remoteAt[f % Ring] = f;
         }
-        if (at != p.Length) { Malformed("an input packet longer than its frames"); return; }
         while (_remoteAt[_remoteNext % Ring] == _remoteNext) _remoteNext++;
     }
 
@@ -109,12 +142,12 @@ public sealed partial class LockstepSession
     {
         if (_peer == null || State != NetState.Playing) return;
         // every frame the other side still lacks, oldest first (the frames before the delay are never sent)
-        long first = Math.Max(_remoteAck, Delay);
+        long first = Math.Max(_remoteAck, _startDelay);
         if (first > _localNewest)
         {
             // nothing new to say: still tell the other side what arrived here
             first = _localNewest;
-            if (first < Delay) return;
+            if (first < _startDelay) return;
         }
         var b = _send;
         b[0] = InputPacket;

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Net;
-using System.Text;
 using LiteNetLib;
-using LiteNetLib.Utils;
 
 namespace BackKick.Engine;
 
@@ -16,29 +14,33 @@ namespace BackKick.Engine;
 /// world; a mismatch ends the game on both.
 /// </summary>
 /// <remarks>
-/// Any packet that does not parse exactly (unknown kind, wrong size, values out of range,
-/// frames far outside the window, another protocol or game version) ends the session with a
-/// clear <see cref="EndReason"/> on both sides; nothing is allocated from a packet's fields.
-/// Five seconds without a packet end it too. Sockets are bound to the loopback address.
+/// A bad line plays on: late, repeated and old packets are ignored, and a packet from the
+/// other machine that does not parse is counted (<see cref="Malformed"/>) and dropped. A game
+/// ends only when the two worlds part, after 5 s of silence, on another version or input map,
+/// or when the other player leaves (or drops and does not come back in time, see
+/// <see cref="RejoinSeconds"/>). The host listens on every IPv4 and IPv6 interface and takes
+/// only a guest that proves it knows the room code (see <see cref="RoomCode"/>). Nothing is
+/// allocated from a packet's fields, and play allocates nothing per frame.
 /// </remarks>
 public sealed partial class LockstepSession : IFrameSource, IDisposable
 {
     public const int DefaultPort = 47800;
-    public const ushort ProtocolVersion = 1;
-    public const int MinDelay = 2, MaxDelay = 6;
+    public const ushort ProtocolVersion = 2;
+    public const int MinDelay = 2, MaxDelay = 15;
     /// <summary>
     /// Enough for every frame the other side can lack: a machine runs at most twice the delay
     /// ahead of what the other has acknowledged.
     /// </summary>
     public const int MaxFramesPerPacket = 2 * MaxDelay + 4;
-    /// <summary>How far (in frames) a packet's frames may lie from the frame in play.</summary>
+    /// <summary>How far (in frames) a packet's frames may lie from the frame in play; farther ones are old news and ignored.</summary>
     public const int Window = 120;
     public const int HashInterval = StateCheck.HashInterval;
     public const int SilenceMs = 5000;
+    /// <summary>How long a host holds a match for a guest whose connection dropped.</summary>
+    public const int RejoinSeconds = 60;
     private const int Ring = 256, MaxVersionBytes = 100, MaxReasonBytes = 200;
-    private static ReadOnlySpan<byte> Magic => "BKLS"u8;
 
-    internal const byte InputPacket = 1, WelcomePacket = 2, HashPacket = 3;
+    internal const byte InputPacket = 1, WelcomePacket = 2, HashPacket = 3, DelayPacket = 4, HistoryPacket = 5;
     private const byte LeftKind = 0, ErrorKind = 1, DesyncKind = 2;
 
     private readonly NetSetup _setup;
@@ -53,12 +55,12 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
     private readonly byte[] _send;
     private readonly InputWire _wire;
     private readonly StateCheck _check;
-    /// <summary>The simulated bad line packets arrive through (tests), or null.</summary>
-    private readonly BadLine? _line;
     private long _frame, _localNewest = -1, _remoteNext, _remoteAck;
-    private long _lastHeard, _lastSent, _connectStarted, _connectedAt;
+    private long _lastHeard, _lastSent, _connectStarted, _connectedAt, _stallStarted;
     private readonly long _connectTimeoutTicks;
     private bool _remoteLeft, _welcomed;
+    /// <summary>The delay the first frames were played with (no input is ever sent for them).</summary>
+    private int _startDelay;
 
     public NetRole Role { get; }
     public NetState State { get; private set; } = NetState.Connecting;
@@ -68,7 +70,7 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
     public bool Desynced { get; private set; }
     /// <summary>The session ended because the other player left (not a fault).</summary>
     public bool OtherLeft { get; private set; }
-    /// <summary>The input delay in frames (the host's choice).</summary>
+    /// <summary>The input delay in frames now (the host's choice, measured again as the game goes).</summary>
     public int Delay { get; private set; }
     /// <summary>The seed and platform to play with (the host's).</summary>
     public int Seed { get; private set; }
@@ -79,6 +81,17 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
     public long Frame => _frame;
     /// <summary>Times a frame could not be played because the other side's input was late.</summary>
     public long Stalls { get; private set; }
+    /// <summary>Packets from the other machine that did not parse, dropped.</summary>
+    public long Malformed { get; private set; }
+    /// <summary>Well-formed packets about frames long past or far ahead, ignored.</summary>
+    public long Stale { get; private set; }
+    /// <summary>The last measured round trip to the other machine, in milliseconds (0 before one).</summary>
+    public int RoundTripMs => _peer?.RoundTripTime ?? _lastRoundTrip;
+    private int _lastRoundTrip;
+    /// <summary>Seconds the game has waited for the other machine so far (0 while it plays).</summary>
+    public double StalledSeconds => _stallStarted == 0 ? 0 : (Stopwatch.GetTimestamp() - _stallStarted) / (double)Stopwatch.Frequency;
+    /// <summary>What the window shows of the session, read in one go.</summary>
+    public NetFigures Figures => new(Delay, RoundTripMs, StalledSeconds, AwaitingRejoin, State == NetState.Playing);
     public long BytesSent => _net.Statistics.BytesSent;
     public long BytesReceived => _net.Statistics.BytesReceived;
     public long PacketsSent => _net.Statistics.PacketsSent;
@@ -88,6 +101,7 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
 
     private LockstepSession(NetRole role, NetSetup setup, TimeSpan connectTimeout)
     {
+        LibraryLog.Install();
         Role = role;
         _setup = setup;
         _roles = setup.Roles;
@@ -103,17 +117,20 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
         _scratch = new InputFrame(_axes, _buttons);
         _wire = new InputWire(_roles);
         _check = new StateCheck(setup.GameHash);
-        _line = BadLine.For(setup, role);
         _send = new byte[1 + 4 + 4 + 1 + MaxFramesPerPacket * (1 + _wire.MaxFrameBytes)];
+        _history = role == NetRole.Host ? new FrameLog() : null;
         Seed = setup.Seed;
         Platform = setup.Platform;
         _connectTimeoutTicks = (long)(connectTimeout.TotalSeconds * Stopwatch.Frequency);
         _connectStarted = Stopwatch.GetTimestamp();
 
-        _net = new NetManager(_listener)
+        // every datagram carries a CRC-32C: one garbled on the way, or made up, goes before it is read
+        _net = new NetManager(_listener, new LiteNetLib.Layers.Crc32cLayer())
         {
             AutoRecycle = true,
-            IPv6Enabled = false,
+            IPv6Enabled = true,
+            UnconnectedMessagesEnabled = true,
+            BroadcastReceiveEnabled = role == NetRole.Host,
             EnableStatistics = true,
             DisconnectTimeout = SilenceMs,
             PingInterval = 250,
@@ -125,13 +142,19 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
         _listener.NetworkLatencyUpdateEvent += OnLatency;
+        _listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
     }
 
-    /// <summary>Opens <paramref name="port"/> (0: any free one) on the loopback address and waits for one guest.</summary>
-    public static LockstepSession Host(NetSetup setup, int port, TimeSpan waitForGuest)
+    /// <summary>
+    /// Opens <paramref name="port"/> (0: any free one) on every IPv4 and IPv6 interface and waits
+    /// for one guest who knows <paramref name="code"/>.
+    /// </summary>
+    public static LockstepSession Host(NetSetup setup, int port, TimeSpan waitForGuest, string code)
     {
         var s = new LockstepSession(NetRole.Host, setup, waitForGuest);
-        if (!s._net.Start(IPAddress.Loopback, IPAddress.IPv6None, port))
+        s.Code = RoomCode.Show(code);
+        s._key = RoomCode.Key(code);
+        if (!s._net.Start(IPAddress.Any, IPAddress.IPv6Any, port))
         {
             s._net.Stop();
             throw new IOException($"could not open port {port} (is it in use?)");
@@ -139,33 +162,22 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
         return s;
     }
 
-    /// <summary>Connects to a host on this machine (<paramref name="host"/> must be a loopback address).</summary>
-    public static LockstepSession Join(NetSetup setup, string host, int port, TimeSpan connectTimeout)
+    /// <summary>
+    /// Joins the host at <paramref name="host"/> with its room code (null: none, which the host
+    /// refuses). A host holding a match for its dropped guest sends the match so far first.
+    /// </summary>
+    public static LockstepSession Join(NetSetup setup, IPEndPoint host, string? code, TimeSpan connectTimeout)
     {
-        var address = Loopback(host) ?? throw new ArgumentException($"'{host}' is not this machine: network play connects to 127.0.0.1 only");
         var s = new LockstepSession(NetRole.Guest, setup, connectTimeout);
-        if (!s._net.Start(IPAddress.Loopback, IPAddress.IPv6None, 0))
+        s._key = RoomCode.Normalize(code) is { } n ? RoomCode.Key(n) : null;
+        s._hostEnd = host;
+        if (!s._net.Start(IPAddress.Any, IPAddress.IPv6Any, 0))
         {
             s._net.Stop();
             throw new IOException("could not open a local port");
         }
-        var hello = new NetDataWriter();
-        hello.Put(Magic.ToArray());
-        hello.Put(ProtocolVersion);
-        hello.Put(setup.Roles.MapHash);
-        byte[] version = Encoding.UTF8.GetBytes(setup.GameVersion);
-        if (version.Length > MaxVersionBytes) version = version[..MaxVersionBytes];
-        hello.Put((byte)version.Length);
-        hello.Put(version);
-        s._net.Connect(new IPEndPoint(address, port), hello);
+        s.AskChallenge();
         return s;
-    }
-
-    /// <summary>The loopback address a host name stands for, or null.</summary>
-    public static IPAddress? Loopback(string host)
-    {
-        if (host is "localhost") return IPAddress.Loopback;
-        return IPAddress.TryParse(host, out var a) && a.Equals(IPAddress.Loopback) ? a : null;
     }
 
     // ---- the pump --------------------------------------------------------------------------
@@ -175,18 +187,25 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
     {
         if (State == NetState.Ended) return;
         _net.PollEvents();
-        if (_line != null) DeliverDelayed();
+        LibraryLog.MoveTo(_setup.Log);
         if (State == NetState.Ended) return;
         long now = Stopwatch.GetTimestamp();
-        if (State == NetState.Connecting && Role == NetRole.Host && _peer != null && _connectedAt != 0 && now - _connectedAt > Stopwatch.Frequency)
-            Welcome(DelayFor(_peer.RoundTripTime));
-        if (State == NetState.Connecting && now - _connectStarted > _connectTimeoutTicks)
+        if (State == NetState.Connecting)
         {
-            End(Role == NetRole.Host ? "no player joined in time" : "the host did not answer in time", null);
+            if (Role == NetRole.Guest && _peer == null && now - _askedAt > Stopwatch.Frequency / 4) AskChallenge();
+            if (Role == NetRole.Host && _peer != null && _connectedAt != 0 && now - _connectedAt > Stopwatch.Frequency)
+                Welcome(DelayFor(_peer.RoundTripTime));
+            if (State == NetState.Connecting && now - _connectStarted > _connectTimeoutTicks)
+                End(Role == NetRole.Host ? "no player joined in time" : _refusal ?? "the host did not answer in time", null);
             return;
         }
-        if (State == NetState.Playing && now - _lastHeard > SilenceMs * Stopwatch.Frequency / 1000)
-            End("no answer from the other machine for 5 s", null);
+        if (_peer == null && Role == NetRole.Host && _droppedAt != 0)
+        {
+            if (now - _droppedAt > RejoinTicks) End($"the other player's connection dropped and did not come back within {_setup.RejoinSeconds} s", null);
+            return;
+        }
+        if (_peer != null && now - _lastHeard > SilenceMs * Stopwatch.Frequency / 1000) Dropped("no answer from the other machine for 5 s");
+        if (State == NetState.Playing && Role == NetRole.Host && _peer != null) MeasureDelay(now);
     }
 
     /// <summary>
@@ -200,7 +219,7 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
         Poll();
         _netTicks += Stopwatch.GetTimestamp() - t0;
         if (State != NetState.Playing) return State == NetState.Ended ? FrameReady.Over : FrameReady.Wait;
-        if (_remoteAt[_frame % Ring] != _frame)
+        if (!InHistory(_frame) && _remoteAt[_frame % Ring] != _frame)
         {
             if (_remoteLeft)
             {
@@ -209,26 +228,42 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
                 return FrameReady.Over;
             }
             Stalls++;
+            if (_stallStarted == 0) _stallStarted = t0;
             if (Stopwatch.GetTimestamp() - _lastSent > Stopwatch.Frequency / 60) SendInputs();
             return FrameReady.Wait;
         }
+        _stallStarted = 0;
         realDelta = HeadlessHost.FrameTime;
         return FrameReady.Play;
     }
 
+    /// <summary>Frames in a row are always 1/60 s: a window that draws slower runs several per drawn frame.</summary>
+    public bool FixedFrames => true;
+
+    /// <summary>A returning guest plays the match so far as fast as it can.</summary>
+    public bool CatchingUp => InHistory(_frame);
+
     /// <summary>
     /// Keeps this machine's read for the frame <see cref="Delay"/> frames ahead (it is sent after
-    /// the frame) and plays the two machines' inputs for this frame merged.
+    /// the frame) and plays the two machines' inputs for this frame merged. A frame whose input
+    /// is already decided (the delay went down, or a returning guest's match so far) keeps it;
+    /// frames skipped over (the delay went up) take this read too.
     /// </summary>
     public InputFrame Take(World world, InputFrame local)
     {
+        ApplyDelayChange();
         long f = _frame + Delay;
-        var slot = _localRing[f % Ring];
-        local.CopyTo(slot);
-        if (Role == NetRole.Guest) FoldAliases(local, slot);
-        _localAt[f % Ring] = f;
-        _localNewest = f;
-        Merge(_localRing[_frame % Ring], _remoteRing[_frame % Ring]);
+        for (long g = _localNewest + 1; g <= f; g++)
+        {
+            var slot = _localRing[g % Ring];
+            local.CopyTo(slot);
+            if (Role == NetRole.Guest) FoldAliases(local, slot);
+            _localAt[g % Ring] = g;
+            _localNewest = g;
+        }
+        if (InHistory(_frame)) _replay!.Next(_wire, _roles, _merged);
+        else Merge(_localRing[_frame % Ring], _remoteRing[_frame % Ring]);
+        _history?.Append(_wire, _merged);
         return _merged;
     }
 
@@ -239,6 +274,7 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
         _frame++;
         if (_frame % HashInterval == 0) SendHash(world);
         SendInputs();
+        _net.TriggerUpdate(); // out now, not at the library's next round
         _netTicks += Stopwatch.GetTimestamp() - t1;
     }
 
@@ -260,35 +296,14 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
     {
         var host = Role == NetRole.Host ? mine : theirs;
         var guest = Role == NetRole.Host ? theirs : mine;
-        var m = _merged;
-        for (int i = 0; i < _axes; i++)
-            m.Axes[i] = _roles.AxisOwner[i] switch
-            {
-                InputOwner.Host => host.Axes[i],
-                InputOwner.Guest => guest.Axes[i],
-                _ => MathF.Abs(guest.Axes[i]) > MathF.Abs(host.Axes[i]) ? guest.Axes[i] : host.Axes[i],
-            };
-        for (int i = 0; i < _buttons; i++)
-            m.Buttons[i] = _roles.ButtonOwner[i] switch
-            {
-                InputOwner.Host => host.Buttons[i],
-                InputOwner.Guest => guest.Buttons[i],
-                _ => host.Buttons[i] || guest.Buttons[i],
-            };
-        Array.Copy(host.Keys, m.Keys, m.Keys.Length);
-        m.RealDelta = HeadlessHost.FrameTime;
-        m.Pointer = host.Pointer;
-        m.PrimaryHeld = host.PrimaryHeld;
-        m.PointerAxes = host.PointerAxes;
-        m.Wheel = host.Wheel;
-        m.WindowWidth = host.WindowWidth;
-        m.WindowHeight = host.WindowHeight;
+        InputWire.Merge(_roles, host, guest, _merged);
     }
 
     private void BeginPlay()
     {
         State = NetState.Playing;
         _lastHeard = Stopwatch.GetTimestamp();
+        _startDelay = Delay;
         // the first frames (before any input can have arrived) play with no input on both sides
         for (long f = 0; f < Delay; f++)
         {
@@ -311,5 +326,6 @@ public sealed partial class LockstepSession : IFrameSource, IDisposable
         }
         else _peer?.Disconnect();
         _net.Stop();
+        LibraryLog.MoveTo(_setup.Log);
     }
 }

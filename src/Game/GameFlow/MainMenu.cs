@@ -39,6 +39,8 @@ public sealed partial class MainMenu : Component
     public GameObject? infoholder;
     /// <summary>The settings screen over the menu; while it holds the input the menu does nothing.</summary>
     public SettingsMenu? settings;
+    /// <summary>The PLAY ONLINE screen over the menu (where the program offers network play); while it holds the input the menu does nothing.</summary>
+    public OnlineMenu? online;
     /// <summary>The settings: where the menu opens (its last choices), and who plays red.</summary>
     public SettingsKeeper? keeper;
     public PhysicsMaterial? phys;
@@ -72,6 +74,7 @@ public sealed partial class MainMenu : Component
     protected override void Update()
     {
         if (settings != null && settings.HoldsInput) return;
+        if (online != null && online.HoldsInput) return;
         if (indicator != null && menuIndex < menus.Length)
             indicator.GameObject.Position = menus[menuIndex].GameObject.Position;
 

@@ -57,7 +57,7 @@ public sealed partial class SettingsMenu : Component
     {
         if (!IsOpen)
         {
-            if (Input.GetButtonDown(InputNames.Settings)) Open();
+            if (Input.GetButtonDown(InputNames.Settings) && !OnlineHolds) Open();
             return;
         }
         if (_page == 1) { UpdateControls(); return; }
@@ -73,10 +73,12 @@ public sealed partial class SettingsMenu : Component
         }
     }
 
+    private bool OnlineHolds => World.Find("Canvas")?.GetComponent<MainMenu>()?.online is { HoldsInput: true };
+
     /// <summary>Opens on the first row, unless the overlay is covering the screen for a scene change.</summary>
     public void Open()
     {
-        if (IsOpen || World.Scenes.HasPendingLoad || World.Transition() is { state: TransitionState.Covering }) return;
+        if (IsOpen || OnlineHolds || World.Scenes.HasPendingLoad || World.Transition() is { state: TransitionState.Covering }) return;
         IsOpen = true;
         _page = 0;
         _row = 0;

@@ -8,7 +8,7 @@ public static partial class MenuScene
 {
     public static void Build(World world) => Build(world, SettingsKeeper.InMemory());
 
-    public static void Build(World world, SettingsKeeper settings)
+    public static void Build(World world, SettingsKeeper settings, Online.IOnlinePlay? online = null)
     {
         var a = GameAssets.Of(world);
         SharedObjects.EnsureAudioManager(world, a);
@@ -18,5 +18,6 @@ public static partial class MenuScene
         world.Create("pointer").AddComponent<Scenery.PointerShown>();
         BuildMenu(world, a, info, settings);
         BuildSettings(world, settings);
+        if (online != null) BuildOnline(world, online);
     }
 }

@@ -20,6 +20,9 @@ public sealed class GameSettings
     public KeyBindings Keys { get; set; } = KeyBindings.Defaults();
     /// <summary>The main menu's choices as it was last left: where it starts the next time.</summary>
     public MenuChoice Menu { get; set; } = MenuChoice.Default;
+    public const string DefaultDiscoveryTarget = "255.255.255.255";
+    /// <summary>Where the JOIN page asks who hosts a game: the local broadcast address unless set otherwise.</summary>
+    public string DiscoveryTarget { get; set; } = DefaultDiscoveryTarget;
 
     public GameSettings Clone() => new()
     {
@@ -30,6 +33,7 @@ public sealed class GameSettings
         Antialiasing = Antialiasing,
         Keys = Keys.Clone(),
         Menu = Menu,
+        DiscoveryTarget = DiscoveryTarget,
     };
 }
 

@@ -148,6 +148,9 @@ public static partial class SettingsFile
             s.Keys = ReadKeys(keys, dropped);
         if (root.TryGetProperty("menu", out var menu) && menu.ValueKind == JsonValueKind.Object)
             s.Menu = ReadMenu(menu, s.Menu);
+        if (root.TryGetProperty("discoveryTarget", out var dt) && dt.ValueKind == JsonValueKind.String
+            && System.Net.IPAddress.TryParse(dt.GetString(), out var target))
+            s.DiscoveryTarget = target.ToString();
         return s;
     }
 
@@ -181,6 +184,8 @@ public static partial class SettingsFile
             }
             w.WriteEndObject();
             WriteMenu(w, s.Menu);
+            // where the JOIN page looks for games: written only when set to other than the local broadcast address
+            if (s.DiscoveryTarget != GameSettings.DefaultDiscoveryTarget) w.WriteString("discoveryTarget", s.DiscoveryTarget);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
