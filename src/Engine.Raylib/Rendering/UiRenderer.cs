@@ -224,6 +224,18 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>A short line at the foot of the picture, centred on a dark band.</summary>
+    public void DrawFootnote(string text, PixelRect box, int fbH)
+    {
+        float k = box.W / UIElement.CanvasWidth;
+        float size = 20f * k, pad = 8f * k;
+        float w = _font.Measure(text, 0, text.Length, size) + 4f * pad, h = size + 2f * pad;
+        var r = new Rectangle(box.X + (box.W - w) * 0.5f, fbH - box.Y - 18f * k - h, w, h);
+        RL.DrawRectangleRounded(r, 0.5f, 12, new RlColor(0, 0, 0, 150));
+        _font.Draw(text, 0, text.Length, new Vector2(MathF.Round(r.X + 2f * pad), MathF.Round(r.Y + pad)), size, new RlColor(255, 255, 255, 220));
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>A notice in the middle of the picture: its lines centred on a dark panel, drawn over everything.</summary>
     public void DrawNotice(string text, PixelRect box, int fbH)
     {

@@ -340,6 +340,13 @@ public sealed class InputState
         return v;
     }
 
+    /// <summary>
+    /// Whether the devices hold the button named <paramref name="name"/> (a key or pad button
+    /// bound to it), read without the input sources and without touching this state: for what
+    /// plays while the world stands still (a goal replay's skip).
+    /// </summary>
+    public bool DevicesHold(string name, DeviceSnapshot devices) => ButtonSlot(name) is var i and >= 0 && ReadButton(_map.Buttons[i], devices);
+
     private static bool ReadButton(ButtonBinding b, DeviceSnapshot d)
     {
         foreach (var k in b.Keys) if (d.Keys[(int)k]) return true;

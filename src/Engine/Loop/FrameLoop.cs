@@ -33,6 +33,8 @@ public sealed class FrameLoop
     /// the game) leaves it off: a forced collection stops every thread, the window's too.
     /// </summary>
     public bool CollectsAfterBuild { get; set; } = true;
+    /// <summary>While set, asked before every frame whether it plays that frame instead of the world (see <see cref="IFrameInterlude"/>).</summary>
+    public IFrameInterlude? Interlude { get; set; }
 
     public FrameLoop(World game) => World = game;
 
@@ -119,6 +121,8 @@ public sealed class FrameLoop
     public FrameReady Tick(float realDelta, DeviceSnapshot? devices = null)
     {
         var source = Input;
+        // a frame an interlude plays is none of the world's: no input, clock, physics or recording
+        if (Interlude?.Plays(this, realDelta, devices) == true) return FrameReady.Wait;
         var ready = source.Ready(ref realDelta);
         if (ready != FrameReady.Play) return ready;
         PlayFrame(source, realDelta, devices);
