@@ -62,7 +62,7 @@ public class GoalReplayTests
         Assert.Equal(replay.GoalFrame - GoalReplay.BeforeFrames, replay.FollowerFrame);
         var stage = world.Render.Stage!;
         Assert.Same(replay.Follower, stage.Shown);
-        Assert.Equal(("REPLAY", "SPACE / RIGHT SHIFT / ENTER  skip the replay", false), (stage.Caption, stage.Footnote, stage.ShowsOwnUi));
+        Assert.Equal(("REPLAY", "SPACE / RIGHT SHIFT / ENTER  skip", false), (stage.Caption, stage.Footnote, stage.ShowsOwnUi));
         Assert.NotNull(stage.Through);
         Assert.False(stage.Draws(replay.Follower!.Transition()!.GetComponent<BackKick.Engine.UIPanel>()!));
 

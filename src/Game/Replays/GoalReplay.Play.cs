@@ -60,7 +60,7 @@ public sealed partial class GoalReplay
         if (hints.Stamp != _footStamp)
         {
             _footStamp = hints.Stamp;
-            _stage.Footnote = hints.Buttons(InputNames.P1Shoot, InputNames.P2Shoot) + "  skip the replay";
+            _stage.Footnote = hints.Buttons(InputNames.P1Shoot, InputNames.P2Shoot) + "  skip";
         }
         world.Render.Stage = _stage;
         Started++;
@@ -113,7 +113,7 @@ public sealed partial class GoalReplay
         _booth = new World();
         _camera = _booth.Create("broadcast camera").AddComponent<Camera>();
         _camera.Enabled = false; // drawn only through the stage
-        _camera.FieldOfView = 30f;
+        _camera.FieldOfView = 26f;
         _camera.FarClip = 400f;
         return _camera;
     }
@@ -124,7 +124,7 @@ public sealed partial class GoalReplay
         var cam = _camera!;
         var ball = Ball(shown) ?? _look;
         _look = snap ? ball : _look + (ball - _look) * 0.1f;
-        var eye = new Vector3(Math.Clamp(_look.X * 0.6f, -12f, 12f), 15f, -32f);
+        var eye = new Vector3(Math.Clamp(_look.X * 0.75f, -14f, 14f), 19f, -27f);
         cam.GameObject.Position = eye;
         cam.GameObject.Rotation = MathUtil.LookRotation(_look - eye, Vector3.UnitY);
         if (shown.Find("Field Camera")?.GetComponent<Camera>() is { } field) cam.CullingMask = field.CullingMask;
