@@ -37,6 +37,8 @@ public sealed partial class GoalReplay : IFrameTap, IFrameInterlude, IDisposable
 
     private readonly SettingsKeeper _settings;
     private readonly InputFrame[] _ring;
+    /// <summary>The match's start, as a kept match's file would begin (the replay world is built from it).</summary>
+    private ReplayHeader? _header;
     private Task<FrameLoop>? _building;
     private RingInput _frames = new([]);
     private CancellationTokenSource? _cancel;
@@ -96,8 +98,6 @@ public sealed partial class GoalReplay : IFrameTap, IFrameInterlude, IDisposable
         (_taken, _score, _goal) = (0, 0, 0);
         _frames = new RingInput(_ring);
     }
-
-    private ReplayHeader? _header;
 
     /// <summary>Soccer, hockey and cricket: the modes whose points run a banner that restarts play.</summary>
     public static bool HasReplays(int mode) => mode is GameModes.Soccer or GameModes.Hockey or GameModes.Cricket;
@@ -175,8 +175,9 @@ public sealed partial class GoalReplay : IFrameTap, IFrameInterlude, IDisposable
         var building = _building;
         _building = null;
         _cancel = null;
-        // a world still being built is let go once it is (its frames are never asked for again)
-        building?.ContinueWith(static _ => { }, TaskScheduler.Default);
+        // a world still being built is let go once it is (its frames are never asked for again);
+        // a build that failed is seen here, not left unobserved
+        building?.ContinueWith(static b => _ = b.Exception, TaskScheduler.Default);
     }
 
     public void Dispose() => _cancel?.Cancel();
