@@ -11,6 +11,8 @@ public sealed partial class GoalReplay
     private World? _booth;
     private Camera? _camera;
     private Vector3 _look;
+    /// <summary>In cricket, where the wicket that fell stands (the camera keeps it in the picture with the ball).</summary>
+    private Vector3? _wicket;
     private int _footStamp = int.MinValue;
 
     /// <summary>
@@ -26,11 +28,11 @@ public sealed partial class GoalReplay
         int score = info.p1Score + info.p2Score;
         if (score > _score && !_pending)
         {
-            (_pending, _bannerSeen, _goal) = (true, false, _taken);
+            (_pending, _bannerSeen, _goal, _blueScored) = (true, false, _taken, info.p1Score > _blue);
             // the replay world stops where the replay begins (it may be there already)
             Follow(_goal - BeforeFrames, CatchUpPerFrame);
         }
-        _score = Math.Max(_score, score);
+        (_score, _blue) = (Math.Max(_score, score), info.p1Score);
         if (!_pending) return false;
         bool banner = world.Find(Names.GoalUI) != null;
         if (banner) _bannerSeen = true;
@@ -56,6 +58,7 @@ public sealed partial class GoalReplay
         _stage.Shown = shown;
         _stage.Hidden = shown.Transition()?.GetComponent<UIPanel>();
         _stage.Through = Camera();
+        _wicket = FallenWicket(shown);
         var hints = new KeyHints(world.Input);
         if (hints.Stamp != _footStamp)
         {
@@ -123,11 +126,21 @@ public sealed partial class GoalReplay
     {
         var cam = _camera!;
         var ball = Ball(shown) ?? _look;
+        if (_wicket is { } wicket) ball = (ball + wicket) * 0.5f;
         _look = snap ? ball : _look + (ball - _look) * 0.1f;
         var eye = new Vector3(Math.Clamp(_look.X * 0.75f, -14f, 14f), 19f, -27f);
         cam.GameObject.Position = eye;
         cam.GameObject.Rotation = MathUtil.LookRotation(_look - eye, Vector3.UnitY);
+        cam.FieldOfView = _wicket != null ? 34f : 26f;
         if (shown.Find("Field Camera")?.GetComponent<Camera>() is { } field) cam.CullingMask = field.CullingMask;
+    }
+
+    /// <summary>In cricket, the wicket that credits the player who scored the point replayed; null in the other modes.</summary>
+    private Vector3? FallenWicket(World shown)
+    {
+        foreach (var wicket in shown.FindAll<Rules.CricketScoring>())
+            if ((wicket.whichPlayer == 0) == _blueScored) return wicket.GameObject.Position;
+        return null;
     }
 
     /// <summary>The ball in play: of the bodies tagged "Ball", the fastest (cricket has several).</summary>

@@ -45,7 +45,9 @@ public sealed partial class GoalReplay : IFrameTap, IFrameInterlude, IDisposable
     /// <summary>Frames of the match the game has played (or is playing: its input is in the ring).</summary>
     private long _taken;
     private bool _following;
-    private int _score;
+    private int _score, _blue;
+    /// <summary>The last point was blue's.</summary>
+    private bool _blueScored;
     private long _goal;
     private bool _pending, _bannerSeen, _replaying, _kickHeld;
     private double _credit;
@@ -95,7 +97,7 @@ public sealed partial class GoalReplay : IFrameTap, IFrameInterlude, IDisposable
         header = header with { Start = loop.CaptureStart(header, MatchOpening.Entries(world, _settings.Player2, DateTime.UnixEpoch)) };
         _header = header;
         _following = true;
-        (_taken, _score, _goal) = (0, 0, 0);
+        (_taken, _score, _blue, _goal) = (0, 0, 0, 0);
         _frames = new RingInput(_ring);
     }
 
