@@ -49,6 +49,8 @@ internal sealed class GameRun
         using var keeper = KeepMatchesIn is { } folder
             ? new MatchKeeper(folder, Header, () => DateTime.Now, () => Session.Settings.Player2, stderr.WriteLine) : null;
         loop.Tap = keeper;
+        // goal replays stop this machine's world for seconds: for play on this machine alone, in a window
+        using var goalReplays = !options.Headless && Input is LiveInput ? GoalReplay.Attach(loop, Session.Settings) : null;
         using var recorder = options.Record is { } path ? ReplayFiles.StartRecording(path, Header, stderr)
             : Memory != null ? new ReplayRecorder(Memory, Header, ownsStream: false, name: "the network replay") : null;
         if (options.Record != null && recorder == null) return 2;

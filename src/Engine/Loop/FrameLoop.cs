@@ -27,6 +27,14 @@ public sealed class FrameLoop
     public ReplayRecorder? Recorder { get; set; }
     /// <summary>While set, told of every frame as it starts and of its input once known (see <see cref="IFrameTap"/>).</summary>
     public IFrameTap? Tap { get; set; }
+    /// <summary>
+    /// Collects the garbage in the frame after a scene build (see <see cref="Collect"/>): true for
+    /// the world a run plays. A world played beside it (a replay's, on a worker or in step with
+    /// the game) leaves it off: a forced collection stops every thread, the window's too.
+    /// </summary>
+    public bool CollectsAfterBuild { get; set; } = true;
+    /// <summary>While set, asked before every frame whether it plays that frame instead of the world (see <see cref="IFrameInterlude"/>).</summary>
+    public IFrameInterlude? Interlude { get; set; }
 
     public FrameLoop(World game) => World = game;
 
@@ -113,6 +121,8 @@ public sealed class FrameLoop
     public FrameReady Tick(float realDelta, DeviceSnapshot? devices = null)
     {
         var source = Input;
+        // a frame an interlude plays is none of the world's: no input, clock, physics or recording
+        if (Interlude?.Plays(this, realDelta, devices) == true) return FrameReady.Wait;
         var ready = source.Ready(ref realDelta);
         if (ready != FrameReady.Play) return ready;
         PlayFrame(source, realDelta, devices);
@@ -139,7 +149,6 @@ public sealed class FrameLoop
         var local = g.Input.ReadLocal(devices, realDelta, g.Clock.FrameCount + 1);
         var played = source.Take(g, local);
         g.Input.Apply(played, realDelta);
-        if (source.LocalFocus) g.Input.TakeFocus(devices);
         Recorder?.Write(g, played);
         Tap?.Played(g, played);
         // 2. clock; then on-screen buttons react to the pointer, so their callbacks see this frame's time
@@ -201,7 +210,7 @@ public sealed class FrameLoop
             g.Physics.ReserveForScene();
         }
         else if (_collectAfterBuild) Collect();
-        _collectAfterBuild = builtScene;
+        _collectAfterBuild = builtScene && CollectsAfterBuild;
         long t3 = Phase(FramePhase.End, t);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta);

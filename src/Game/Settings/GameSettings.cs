@@ -17,6 +17,8 @@ public sealed class GameSettings
     public bool Fullscreen { get; set; }
     /// <summary>4× multisampled edges; the window reads it when it opens (the next start).</summary>
     public bool Antialiasing { get; set; } = true;
+    /// <summary>After each goal or wicket, once its banner has run, the last seconds before it play again (off: play goes on as it always has).</summary>
+    public bool GoalReplays { get; set; }
     public KeyBindings Keys { get; set; } = KeyBindings.Defaults();
     /// <summary>The main menu's choices as it was last left: where it starts the next time.</summary>
     public MenuChoice Menu { get; set; } = MenuChoice.Default;
@@ -31,6 +33,7 @@ public sealed class GameSettings
         EffectsPercent = EffectsPercent,
         Fullscreen = Fullscreen,
         Antialiasing = Antialiasing,
+        GoalReplays = GoalReplays,
         Keys = Keys.Clone(),
         Menu = Menu,
         DiscoveryTarget = DiscoveryTarget,

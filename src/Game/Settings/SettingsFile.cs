@@ -144,6 +144,8 @@ public static partial class SettingsFile
             s.Fullscreen = fs.GetBoolean();
         if (root.TryGetProperty("antialiasing", out var aa) && aa.ValueKind is JsonValueKind.True or JsonValueKind.False)
             s.Antialiasing = aa.GetBoolean();
+        if (root.TryGetProperty("goalReplays", out var gr) && gr.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            s.GoalReplays = gr.GetBoolean();
         if (root.TryGetProperty("keys", out var keys) && keys.ValueKind == JsonValueKind.Object)
             s.Keys = ReadKeys(keys, dropped);
         if (root.TryGetProperty("menu", out var menu) && menu.ValueKind == JsonValueKind.Object)
@@ -170,6 +172,7 @@ public static partial class SettingsFile
             w.WriteNumber("effectsVolume", s.EffectsPercent);
             w.WriteBoolean("fullscreen", s.Fullscreen);
             w.WriteBoolean("antialiasing", s.Antialiasing);
+            w.WriteBoolean("goalReplays", s.GoalReplays);
             w.WriteStartObject("keys");
             for (int p = 0; p < KeyBindings.Players; p++)
             {
