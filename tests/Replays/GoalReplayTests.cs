@@ -64,7 +64,17 @@ public class GoalReplayTests
         Assert.Same(replay.Follower, stage.Shown);
         Assert.Equal(("REPLAY", "SPACE / RIGHT SHIFT / ENTER  skip", false), (stage.Caption, stage.Footnote, stage.ShowsOwnUi));
         Assert.NotNull(stage.Through);
-        Assert.False(stage.Draws(replay.Follower!.Transition()!.GetComponent<BackKick.Engine.UIPanel>()!));
+        var follower = replay.Follower!;
+        Assert.False(stage.Draws(follower.Transition()!.GetComponent<BackKick.Engine.UIPanel>()!));
+        // the point's banner is the live match's, run already: the replayed one stays out of the picture
+        BackKick.Game.Rules.goalScroll? banner = null;
+        foreach (var scroll in follower.Objects.AllIncludingInactive<BackKick.Game.Rules.goalScroll>()) banner = scroll;
+        Assert.NotNull(banner);
+        var parts = new List<BackKick.Engine.UIElement>();
+        banner!.GameObject.GetComponentsInChildren(parts);
+        Assert.NotEmpty(parts);
+        Assert.All(parts, e => Assert.False(stage.Draws(e)));
+        Assert.True(stage.Draws(follower.Find<BackKick.Engine.UIText>("clock")!));
 
         // the game's world stands still; the replay world plays a frame every other frame
         long frame = rig.Frame, shown = replay.FollowerFrame;

@@ -24,8 +24,12 @@ public sealed class Stage
     public World? Shown { get; set; }
     public Camera? Through { get; set; }
     public bool ShowUi { get; set; } = true;
-    /// <summary>An element of the shown world's interface left out (a replay leaves out the overlay of its scene changes).</summary>
-    public UIElement? Hidden { get; set; }
+    /// <summary>
+    /// Parts of the shown world's interface left out, each with everything under it (a replay
+    /// leaves out the overlay of its scene changes; a goal replay its goal banner too). Set
+    /// when a replay starts: filling it allocates nothing once it has held as many.
+    /// </summary>
+    public List<GameObject> Hidden { get; } = new(2);
     public string? Caption { get; set; }
     /// <summary>A short line at the foot of the picture (a goal replay's way to skip it); null for none.</summary>
     public string? Footnote { get; set; }
@@ -33,5 +37,11 @@ public sealed class Stage
     public bool ShowsOwnUi { get; set; } = true;
 
     /// <summary>Whether an element of the shown world's interface is drawn.</summary>
-    public bool Draws(UIElement element) => ShowUi && element != Hidden;
+    public bool Draws(UIElement element)
+    {
+        if (!ShowUi) return false;
+        for (var o = element.GameObject; o != null; o = o.Parent)
+            if (Hidden.Contains(o)) return false;
+        return true;
+    }
 }

@@ -29,7 +29,8 @@ public sealed partial class ReplayTheatre
         _stage.Through = _view == TheatreView.Recorded || camera == null ? null : camera;
         _stage.Caption = "REPLAY";
         // the match's own scene changes (its first frames come in behind the overlay, its last go out behind it) are not part of it
-        _stage.Hidden = shown.Transition()?.GetComponent<UIPanel>();
+        _stage.Hidden.Clear();
+        if (shown.Transition() is { } transition) _stage.Hidden.Add(transition.GameObject);
         if (_stage.Through != null) PoseCamera(shown);
         // the clock shows whole seconds from strings made at the start while it plays, and the
         // line beside it changes only with the speed, the pause or the view: playing allocates nothing

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BackKick.Engine;
+using BackKick.Game.Rules;
 using BackKick.Game.Settings;
 
 namespace BackKick.Game.Replays;
@@ -56,7 +57,10 @@ public sealed partial class GoalReplay
         _stageBefore = world.Render.Stage;
         var shown = follower.World;
         _stage.Shown = shown;
-        _stage.Hidden = shown.Transition()?.GetComponent<UIPanel>();
+        // the replayed point's own banner is the live match's, already run: the replay leaves it out
+        _stage.Hidden.Clear();
+        if (shown.Transition() is { } transition) _stage.Hidden.Add(transition.GameObject);
+        foreach (var banner in shown.Objects.AllIncludingInactive<goalScroll>()) _stage.Hidden.Add(banner.GameObject);
         _stage.Through = Camera();
         _wicket = FallenWicket(shown);
         var hints = new KeyHints(world.Input);
@@ -103,7 +107,7 @@ public sealed partial class GoalReplay
         if (skipped) Skipped++;
         if (world.Render.Stage == _stage) world.Render.Stage = _stageBefore;
         _stage.Shown = null;
-        _stage.Hidden = null;
+        _stage.Hidden.Clear();
         _stageBefore = null;
     }
 
