@@ -49,6 +49,8 @@ internal sealed partial class GameRun
         using var keeper = KeepMatchesIn is { } folder
             ? new MatchKeeper(folder, Header, () => DateTime.Now, () => Session.Settings.Player2, stderr.WriteLine) : null;
         loop.Tap = keeper;
+        // goal replays stop this machine's world for seconds: for play on this machine alone, in a window
+        using var goalReplays = !options.Headless && Input is LiveInput ? GoalReplay.Attach(loop, Session.Settings) : null;
         using var recorder = options.Record is { } path ? ReplayFiles.StartRecording(path, Header, stderr)
             : Memory != null ? new ReplayRecorder(Memory, Header, ownsStream: false, name: "the network replay") : null;
         if (options.Record != null && recorder == null) return 2;
@@ -120,7 +122,10 @@ internal sealed partial class GameRun
         var library = new System.Text.StringBuilder();
         for (int i = 0; i < PhysicsWorld.LibraryStages.Count; i++)
             library.Append(i == 0 ? "" : ",").Append(PhysicsWorld.LibraryStages[i].ToLowerInvariant()).Append(':').Append(s.LibraryMeanMs(i).ToString("0.000", inv));
-        return line + " physics_ms_mean=" + stages + " library_ms_mean=" + library;
+        var broadPhase = new System.Text.StringBuilder();
+        for (int i = 0; i < PhysicsWorld.BroadPhaseStages.Count; i++)
+            broadPhase.Append(i == 0 ? "" : ",").Append(PhysicsWorld.BroadPhaseStages[i].ToLowerInvariant()).Append(':').Append(s.BroadPhaseMeanMs(i).ToString("0.000", inv));
+        return line + " physics_ms_mean=" + stages + " library_ms_mean=" + library + " broadphase_ms_mean=" + broadPhase;
     }
 
     private static ulong? SafePoseHash(World game)

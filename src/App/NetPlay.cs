@@ -156,8 +156,6 @@ public sealed class NetGame(LockstepSession session, World world, bool playsOnAl
         if (!HandedBack) session.Played(world);
     }
 
-    public bool LocalFocus => HandedBack;
-
     public bool FixedFrames => !HandedBack;
 
     public bool CatchingUp => !HandedBack && session.CatchingUp;

@@ -55,7 +55,7 @@ public class ReplayFileTests
         ["bit flipped in the header"] = ((good, _) => Flip(good, ReplayFormat.Magic.Length + 9, 3), "header fails its checksum"),
         ["bit flipped in a frame"] = ((good, header) => Flip(good, header + good.Length / 3, 0), "fails its checksum"),
         ["bit flipped in the end record"] = ((good, _) => Flip(good, good.Length - 12, 6), "end record fails its checksum"),
-        ["future format version"] = ((good, _) => WithVersion(good, 4), "newer BackKick (replay format 4; this one reads format 3)"),
+        ["future format version"] = ((good, _) => WithVersion(good, ReplayFormat.Version + 1), $"newer BackKick (replay format {ReplayFormat.Version + 1}; this one reads format {ReplayFormat.Version})"),
         ["format version 0"] = ((good, _) => WithVersion(good, 0), "damaged"),
         ["header longer than any"] = ((good, _) => WithHeaderLength(good, ushort.MaxValue), "more than any header holds"),
         ["bytes after the end"] = ((good, _) => [.. good, 0x46], "bytes after its end record"),

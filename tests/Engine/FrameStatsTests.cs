@@ -24,7 +24,7 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void Every_stage_of_the_physics_step_and_the_library_books_its_time()
+    public void Every_stage_of_the_physics_step_the_library_and_its_broad_phase_books_its_time()
     {
         var rig = GameRig.Bare();
         BackKick.Tests.Physics.PhysicsKit.Floor(rig.World);
@@ -33,6 +33,7 @@ public class FrameStatsTests
         var stats = rig.Host.Loop.Stats;
         foreach (var stage in Enum.GetValues<PhysicsStage>()) Assert.True(stats.StageMeanMs(stage) > 0, $"{stage} booked nothing");
         Assert.True(stats.LibraryMeanMs(PhysicsWorld.LibraryStages.ToList().IndexOf("Solve")) > 0, "the library's solver booked nothing");
+        Assert.True(stats.BroadPhaseMeanMs(PhysicsWorld.BroadPhaseStages.ToList().IndexOf("UpdateBoundingBoxes")) > 0, "the library's broad phase booked nothing");
         Assert.True(stats.PhaseMeanMs(FramePhase.Physics) >= stats.StageMeanMs(PhysicsStage.Library));
     }
 

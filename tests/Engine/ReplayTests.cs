@@ -42,6 +42,7 @@ public class ReplayTests
             devices.PrimaryHeld = f % 9 < 2;
             devices.Wheel = f % 13 == 0 ? 1.5f : 0f;
             (devices.WindowWidth, devices.WindowHeight) = f < 30 ? (1280, 720) : (1600, 900 + f);
+            devices.Focused = f % 17 > 5;
             float dt = f % 4 == 0 ? 1f / 30f : 1f / 60f + f * 1e-5f;
             loop.Tick(dt, devices);
             seen.Add(Describe(recorded));
@@ -70,7 +71,7 @@ public class ReplayTests
         foreach (var a in i.Map.Axes) parts.Add($"{a.Name}={i.GetAxisRaw(a.Name):R}/{i.GetAxis(a.Name):R}");
         foreach (var b in i.Map.Buttons) parts.Add($"{b.Name}={i.GetButton(b.Name)}{i.GetButtonDown(b.Name)}{i.GetButtonUp(b.Name)}");
         parts.Add(i.AnyKeyDown(out var key) ? $"key {key} went down" : "no key went down");
-        parts.Add($"ptr={i.PointerPosition} {i.PrimaryHeld}{i.PrimaryDown}{i.PrimaryUp} mouse={i.GetAxis("Mouse X"):R},{i.GetAxis("Mouse Y"):R} wheel={i.Wheel} win={i.WindowSize}");
+        parts.Add($"ptr={i.PointerPosition} {i.PrimaryHeld}{i.PrimaryDown}{i.PrimaryUp} mouse={i.GetAxis("Mouse X"):R},{i.GetAxis("Mouse Y"):R} wheel={i.Wheel} win={i.WindowSize} focused={i.WindowFocused}");
         return string.Join(' ', parts);
     }
 
@@ -136,6 +137,41 @@ public class ReplayTests
         Assert.Equal(endHash, player.RecordedPoseHash);
         Assert.Null(player.DivergedAt);
         Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void A_run_whose_window_loses_the_focus_mid_match_replays_with_the_same_pause()
+    {
+        var lines = new List<string>();
+        var options = new SessionOptions { AutoplayMode = 0, Matches = 1, MatchLine = lines.Add };
+        var rig = GameRig.Boot(options, seed: 4);
+        var tape = new MemoryStream();
+        var recorder = new ReplayRecorder(tape, HeaderFor(rig.World, 4), ownsStream: false);
+        rig.Host.Loop.Recorder = recorder;
+        rig.RunUntil(() => rig.Scene == Names.ArenaScene, 2000, "the arena");
+        long away = rig.Frame + 1200; // mid-match: the window is away for half a second, the game pauses
+        var devices = new DeviceSnapshot();
+        while (!rig.World.Device.QuitRequested && rig.Frame < 20_000)
+        {
+            devices.Focused = rig.Frame < away || rig.Frame >= away + 30;
+            rig.Host.Loop.Tick(HeadlessHost.FrameTime, devices);
+        }
+        ulong endHash = rig.World.Physics.PoseHash();
+        recorder.Close(ReplayEnding.Ended, endHash);
+        long paused = rig.World.Clock.PausedFrames;
+        Assert.InRange(paused, 600, 700); // the autoplay resumes a pause after ten seconds
+
+        var again = new List<string>();
+        var replay = GameRig.Boot(options with { MatchLine = again.Add }, seed: 4);
+        tape.Position = 0;
+        using var player = ReplayPlayer.Open(tape, replay.World.Input.Map, ownsStream: false);
+        replay.Host.Loop.Input = player;
+        replay.Host.Play();
+
+        Assert.Null(player.DivergedAt);
+        Assert.Equal(paused, replay.World.Clock.PausedFrames);
+        Assert.Equal(lines, again);
+        Assert.Equal(endHash, replay.World.Physics.PoseHash());
     }
 
     [Fact]

@@ -253,6 +253,62 @@ public class RestingAsSceneryTests
     }
 
     /// <summary>
+    /// A heap shoved off its rest and settling again, with every contact report of every coin
+    /// written down step by step: touches of bodies lying still are set aside while they go
+    /// unreported (or, with <paramref name="setAside"/> off, carried in every step), and come
+    /// back into the reports when a body wakes, is shoved or is taken away.
+    /// </summary>
+    private static List<string> ReportsOfAShovedHeap(bool setAside)
+    {
+        var (world, host) = GameRig.Bare();
+        world.Physics.SetsTouchesAside = setAside;
+        var log = new List<string>();
+        PhysicsKit.Floor(world);
+        var coins = new List<GameObject>();
+        for (int i = 0; i < 32; i++)
+        {
+            var coin = Coin(world, "coin" + i, new Vector3((i % 8) * 1.3f - 5f, H / 2 + 0.01f + (i / 16) * (H + 0.01f), ((i / 8) % 2) * 1.3f + (i / 16) * 0.4f));
+            coin.AddComponent<StepLog>().Log = log;
+            coins.Add(coin);
+        }
+        host.RunFrames(120);
+        var pusher = world.Create("pusher");
+        pusher.Position = new Vector3(-8f, 0.4f, 0.8f);
+        pusher.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.8f, 4f);
+        pusher.AddComponent<Rigidbody>().IsKinematic = true;
+        for (int f = 0; f < 300; f++)
+        {
+            pusher.Body().MovePosition(new Vector3(-8f + f * 0.02f, 0.4f, 0.8f));
+            if (f == 150) world.Destroy(coins[3]);
+            if (f == 200) coins[20].Body().AddImpulse(new Vector3(0, 6f, 0));
+            host.RunFrames(1);
+        }
+        host.RunFrames(90);
+        Assert.True(world.Physics.RestingCount > 0, "the heap rests again");
+        return log;
+    }
+
+    [Fact]
+    public void A_heap_reports_the_same_contacts_step_for_step_with_still_touches_set_aside_or_carried()
+    {
+        var carried = ReportsOfAShovedHeap(setAside: false);
+        var setAside = ReportsOfAShovedHeap(setAside: true);
+        Assert.Contains(carried, e => e.Contains(" exit "));
+        Assert.Equal(carried.Count, setAside.Count);
+        for (int i = 0; i < carried.Count; i++) Assert.Equal(carried[i], setAside[i]);
+    }
+
+    /// <summary>Writes each contact report down with its frame, its receiver and the other object.</summary>
+    public sealed class StepLog : Component
+    {
+        public List<string> Log = null!;
+        private void Note(string phase, Collision c) => Log.Add($"{Clock.FrameCount} {GameObject.Name} {phase} {c.GameObject.Name} {c.ContactCount}");
+        protected internal override void OnCollisionEnter(Collision collision) => Note("enter", collision);
+        protected internal override void OnCollisionStay(Collision collision) => Note("stay", collision);
+        protected internal override void OnCollisionExit(Collision collision) => Note("exit", collision);
+    }
+
+    /// <summary>
     /// The library visits pairs in an order that follows its own numbering, which depends on
     /// what the world did before, and weeds out pairs it no longer tests at times that follow
     /// that order; kept touches must not: a full table starts over between steps, never halfway

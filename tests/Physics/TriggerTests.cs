@@ -140,6 +140,25 @@ public class TriggerTests
         Assert.Equal(new[] { "enter ball", "stay ball" }, log.Sequence);
     }
 
+    [Fact]
+    public void A_trigger_volume_put_by_code_over_a_sleeping_body_sees_it_enter()
+    {
+        var (world, host) = GameRig.Bare();
+        PhysicsKit.Floor(world);
+        var zone = PhysicsKit.StaticBox(world, "zone", new Vector3(10, 1, 0), new Vector3(3, 2, 3), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var ball = PhysicsKit.Ball(world, "ball", new Vector3(0, 0.5f, 0));
+        Assert.True(host.RunUntil(() => ball.Body().IsSleeping, 600));
+        Assert.Empty(log.About("ball"));
+
+        // Neither body is awake: the pair is judged by the trigger test alone.
+        zone.Position = new Vector3(0, 1, 0);
+        host.RunFrames(10);
+
+        Assert.True(ball.Body().IsSleeping);
+        Assert.Equal(new[] { "enter ball", "stay ball" }, log.About("ball"));
+    }
+
     /// <summary>Turns its collider into a trigger on the given frame.</summary>
     public sealed class Turner : Component
     {

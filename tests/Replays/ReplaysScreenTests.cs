@@ -102,6 +102,50 @@ public class ReplaysScreenTests
     }
 
     [Fact]
+    public void A_jump_asked_for_before_the_marks_are_known_is_made_once_they_are_and_the_overlay_of_the_matchs_scene_change_is_not_drawn()
+    {
+        using var scratch = new ReplayRunTests.Scratch();
+        var (tape, _) = TheatreSeekTests.KeptMatch(scratch.Folder, mode: 0, seed: 3);
+        var rig = GameRig.Boot(new SessionOptions { ReplayFolder = scratch.Folder });
+        var keys = new Keys(rig);
+        keys.Frames(3);
+        rig.World.RequestScene(Names.ReplaysScene);
+        rig.RunUntil(() => rig.Scene == Names.ReplaysScene, 300, "the REPLAYS screen");
+        keys.Frames(40);
+        var theatre = rig.World.Find<ReplayTheatre>("replays")!;
+        var scout = new TaskCompletionSource();
+        theatre.Open(tape, rig.World.Find<ReplayShelf>("replays")!, scout.Task);
+
+        // the match begins behind its overlay, which still covers most of the screen: the stage leaves it out
+        var shown = theatre.Tape!.Shown.World;
+        var stage = rig.World.Render.Stage!;
+        var overlay = shown.Transition()!;
+        Assert.Equal((1L, TransitionState.Uncovering), (theatre.Tape.Frame, overlay.state));
+        Assert.InRange(overlay.GameObject.LocalScale.X, 0.75f, 1f);
+        Assert.False(stage.Draws(overlay.GetComponent<UIPanel>()!));
+        Assert.True(stage.Draws(shown.Find<UIText>("clock")!));
+
+        // ] before the scout has found the points, then a pause and three views
+        keys.Press(Key.RightBracket);
+        Assert.True(theatre.MarkWanted);
+        keys.Press(Key.Space);
+        for (int i = 0; i < 3; i++) keys.Press(Key.C);
+        long paused = theatre.Tape.Frame;
+        Assert.InRange(paused, 2, 10);
+        Assert.Equal((true, TheatreView.Red), (theatre.Paused, theatre.View));
+        Assert.EndsWith("FINDING THE POINTS…", rig.World.Find<UIText>("theatre status")!.Text);
+
+        scout.SetResult();
+        Assert.True(theatre.Tape.Checkpoints.WaitReady(TimeSpan.FromMinutes(2)));
+        keys.Frames(1);
+        var first = theatre.Tape.Checkpoints.Marks![0];
+        Assert.Equal(first.Frame - ReplayTheatre.LeadFrames, theatre.Tape.Frame);
+        Assert.Equal((false, true, TheatreView.Red), (theatre.MarkWanted, theatre.Paused, theatre.View));
+        Assert.Same(theatre.Tape.Shown.World, stage.Shown);
+        Assert.False(stage.Draws(theatre.Tape.Shown.World.Transition()!.GetComponent<UIPanel>()!));
+    }
+
+    [Fact]
     public void Playing_a_kept_match_in_the_theatre_allocates_nothing_per_frame_once_warm()
     {
         using var scratch = new ReplayRunTests.Scratch();

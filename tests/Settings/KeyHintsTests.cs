@@ -32,6 +32,7 @@ public sealed class KeyHintsTests
             case "menu": return rig;
             case "settings": return rig.Press(InputNames.Settings).Run(2);
             case "pre-game": return rig.Load(Names.PreGameScene, 2);
+            case "replays": return rig.Load(Names.ReplaysScene, 2);
             case "pause":
                 rig.Load(Names.ArenaScene, 2);
                 return rig.RunUntil(() => rig.World.Transition()?.state == BackKick.Game.GameFlow.TransitionState.Idle, 300, "the arena in view").Press(InputNames.Pause).Step(2);
@@ -51,6 +52,7 @@ public sealed class KeyHintsTests
     [InlineData("pre-game", "kick keys 1", "G  kick (hold, then let go)")]
     [InlineData("pre-game", "kick keys 2", "K  kick (hold, then let go)")]
     [InlineData("pause", "pause hint", "I S / ↑ ↓  CHOOSE      G / K / ENTER  SELECT\nESC / P  RESUME")]
+    [InlineData("replays", "replays hint", "I S / ↑ ↓  choose      G / K / ENTER  watch      ESC  back")]
     [InlineData("result", "rematch text", "PRESS G OR K FOR A REMATCH")]
     public void After_a_rebind_each_screen_names_the_new_keys(string screen, string textName, string expected)
     {

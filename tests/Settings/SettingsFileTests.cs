@@ -22,6 +22,7 @@ public sealed class SettingsFileTests : IDisposable
         var s = new GameSettings
         {
             Player2 = kind, MusicPercent = 30, EffectsPercent = 0, Fullscreen = true, Antialiasing = antialiasing, RenderScale = renderScale,
+            GoalReplays = (int)kind % 2 == 0,
             Menu = new MenuChoice((int)kind + 1, 1, 12),
         };
         Assert.True(s.Keys.TryRebind(0, PlayerAction.Kick, Key.K, out _));
@@ -32,6 +33,7 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.Null(problem);
         Assert.Equal((kind, 30, 0, true, antialiasing, renderScale), (back.Player2, back.MusicPercent, back.EffectsPercent, back.Fullscreen, back.Antialiasing, back.RenderScale));
+        Assert.Equal((int)kind % 2 == 0, back.GoalReplays);
         Assert.Equal(new MenuChoice((int)kind + 1, 1, 12), back.Menu);
         foreach (var action in KeyBindings.Actions)
             for (int p = 0; p < 2; p++)
@@ -120,7 +122,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         var s = SettingsFile.Load(FilePath, out string? problem);
         Assert.Null(problem);
-        Assert.Equal((PlayerTwo.Human, 100, 100, false), (s.Player2, s.MusicPercent, s.EffectsPercent, s.Fullscreen));
+        Assert.Equal((PlayerTwo.Human, 100, 100, false, false), (s.Player2, s.MusicPercent, s.EffectsPercent, s.Fullscreen, s.GoalReplays));
         Assert.Equal(new MenuChoice(0, 0, 1), s.Menu); // SOCCER, BIRDS EYE VIEW, 1 minute
         Assert.False(File.Exists(BadPath));
     }

@@ -105,6 +105,23 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Goal_replays_start_off_and_a_kick_on_their_row_turns_them_on_and_saves_it()
+    {
+        var (rig, screen, _, keeper) = Open();
+        var value = screen.values[SettingsMenu.GoalReplaysRow];
+        Assert.Equal((false, "<  OFF  >"), (keeper.Current.GoalReplays, value.Text));
+        for (int i = 0; i < SettingsMenu.GoalReplaysRow; i++) Move(rig, InputNames.Vertical, -1);
+        Assert.Equal("GOAL REPLAYS", screen.rows[screen.Row].Text);
+        rig.Press(InputNames.P1Shoot).Run(15);
+
+        Assert.Equal((true, "<  ON  >"), (keeper.Current.GoalReplays, value.Text));
+        Assert.True(SettingsKeeper.Open(_dir, saves: false, warn: null).Current.GoalReplays);
+        Move(rig, InputNames.Horizontal, -1);
+        Assert.Equal((SettingsMenu.GoalReplaysRow, "<  OFF  >"), (screen.Row, value.Text));
+        Assert.False(SettingsKeeper.Open(_dir, saves: false, warn: null).Current.GoalReplays);
+    }
+
+    [Fact]
     public void Player_two_as_a_bot_frees_its_keys_and_survives_a_restart()
     {
         var (rig, _, _, keeper) = Open();

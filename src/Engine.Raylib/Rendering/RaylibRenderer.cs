@@ -98,8 +98,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.Viewport(0, 0, fbW, fbH);
         Set2D(fbW, fbH);
-        if (stage is { ShowUi: true }) _ui.Draw(scene, box, fbW, fbH);
-        _ui.Draw(world, box, fbW, fbH);
+        if (stage is { ShowUi: true }) _ui.Draw(scene, box, fbW, fbH, stage);
+        if (stage is not { ShowsOwnUi: false }) _ui.Draw(world, box, fbW, fbH);
+        if (stage?.Footnote is { } footnote) _ui.DrawFootnote(footnote, box, fbH);
         if (stage?.Caption is { } caption) _ui.DrawMark(caption, box, fbH);
         else if (Mark != null) _ui.DrawMark(Mark, box, fbH);
         if (Notice != null) _ui.DrawNotice(Notice, box, fbH);

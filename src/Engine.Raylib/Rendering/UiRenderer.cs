@@ -29,12 +29,13 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(GpuCache cache) => _cache = cache;
 
-    public void Draw(World world, PixelRect box, int fbW, int fbH)
+    /// <summary>Draws a world's interface, and its advert if one shows; a stage's world as <paramref name="stage"/> says, without its advert.</summary>
+    public void Draw(World world, PixelRect box, int fbW, int fbH, Stage? stage = null)
     {
         _box = box;
         _fbH = fbH;
         _k = box.W / UIElement.CanvasWidth;
-        Collect(world);
+        Collect(world, stage);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(box.IX, box.IY, box.IW, box.IH);
@@ -53,7 +54,7 @@ internal sealed class UiRenderer : IDisposable
         Array.Clear(_elements, 0, _count);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        float ad = world.Device.Ads.AdTimeLeft;
+        float ad = stage == null ? world.Device.Ads.AdTimeLeft : 0f;
         if (ad > 0f) DrawAdvert(ad, fbW, fbH);
     }
 
@@ -79,12 +80,12 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.Scissor(_box.IX, _box.IY, _box.IW, _box.IH);
     }
 
-    private void Collect(World world)
+    private void Collect(World world, Stage? stage)
     {
         _count = 0;
         foreach (var e in world.Objects.All<UIElement>())
         {
-            if (!e.Enabled) continue;
+            if (!e.Enabled || (stage != null && !stage.Draws(e))) continue;
             if (_count == _elements.Length) Array.Resize(ref _elements, _elements.Length * 2);
             int i = _count++;
             while (i > 0 && _elements[i - 1].SortLayer > e.SortLayer) { _elements[i] = _elements[i - 1]; i--; }
@@ -220,6 +221,18 @@ internal sealed class UiRenderer : IDisposable
         RL.DrawRectangleRounded(r, 0.5f, 12, new RlColor(0, 0, 0, 150));
         RL.DrawCircleV(new Vector2(r.X + pad + dot, r.Y + r.Height * 0.5f), dot, new RlColor(230, 40, 40, 255));
         _font.Draw(text, 0, text.Length, new Vector2(MathF.Round(r.X + 2f * pad + 2f * dot), MathF.Round(r.Y + pad)), size, new RlColor(255, 255, 255, 235));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>A short line at the foot of the picture, centred on a dark band.</summary>
+    public void DrawFootnote(string text, PixelRect box, int fbH)
+    {
+        float k = box.W / UIElement.CanvasWidth;
+        float size = 20f * k, pad = 8f * k;
+        float w = _font.Measure(text, 0, text.Length, size) + 4f * pad, h = size + 2f * pad;
+        var r = new Rectangle(box.X + (box.W - w) * 0.5f, fbH - box.Y - 18f * k - h, w, h);
+        RL.DrawRectangleRounded(r, 0.5f, 12, new RlColor(0, 0, 0, 150));
+        _font.Draw(text, 0, text.Length, new Vector2(MathF.Round(r.X + 2f * pad), MathF.Round(r.Y + pad)), size, new RlColor(255, 255, 255, 220));
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -45,7 +45,7 @@ public sealed class InputState
     /// <summary>The pointer is locked to the window (the window host applies it).</summary>
     public bool CursorLocked { get; set; }
     public bool CursorVisible { get; set; } = true;
-    /// <summary>The window has the focus (always true without a window).</summary>
+    /// <summary>The window has the focus, as the frame played says (always true without a window; a replay's as recorded).</summary>
     public bool WindowFocused { get; private set; } = true;
     /// <summary>
     /// The last press on the real devices came from a gamepad (a button, or a stick pushed past
@@ -188,13 +188,14 @@ public sealed class InputState
         local.Wheel = devices?.Wheel ?? 0f;
         local.WindowWidth = devices?.WindowWidth ?? (int)WindowSize.X;
         local.WindowHeight = devices?.WindowHeight ?? (int)WindowSize.Y;
+        local.Focused = devices?.Focused ?? WindowFocused;
         return local;
     }
 
     /// <summary>
     /// Makes <paramref name="f"/> this frame's input: raw values, held buttons and keys (the
-    /// last frame's become "before" for went down / went up), the pointer and the window size;
-    /// smoothed axes follow their raw values over <paramref name="realDelta"/>.
+    /// last frame's become "before" for went down / went up), the pointer, the window size and
+    /// its focus; smoothed axes follow their raw values over <paramref name="realDelta"/>.
     /// </summary>
     internal void Apply(InputFrame f, float realDelta)
     {
@@ -214,6 +215,7 @@ public sealed class InputState
         _mouseY = f.PointerAxes.Y;
         Wheel = f.Wheel;
         PointerPosition = f.Pointer;
+        WindowFocused = f.Focused;
     }
 
     /// <summary>
@@ -249,12 +251,6 @@ public sealed class InputState
         _mouseY = f.PointerAxes.Y;
         Wheel = f.Wheel;
         WindowSize = new Vector2(f.WindowWidth, f.WindowHeight);
-    }
-
-    /// <summary>The window's focus as the devices saw it (live play only: it is this machine's alone).</summary>
-    internal void TakeFocus(DeviceSnapshot? devices)
-    {
-        if (devices != null) WindowFocused = devices.Focused;
     }
 
     /// <summary>
@@ -343,6 +339,13 @@ public sealed class InputState
         if (a > 0.95f) return MathF.Sign(v);
         return v;
     }
+
+    /// <summary>
+    /// Whether the devices hold the button named <paramref name="name"/> (a key or pad button
+    /// bound to it), read without the input sources and without touching this state: for what
+    /// plays while the world stands still (a goal replay's skip).
+    /// </summary>
+    public bool DevicesHold(string name, DeviceSnapshot devices) => ButtonSlot(name) is var i and >= 0 && ReadButton(_map.Buttons[i], devices);
 
     private static bool ReadButton(ButtonBinding b, DeviceSnapshot d)
     {

@@ -27,16 +27,19 @@ public sealed class FrameLoop
     public ReplayRecorder? Recorder { get; set; }
     /// <summary>While set, told of every frame as it starts and of its input once known (see <see cref="IFrameTap"/>).</summary>
     public IFrameTap? Tap { get; set; }
+    /// <summary>
+    /// Collects the garbage in the frame after a scene build (see <see cref="Collect"/>): true for
+    /// the world a run plays. A world played beside it (a replay's, on a worker or in step with
+    /// the game) leaves it off: a forced collection stops every thread, the window's too; so does
+    /// a throwaway world that only warms code up, leaving that to the game's own loop.
+    /// </summary>
+    public bool CollectsAfterBuild { get; set; } = true;
+    /// <summary>While set, asked before every frame whether it plays that frame instead of the world (see <see cref="IFrameInterlude"/>).</summary>
+    public IFrameInterlude? Interlude { get; set; }
 
     public FrameLoop(World game) => World = game;
 
     private bool _collectAfterBuild;
-
-    /// <summary>
-    /// Whether the frame after a scene build collects the whole heap (see <see cref="Collect"/>);
-    /// a throwaway world that only warms code up leaves that to the game's own loop.
-    /// </summary>
-    public bool CollectsAfterBuild { get; set; } = true;
 
     /// <summary>
     /// At the end of the frame after a scene was built, while the transition overlay still covers
@@ -119,6 +122,8 @@ public sealed class FrameLoop
     public FrameReady Tick(float realDelta, DeviceSnapshot? devices = null)
     {
         var source = Input;
+        // a frame an interlude plays is none of the world's: no input, clock, physics or recording
+        if (Interlude?.Plays(this, realDelta, devices) == true) return FrameReady.Wait;
         var ready = source.Ready(ref realDelta);
         if (ready != FrameReady.Play) return ready;
         PlayFrame(source, realDelta, devices);
@@ -145,7 +150,6 @@ public sealed class FrameLoop
         var local = g.Input.ReadLocal(devices, realDelta, g.Clock.FrameCount + 1);
         var played = source.Take(g, local);
         g.Input.Apply(played, realDelta);
-        if (source.LocalFocus) g.Input.TakeFocus(devices);
         Recorder?.Write(g, played);
         Tap?.Played(g, played);
         // 2. clock; then on-screen buttons react to the pointer, so their callbacks see this frame's time

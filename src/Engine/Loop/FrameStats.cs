@@ -18,6 +18,7 @@ public sealed class FrameStats
     private static readonly int StageCount = Enum.GetValues<PhysicsStage>().Length;
     private readonly long[] _stageTicks = new long[StageCount];
     private readonly double[] _libraryMs = new double[PhysicsWorld.LibraryStages.Count];
+    private readonly double[] _broadPhaseMs = new double[PhysicsWorld.BroadPhaseStages.Count];
 
     public long Frames { get; private set; }
     public long AllocatedBytes { get; private set; }
@@ -83,10 +84,14 @@ public sealed class FrameStats
 
     internal void RecordStage(PhysicsStage stage, long ticks) => _stageTicks[(int)stage] += ticks;
 
-    /// <summary>Adds one step's times of the library's own stages (milliseconds, in <see cref="PhysicsWorld.LibraryStages"/> order).</summary>
-    internal void BookLibrary(ReadOnlySpan<double> ms)
+    /// <summary>
+    /// Adds one step's times of the library's own stages and of its broad phase's (milliseconds, in
+    /// <see cref="PhysicsWorld.LibraryStages"/> and <see cref="PhysicsWorld.BroadPhaseStages"/> order).
+    /// </summary>
+    internal void BookLibrary(ReadOnlySpan<double> ms, ReadOnlySpan<double> broadPhaseMs)
     {
         for (int i = 0; i < _libraryMs.Length && i < ms.Length; i++) _libraryMs[i] += ms[i];
+        for (int i = 0; i < _broadPhaseMs.Length && i < broadPhaseMs.Length; i++) _broadPhaseMs[i] += broadPhaseMs[i];
     }
 
     /// <summary>The mean time of one stage of the physics step per frame (every step of the frame together).</summary>
@@ -94,6 +99,9 @@ public sealed class FrameStats
 
     /// <summary>The mean time per frame of one of the library's own stages (by its index in <see cref="PhysicsWorld.LibraryStages"/>).</summary>
     public double LibraryMeanMs(int stage) => Frames == 0 ? 0 : _libraryMs[stage] / Frames;
+
+    /// <summary>The mean time per frame of one stage of the library's broad phase (by its index in <see cref="PhysicsWorld.BroadPhaseStages"/>).</summary>
+    public double BroadPhaseMeanMs(int stage) => Frames == 0 ? 0 : _broadPhaseMs[stage] / Frames;
 
     /// <summary>The mean time of one phase per frame.</summary>
     public double PhaseMeanMs(FramePhase phase) => Frames == 0 ? 0 : ToMs(_phaseTicks[(int)phase]) / Frames;

@@ -35,12 +35,6 @@ public interface IFrameSource
     void Played(World world) { }
 
     /// <summary>
-    /// The window's focus on this machine counts for the game: true for live play only (a replay
-    /// or a network game plays what was decided elsewhere).
-    /// </summary>
-    bool LocalFocus => false;
-
-    /// <summary>
     /// Every frame plays exactly 1/60 s and must keep pace with real time (a network game): a
     /// host that draws slower than 60 frames a second runs several of them per drawn frame
     /// (see <see cref="FrameLoop.Advance"/>).
@@ -60,5 +54,4 @@ public sealed class LiveInput : IFrameSource
 
     public FrameReady Ready(ref float realDelta) => FrameReady.Play;
     public InputFrame Take(World world, InputFrame local) => local;
-    public bool LocalFocus => true;
 }

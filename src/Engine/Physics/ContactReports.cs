@@ -23,6 +23,7 @@ internal sealed partial class ContactReports
     /// <summary>Room for this many pairs in every step's lists, so play grows none.</summary>
     public void Reserve(int pairs)
     {
+        ReserveDormant(pairs);
         _current.EnsureCapacity(pairs);
         if (_order.Length < pairs) _order = new PairOrder[pairs];
         _previous.EnsureCapacity(pairs);
@@ -60,7 +61,10 @@ internal sealed partial class ContactReports
         public readonly int SamePair(in PairOrder o) => ContactPair.CompareKeys(KeyA, KeyB, Kind, o.KeyA, o.KeyB, o.Kind);
     }
 
-    /// <summary>After the library's step: this step's pairs against last step's, delivered in order.</summary>
+    /// <summary>
+    /// After the library's step: this step's pairs against last step's (those carried in the
+    /// lists and the dormant ones that come back), delivered in order.
+    /// </summary>
     public void Report()
     {
         var cur = CollectionsMarshal.AsSpan(_current);
@@ -70,39 +74,65 @@ internal sealed partial class ContactReports
             order[k] = new PairOrder { KeyA = cur[k].KeyA, KeyB = cur[k].KeyB, Kind = cur[k].Kind, Index = k };
         order.Sort();
         int n = Dedupe(order);
+        ReviveDisturbed();
         var prev = CollectionsMarshal.AsSpan(_previous);
+        // Every pair of last step's that may go dormant has a slot ready, so none is made while delivering.
+        if (_slots.Length - _slotsMade + _freeCount < prev.Length) GrowSlots(2 * (_slotsMade + prev.Length));
         _merged.Clear();
+        _reporting = true;
         int i = 0, j = 0;
-        while (i < prev.Length || j < n)
+        _revivedNext = 0;
+        while (i < prev.Length || _revivedNext < _revivedCount || j < n)
         {
-            int cmp = i >= prev.Length ? 1 : j >= n ? -1 : Compare(prev[i], order[j]);
+            // The earlier of last step's two streams: the carried list and the revived dormant pairs.
+            bool fromSlot = _revivedNext < _revivedCount && (i >= prev.Length || Compare(prev[i], _revived[_revivedNext]) > 0);
+            bool hasOld = fromSlot || i < prev.Length;
+            int cmp = !hasOld ? 1 : j >= n ? -1 : fromSlot ? _revived[_revivedNext].SamePair(order[j]) : Compare(prev[i], order[j]);
+            if (cmp > 0)
+            {
+                ref var c = ref cur[order[j].Index];
+                _cursor = order[j];
+                j++;
+                _merged.Add(c);
+                Dispatch(ref c, Phase.Enter);
+                continue;
+            }
+            int slot = fromSlot ? _revived[_revivedNext].Index : -1;
+            ref var p = ref fromSlot ? ref _slots[slot] : ref prev[i];
+            _cursor = fromSlot ? _revived[_revivedNext] : new PairOrder { KeyA = p.KeyA, KeyB = p.KeyB, Kind = p.Kind };
+            if (fromSlot) _revivedNext++;
+            else i++;
             if (cmp == 0)
             {
                 ref var c = ref cur[order[j].Index];
+                j++;
                 _merged.Add(c);
                 Dispatch(ref c, Phase.Stay);
-                i++; j++;
+                if (fromSlot) FreeSlot(slot);
             }
-            else if (cmp > 0)
+            else if (p.Kind == ContactPair.Trigger ? StillOverlapping(p) : StillResting(p))
             {
-                ref var c = ref cur[order[j].Index];
-                _merged.Add(c);
-                Dispatch(ref c, Phase.Enter);
-                j++;
+                // A body resting as scenery is out of the simulation: its touches last, unreported.
+                if (!RestsAsScenery(p))
+                {
+                    _merged.Add(p);
+                    Dispatch(ref p, Phase.Stay);
+                    if (fromSlot) FreeSlot(slot);
+                }
+                else if (SetsAside && CanLieDormant(p)) LieDormant(ref p, slot);
+                else
+                {
+                    _merged.Add(p);
+                    if (fromSlot) FreeSlot(slot);
+                }
             }
             else
             {
-                ref var p = ref prev[i];
-                if (p.Kind == ContactPair.Trigger ? StillOverlapping(p) : StillResting(p))
-                {
-                    _merged.Add(p);
-                    // A body resting as scenery is out of the simulation: its touches last, unreported.
-                    if (!RestsAsScenery(p)) Dispatch(ref p, Phase.Stay);
-                }
-                else Dispatch(ref p, Phase.Exit);
-                i++;
+                Dispatch(ref p, Phase.Exit);
+                if (fromSlot) FreeSlot(slot);
             }
         }
+        _reporting = false;
         (_previous, _merged) = (_merged, _previous);
         _merged.Clear();
         _current.Clear();
@@ -160,11 +190,25 @@ internal sealed partial class ContactReports
             return;
         }
         var c = _collision;
-        FillCollision(ref p, phase, receiverIsA: true);
-        DeliverCollision(p.A.GameObject, p.ObjA, c, phase);
-        FillCollision(ref p, phase, receiverIsA: false);
-        DeliverCollision(p.B.GameObject, p.ObjB, c, phase);
+        // A side with no behaviour that takes contacts (the table under a coin) gets no report made for it.
+        if (SideListens(p.A, p.ObjA))
+        {
+            FillCollision(ref p, phase, receiverIsA: true);
+            DeliverCollision(p.A.GameObject, p.ObjA, c, phase);
+        }
+        if (SideListens(p.B, p.ObjB))
+        {
+            FillCollision(ref p, phase, receiverIsA: false);
+            DeliverCollision(p.B.GameObject, p.ObjB, c, phase);
+        }
     }
+
+    /// <summary>
+    /// Whether a behaviour on the collider's object or on the body object the pair was found with
+    /// may take its contact reports (the collider's cached answer, while that is still its body's object).
+    /// </summary>
+    private static bool SideListens(Collider collider, GameObject bodyObj)
+        => collider.body is not { } body || body.Object != bodyObj || HasListeners(collider, StepMask.Collision);
 
     private void FillCollision(ref ContactPair p, Phase phase, bool receiverIsA)
     {

@@ -55,7 +55,13 @@ internal sealed partial class PhysicsBody
         var s = c.shape;
         if (s == null) return;
         c.shape = null;
-        if (((IColliderShape)s).Trigger) Owner.ForgetTrigger(c);
+        Owner.Disturb(this);
+        if (((IColliderShape)s).Trigger)
+        {
+            // Counted on the body it was added to (see AttachShape).
+            if (s.RigidBody?.Tag is PhysicsBody holder) holder.TriggerShapes--;
+            Owner.ForgetTrigger(c);
+        }
         if (Removed || s.RigidBody != Body) return;
         Owner.WakeAroundLeaving(s);
         Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
@@ -137,7 +143,11 @@ internal sealed partial class PhysicsBody
         }
         Body.AddShape(final, MassInertiaUpdateMode.Preserve);
         c.shape = final;
-        if (c.IsTrigger) Owner.NoteTrigger(c);
+        if (c.IsTrigger)
+        {
+            TriggerShapes++;
+            Owner.NoteTrigger(c);
+        }
     }
 
     /// <summary>

@@ -32,6 +32,12 @@ internal sealed partial class PhysicsBody
     /// <summary>Resting as scenery: static to the library until woken (see <see cref="RestingScenery.RestStillBodies"/>).</summary>
     internal bool Resting;
     internal int StillSteps;
+    /// <summary>Slots of this body's dormant touches (see <see cref="ContactReports.Disturb"/>); none on a static collider's body.</summary>
+    internal readonly List<int>? Dormant;
+    /// <summary>Marked since the last report: its dormant touches come back at the next one.</summary>
+    internal bool Disturbed;
+    /// <summary>Trigger shapes on the body now (the pair filter passes over pairs of two still bodies without one).</summary>
+    internal int TriggerShapes;
 
     internal PhysicsBody(PhysicsWorld world, JBody body, GameObject obj, Rigidbody? rb, long order)
     {
@@ -40,6 +46,7 @@ internal sealed partial class PhysicsBody
         Object = obj;
         Rigidbody = rb;
         Order = order;
+        if (rb != null) Dormant = new List<int>(16);
         body.Tag = this;
     }
 

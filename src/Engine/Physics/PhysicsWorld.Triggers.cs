@@ -28,6 +28,12 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            // Most pairs of a resting heap: two bodies the library will not test (neither awake), no
+            // trigger on either. The library passes them over right after this; nothing to judge.
+            if (proxyA is RigidBodyShape ra && proxyB is RigidBodyShape rb
+                && !ra.RigidBody.Data.IsActive && !rb.RigidBody.Data.IsActive
+                && ra.RigidBody.Tag is PhysicsBody { TriggerShapes: 0 } && rb.RigidBody.Tag is PhysicsBody { TriggerShapes: 0 })
+                return false;
             if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
             if (!a.Trigger && !b.Trigger) return !owner._rest.KeepsTouch(a.Owner, b.Owner, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
             owner.TestTriggerPair((RigidBodyShape)proxyA, a.Owner, (RigidBodyShape)proxyB, b.Owner);

@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _world.BroadPhaseFilter = new TriggerPairFilter(this);
         _reports = new ContactReports(_bodies);
-        _rest = new RestingScenery(_world, _bodies);
+        _rest = new RestingScenery(_world, _bodies, _reports);
         _sink.List = _proxies;
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
@@ -65,6 +65,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies resting as scenery now.</summary>
     public int RestingCount => _rest.Count;
 
+    /// <summary>Whether the touches of bodies lying still are set aside while unreported (see <see cref="ContactReports.SetsAside"/>).</summary>
+    internal bool SetsTouchesAside
+    {
+        get => _reports.SetsAside;
+        set => _reports.SetsAside = value;
+    }
+
     /// <summary>Searched poses of kept touches held at most (see <see cref="RestingScenery"/>).</summary>
     internal int SearchedCapacity
     {
@@ -74,6 +81,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The names of the library's own stages of a step, as <see cref="FrameStats.LibraryMeanMs"/> counts them.</summary>
     public static IReadOnlyList<string> LibraryStages { get; } = Enum.GetNames<JWorld.Timings>()[..(int)JWorld.Timings.Last];
+
+    /// <summary>The names of the library's stages of its broad phase (the tree's update, its "BroadPhase" stage), as <see cref="FrameStats.BroadPhaseMeanMs"/> counts them.</summary>
+    public static IReadOnlyList<string> BroadPhaseStages { get; } = Enum.GetNames<Jitter2.Collision.DynamicTree.Timings>()[..(int)Jitter2.Collision.DynamicTree.Timings.Last];
 
     /// <summary>
     /// One fixed step, stage by stage (see <see cref="PhysicsStage"/>): shapes, poses in, wake,
@@ -96,7 +106,7 @@ public sealed partial class PhysicsWorld
         _rest.TrimSearched();
         _world.Step(dt, false);
         t = Book(stats, PhysicsStage.Library, t);
-        stats?.BookLibrary(_world.DebugTimings);
+        stats?.BookLibrary(_world.DebugTimings, _world.DynamicTree.DebugTimings);
         QueryKinematicOverlaps();
         t = Book(stats, PhysicsStage.Overlaps, t);
         PullPoses();
@@ -128,6 +138,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Brings a resting body back to life (a no-op for any other).</summary>
     internal void Wake(PhysicsBody pb) => _rest.Wake(pb);
+
+    /// <summary>A collider of the body loses its shape: its dormant touches come back into the reports (see <see cref="ContactReports.Disturb"/>).</summary>
+    internal void Disturb(PhysicsBody pb) => _reports.Disturb(pb);
 
     /// <summary>A shape leaving the simulation wakes what may rest on it (see <see cref="RestingScenery.WakeAroundLeaving"/>).</summary>
     internal void WakeAroundLeaving(Jitter2.Collision.Shapes.RigidBodyShape shape) => _rest.WakeAroundLeaving(shape);

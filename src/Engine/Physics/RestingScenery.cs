@@ -41,14 +41,25 @@ internal sealed class RestingScenery
     private PhysicsWorld.ProxySink _sink;
     private int _resting;
     private readonly record struct SearchedPose(JVector Offset, JQuaternion Turn);
+    /// <summary>Two shapes' ids, the smaller first: a key that hashes in a few instructions (the filter looks one up per pair and step).</summary>
+    private readonly struct ShapePair(ulong first, ulong second) : IEquatable<ShapePair>
+    {
+        public readonly ulong First = first, Second = second;
+        public bool Equals(ShapePair o) => First == o.First && Second == o.Second;
+        public override bool Equals(object? o) => o is ShapePair p && Equals(p);
+        public override int GetHashCode() => (int)(First * 0x9E3779B97F4A7C15UL >> 32) ^ (int)Second;
+    }
     /// <summary>Where one body lay in the other's frame when the library last searched their touch, by shape pair.</summary>
-    private readonly Dictionary<(ulong, ulong), SearchedPose> _searched = new();
+    private readonly Dictionary<ShapePair, SearchedPose> _searched = new();
     private readonly List<PhysicsBody> _toWake = new(256);
 
-    public RestingScenery(JWorld world, List<PhysicsBody> bodies)
+    private readonly ContactReports _reports;
+
+    public RestingScenery(JWorld world, List<PhysicsBody> bodies, ContactReports reports)
     {
         _world = world;
         _bodies = bodies;
+        _reports = reports;
         _sink.List = _proxies;
     }
 
@@ -104,7 +115,7 @@ internal sealed class RestingScenery
         if (!sa.RigidBody.Data.IsActive && !sb.RigidBody.Data.IsActive) return false;
         if (JBoundingBox.Disjoint(sa.WorldBoundingBox, sb.WorldBoundingBox)) return false;
         if (sb.ShapeId < sa.ShapeId) (sa, sb) = (sb, sa);
-        var key = (sa.ShapeId, sb.ShapeId);
+        var key = new ShapePair(sa.ShapeId, sb.ShapeId);
         JBody b1 = sa.RigidBody, b2 = sb.RigidBody;
         JQuaternion.ConjugateMultiply(b1.Orientation, b2.Orientation, out var turn);
         JVector.ConjugatedTransform(b2.Position - b1.Position, b1.Orientation, out var offset);
@@ -115,7 +126,7 @@ internal sealed class RestingScenery
             JQuaternion.ConjugateMultiply(last.Turn, turn, out var change);
             float swing = 2.05f * MathF.Sqrt(change.X * change.X + change.Y * change.Y + change.Z * change.Z);
             float drift = (offset - last.Offset).Length() + swing * Reach(sb);
-            if (drift <= KeptTouchSlack && _world.GetArbiter(key.Item1, key.Item2, out var arbiter) && (arbiter.Handle.Data.UsageMask & 0xFu) != 0)
+            if (drift <= KeptTouchSlack && _world.GetArbiter(key.First, key.Second, out var arbiter) && (arbiter.Handle.Data.UsageMask & 0xFu) != 0)
                 return true;
         }
         last = new SearchedPose(offset, turn);
@@ -154,6 +165,7 @@ internal sealed class RestingScenery
         pb.Resting = false;
         pb.StillSteps = 0;
         _resting--;
+        _reports.Disturb(pb);
     }
 
     /// <summary>Brings a resting body back to life (a no-op for any other).</summary>

@@ -6,8 +6,9 @@ namespace BackKick.Engine;
 /// One frame of input as the game saw it after the devices and every input source had their
 /// say: the real frame time, every axis's raw value and every button's held state (in the
 /// input map's order, or a replay file's), the pointer, its primary button, the "Mouse X" and
-/// "Mouse Y" values, the wheel, the window size and the keyboard's keys (for "press a key"
-/// prompts, which read keys rather than named inputs). On-screen buttons follow from the pointer
+/// "Mouse Y" values, the wheel, the window size, whether the window had the focus (the game
+/// pauses when it loses it) and the keyboard's keys (for "press a key" prompts, which read keys
+/// rather than named inputs). On-screen buttons follow from the pointer
 /// and the window size, and smoothed axes from the raw values and the frame time, so this is
 /// all a frame needs to play again.
 /// </summary>
@@ -24,6 +25,8 @@ public sealed class InputFrame
     public float Wheel;
     public int WindowWidth = 1280;
     public int WindowHeight = 720;
+    /// <summary>The window had the focus (always so without a window, and in a network game).</summary>
+    public bool Focused = true;
 
     public InputFrame(int axes, int buttons, int keys = (int)Key.Count)
     {
@@ -44,5 +47,6 @@ public sealed class InputFrame
         other.Wheel = Wheel;
         other.WindowWidth = WindowWidth;
         other.WindowHeight = WindowHeight;
+        other.Focused = Focused;
     }
 }

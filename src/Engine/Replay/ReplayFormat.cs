@@ -6,7 +6,7 @@ namespace BackKick.Engine;
 /// <remarks>
 /// <code>
 /// magic       16 bytes  "BackKick replay\n"
-/// version     u16       format version (3; 1 and 2 are read too)
+/// version     u16       format version (4; 1 to 3 are read too)
 /// length      u16       length of the header body (at most MaxHeaderBytes)
 /// body                  str game version, str runtime, i32 seed, u8 platform,
 ///                       u8 n + n × str options, u8 n + n × str axis names, u8 n + n × str button names,
@@ -30,9 +30,14 @@ namespace BackKick.Engine;
 /// </remarks>
 public static class ReplayFormat
 {
-    public const int Version = 3;
+    public const int Version = 4;
     /// <summary>The first format whose header may carry a <see cref="ReplayStart"/>.</summary>
     public const int StartVersion = 3;
+    /// <summary>
+    /// The first format whose frames say when the window did not have the focus (see
+    /// <see cref="FrameFlags.Unfocused"/>); in an older file every frame had it.
+    /// </summary>
+    public const int FocusVersion = 4;
     /// <summary>
     /// The first format whose pose hashes (sync and end records) this game computes the same way
     /// (XXH3 over the pose bits; format 1 used FNV-1a). A file of an older format still plays,
@@ -80,7 +85,12 @@ public static class ReplayFormat
         Window = 128,
         /// <summary>Every keyboard key's held state, one bit each, rounded up to bytes.</summary>
         Keys = 256,
+        /// <summary>The window did not have the focus (a state, not a change; from format 4 on).</summary>
+        Unfocused = 512,
     }
+
+    /// <summary>The highest flag a frame of <paramref name="version"/> may carry.</summary>
+    public static FrameFlags LastFlag(int version) => version >= FocusVersion ? FrameFlags.Unfocused : FrameFlags.Keys;
 }
 
 /// <summary>Why a recorded run stopped.</summary>

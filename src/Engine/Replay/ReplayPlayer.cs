@@ -82,6 +82,7 @@ public sealed class ReplayPlayer : IFrameSource, IDisposable
         _frame.Wheel = f.Wheel;
         _frame.WindowWidth = f.WindowWidth;
         _frame.WindowHeight = f.WindowHeight;
+        _frame.Focused = f.Focused;
         return true;
     }
 

@@ -263,7 +263,7 @@ public sealed class ReplayReader : IDisposable
         var f = Frame;
         var flags = (FrameFlags)BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         string? misfit = null; // a bit past the header's names: the record's length still holds
-        if ((ushort)flags >= (ushort)FrameFlags.Keys << 1) throw Damaged($"frame {n} announces fields that do not exist");
+        if ((ushort)flags >= (ushort)LastFlag(Header.FormatVersion) << 1) throw Damaged($"frame {n} announces fields that do not exist");
         if (Has(flags, FrameFlags.Delta)) f.RealDelta = F32();
         if (Has(flags, FrameFlags.Axes))
         {
@@ -290,6 +290,7 @@ public sealed class ReplayReader : IDisposable
             f.WindowHeight = BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
         }
         if (Has(flags, FrameFlags.Keys) && !ReadBits(f.Keys)) misfit ??= $"frame {n} holds a key the header does not name";
+        f.Focused = !Has(flags, FrameFlags.Unfocused);
         CheckCrc(RecordKind.Frame);
         // Bits and values are judged once the checksum has vouched for the bytes (a flipped bit
         // is damage, whatever it happens to say).

@@ -223,6 +223,7 @@ public sealed class ReplayRecorder : IDisposable
             flags |= FrameFlags.Keys;
             at = InputCodes.WriteBits(b, at, c.Keys);
         }
+        if (!c.Focused && Header.FormatVersion >= FocusVersion) flags |= FrameFlags.Unfocused;
         BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(flagsAt), (ushort)flags);
         return at;
     }

@@ -15,7 +15,7 @@ public sealed partial class ReplayTheatre
     private TheatreView _followFor = TheatreView.Recorded;
     private float _yaw = 35f, _pitch = 38f, _distance = 34f;
     private bool _onBar;
-    private (int, bool, TheatreView) _said = (-1, false, TheatreView.Recorded);
+    private (int, bool, TheatreView, bool) _said = (-1, false, TheatreView.Recorded, false);
     private long _clockShown = -1;
     private bool _clockPaused;
     private string[] _seconds = [];
@@ -28,6 +28,9 @@ public sealed partial class ReplayTheatre
         _stage.Shown = shown;
         _stage.Through = _view == TheatreView.Recorded || camera == null ? null : camera;
         _stage.Caption = "REPLAY";
+        // the match's own scene changes (its first frames come in behind the overlay, its last go out behind it) are not part of it
+        _stage.Hidden.Clear();
+        if (shown.Transition() is { } transition) _stage.Hidden.Add(transition.GameObject);
         if (_stage.Through != null) PoseCamera(shown);
         // the clock shows whole seconds from strings made at the start while it plays, and the
         // line beside it changes only with the speed, the pause or the view: playing allocates nothing
@@ -40,7 +43,7 @@ public sealed partial class ReplayTheatre
                 clock.Text = _paused ? Time(_tape.Frame, toTheFrame: true) : _seconds[Math.Min(at, _seconds.Length - 1)];
             }
         }
-        var said = (_speed, _paused, _view);
+        var said = (_speed, _paused, _view, _markWanted != 0);
         if (status != null && said != _said)
         {
             _said = said;

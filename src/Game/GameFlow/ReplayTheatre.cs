@@ -12,7 +12,8 @@ public enum TheatreView { Recorded, Field, Blue, Red, Free }
 /// The theatre: plays a kept match in a world of its own (<see cref="TheatreTape"/>) drawn in
 /// place of this scene's (a <see cref="Stage"/>), with play and pause, speeds from a quarter to
 /// four times, a frame back and forth, a timeline with the points scored marked, jumps to the
-/// next and previous mark, seeks anywhere (a click on the timeline, Home, End), and five views:
+/// next and previous mark (asked for before the marks are known, a jump is made once they are),
+/// seeks anywhere (a click on the timeline, Home, End), and five views:
 /// the recorded cameras, the field camera, either player's camera and a free camera that orbits
 /// the ball. Keys: Space plays and pauses, ←/→ a frame, ↑/↓ the speed, [ and ] the marks, Home
 /// and End, C the view, W/A/S/D and Q/E (or a drag and the wheel) turn and zoom the free camera,
@@ -42,25 +43,32 @@ public sealed partial class ReplayTheatre : Component
     private bool _paused;
     private TheatreView _view;
     private int _marksShown;
+    /// <summary>A jump to the next (+1) or previous (−1) mark asked for before the marks were known; 0 for none.</summary>
+    private int _markWanted;
 
     public TheatreTape? Tape => _tape;
     public bool Paused => _paused;
     public float Speed => Speeds[_speed];
     public TheatreView View => _view;
+    /// <summary>A jump to a mark waits for the marks to be known.</summary>
+    public bool MarkWanted => _markWanted != 0;
 
     protected override void Start() => page?.SetActive(false);
 
-    /// <summary>Shows a checked tape from its first frame of play, at normal speed, from its recorded cameras.</summary>
-    public void Open(MatchTape tape, ReplayShelf shelf)
+    /// <summary>
+    /// Shows a checked tape from its first frame of play, at normal speed, from its recorded
+    /// cameras; its marks are looked for once <paramref name="scoutAfter"/> (if given) has completed.
+    /// </summary>
+    public void Open(MatchTape tape, ReplayShelf shelf, Task? scoutAfter = null)
     {
         Close();
         _shelf = shelf;
-        _tape = new TheatreTape(tape);
-        (_speed, _credit, _paused, _view, _marksShown) = (2, 0, false, TheatreView.Recorded, 0);
+        _tape = new TheatreTape(tape, scoutAfter);
+        (_speed, _credit, _paused, _view, _marksShown, _markWanted) = (2, 0, false, TheatreView.Recorded, 0, 0);
         ClearMarks();
         _seconds = new string[tape.Frames / 60 + 1];
         for (int i = 0; i < _seconds.Length; i++) _seconds[i] = Time(i * 60L, toTheFrame: false);
-        (_clockShown, _said) = (-1, (-1, false, TheatreView.Recorded));
+        (_clockShown, _said) = (-1, (-1, false, TheatreView.Recorded, false));
         page?.SetActive(true);
         World.Render.Stage = _stage;
         ShowStage();
@@ -86,6 +94,13 @@ public sealed partial class ReplayTheatre : Component
         Keys();
         if (_tape == null) return;
         Pointer();
+        if (_markWanted != 0 && _tape.Checkpoints.Marks != null)
+        {
+            int wanted = _markWanted;
+            _markWanted = 0;
+            if (wanted > 0) NextMark();
+            else PreviousMark();
+        }
         if (!_paused)
         {
             _credit += Speeds[_speed];
@@ -125,6 +140,7 @@ public sealed partial class ReplayTheatre : Component
     public void StepForward()
     {
         _paused = true;
+        _markWanted = 0;
         _tape?.Step();
     }
 
@@ -139,17 +155,19 @@ public sealed partial class ReplayTheatre : Component
     public void NextView() => _view = (TheatreView)(((int)_view + 1) % ViewNames.Length);
     public void Back() => Close();
 
-    /// <summary>Two seconds before the first point scored past the shown frame (and its run-up).</summary>
+    /// <summary>Two seconds before the first point scored past the shown frame (and its run-up); once the marks are known.</summary>
     public void NextMark()
     {
-        if (_tape?.Checkpoints.Marks is not { } marks) return;
+        if (_tape == null) return;
+        if (_tape.Checkpoints.Marks is not { } marks) { _markWanted = 1; return; }
         foreach (var m in marks)
             if (m.Frame - LeadFrames > _tape.Frame) { SeekTo(m.Frame - LeadFrames); return; }
     }
 
     public void PreviousMark()
     {
-        if (_tape?.Checkpoints.Marks is not { } marks) return;
+        if (_tape == null) return;
+        if (_tape.Checkpoints.Marks is not { } marks) { _markWanted = -1; return; }
         for (int i = marks.Count - 1; i >= 0; i--)
             if (marks[i].Frame - LeadFrames < _tape.Frame - 30) { SeekTo(marks[i].Frame - LeadFrames); return; }
     }
@@ -157,9 +175,11 @@ public sealed partial class ReplayTheatre : Component
     /// <summary>Frames a jump to a mark lands before it.</summary>
     public const int LeadFrames = 120;
 
+    /// <summary>Shows <paramref name="frame"/>; a jump to a mark still waiting is dropped.</summary>
     public void SeekTo(long frame)
     {
         if (_tape == null) return;
+        _markWanted = 0;
         _tape.SeekTo(Math.Clamp(frame, 1, _tape.Length));
         _credit = 0;
     }
@@ -169,7 +189,8 @@ public sealed partial class ReplayTheatre : Component
     {
         if (_tape == null) return "";
         string speed = Speeds[_speed] switch { 0.25f => "¼×", 0.5f => "½×", var s => s.ToString(CultureInfo.InvariantCulture) + "×" };
-        return $"/ {Time(_tape.Length, false)}   {speed}   {(_paused ? "PAUSED" : "PLAYING")}   {ViewNames[(int)_view]}";
+        string finding = _markWanted != 0 ? "   FINDING THE POINTS…" : "";
+        return $"/ {Time(_tape.Length, false)}   {speed}   {(_paused ? "PAUSED" : "PLAYING")}   {ViewNames[(int)_view]}{finding}";
     }
 
     private static string Time(long frames, bool toTheFrame)

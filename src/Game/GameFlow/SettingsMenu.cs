@@ -6,7 +6,7 @@ namespace BackKick.Game.GameFlow;
 
 /// <summary>
 /// The settings screen over the main menu: PLAYER 2, MUSIC, EFFECTS, FULLSCREEN, ANTI-ALIASING
-/// (AUTO, ON or OFF, taken at the next start), CONTROLS and BACK, navigated like the menu (up/down choose a row, left/right change it, kick or Enter acts,
+/// (AUTO, ON or OFF, taken at the next start), GOAL REPLAYS, CONTROLS and BACK, navigated like the menu (up/down choose a row, left/right change it, kick or Enter acts,
 /// Escape or a pad's Back goes back). Opened from the menu by "settings" (Tab, a pad's Back) or
 /// the phone's button; while it shows, the menu below takes no input, and closing it leaves the
 /// menu's rows as they were. Every change applies at once and is saved. The controls page is in
@@ -14,7 +14,7 @@ namespace BackKick.Game.GameFlow;
 /// </summary>
 public sealed partial class SettingsMenu : Component
 {
-    public const int Player2Row = 0, MusicRow = 1, EffectsRow = 2, FullscreenRow = 3, AntialiasingRow = 4, ControlsRow = 5, BackRow = 6;
+    public const int Player2Row = 0, MusicRow = 1, EffectsRow = 2, FullscreenRow = 3, AntialiasingRow = 4, GoalReplaysRow = 5, ControlsRow = 6, BackRow = 7;
     /// <summary>Real seconds between two repeated moves while a direction is held.</summary>
     public const float MoveRepeat = 0.2f;
     public const int VolumeStep = 10;
@@ -24,7 +24,7 @@ public sealed partial class SettingsMenu : Component
     public GameObject? root;
     public GameObject? mainPage;
     public GameObject? controlsPage;
-    /// <summary>The value texts of rows 0 to 4.</summary>
+    /// <summary>The value texts of the rows before CONTROLS.</summary>
     public UIText[] values = [];
     /// <summary>Every row's label on the main page, for the marker.</summary>
     public UIText[] rows = [];
@@ -114,7 +114,7 @@ public sealed partial class SettingsMenu : Component
         if (_page == 1) { SelectControl(); return; }
         switch (_row)
         {
-            case Player2Row or FullscreenRow or AntialiasingRow: Change(+1); break;
+            case Player2Row or FullscreenRow or AntialiasingRow or GoalReplaysRow: Change(+1); break;
             case ControlsRow: OpenControls(); break;
             case BackRow: Close(); break;
         }
@@ -153,6 +153,10 @@ public sealed partial class SettingsMenu : Component
             case AntialiasingRow:
                 s.Antialiasing = StepChoice(s.Antialiasing, step);
                 Say("ANTI-ALIASING CHANGES AT THE NEXT START");
+                break;
+            case GoalReplaysRow:
+                s.GoalReplays = !s.GoalReplays;
+                Say(s.GoalReplays ? "GOAL REPLAYS START WITH THE NEXT MATCH (NOT IN NETWORK PLAY)" : "");
                 break;
             default: Lock(); return;
         }
@@ -201,12 +205,13 @@ public sealed partial class SettingsMenu : Component
 
     private void WriteValues()
     {
-        if (settings == null || values.Length < 5) return;
+        if (settings == null || values.Length < ControlsRow) return;
         values[Player2Row].Text = "<  " + Player2Label(settings.Player2) + "  >";
         values[MusicRow].Text = "<  " + NumberText.Of(settings.Current.MusicPercent) + " %  >";
         values[EffectsRow].Text = "<  " + NumberText.Of(settings.Current.EffectsPercent) + " %  >";
         values[FullscreenRow].Text = World.Device.Fullscreen ? "<  ON  >" : "<  OFF  >";
         values[AntialiasingRow].Text = settings.Current.Antialiasing switch { null => "<  AUTO  >", true => "<  ON  >", false => "<  OFF  >" };
+        values[GoalReplaysRow].Text = settings.Current.GoalReplays ? "<  ON  >" : "<  OFF  >";
     }
 
     /// <summary>AUTO, ON, OFF and round again (backwards for a negative step).</summary>

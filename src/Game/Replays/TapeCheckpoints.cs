@@ -22,7 +22,8 @@ public sealed class TapeCheckpoints : IDisposable
     private readonly List<Task> _work = new();
     private List<TimelineMark>? _marks;
 
-    public TapeCheckpoints(MatchTape tape)
+    /// <param name="scoutAfter">When given, the scout sets out only once it has completed (the checkpoints at once).</param>
+    public TapeCheckpoints(MatchTape tape, Task? scoutAfter = null)
     {
         _tape = tape;
         long spacing = Math.Max(MinSpacing, (tape.Frames + MaxCheckpoints) / (MaxCheckpoints + 1));
@@ -32,7 +33,7 @@ public sealed class TapeCheckpoints : IDisposable
         _frames = frames.ToArray();
         _ready = new TapeWorld?[_frames.Length];
         for (int i = 0; i < _frames.Length - 1; i++) Build(i);
-        Scout();
+        Scout(scoutAfter ?? Task.CompletedTask);
     }
 
     /// <summary>The frames checkpoints stand at (the last is the tape's end).</summary>
@@ -89,10 +90,10 @@ public sealed class TapeCheckpoints : IDisposable
         lock (_gate) _work.Add(task);
     }
 
-    private void Scout()
+    private void Scout(Task after)
     {
         var token = _stop.Token;
-        var task = Task.Run(() =>
+        var task = after.ContinueWith(_ =>
         {
             var marks = new List<TimelineMark>();
             var world = TapeWorld.Start(_tape);
@@ -101,7 +102,7 @@ public sealed class TapeCheckpoints : IDisposable
             world.Scored = null;
             lock (_gate) _marks = marks;
             Park(_frames.Length - 1, world);
-        }, token);
+        }, token, TaskContinuationOptions.None, TaskScheduler.Default);
         lock (_gate) _work.Add(task);
     }
 

@@ -32,6 +32,7 @@ public sealed class TapeWorld : IDisposable
     private TapeWorld(MatchTape tape)
     {
         Loop = MatchOpening.Build(tape.Header!);
+        Loop.CollectsAfterBuild = false;
         _player = tape.OpenPlayer(World.Input.Map);
         Loop.Input = _player;
         _frames = tape.Frames;

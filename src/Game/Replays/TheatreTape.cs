@@ -17,10 +17,11 @@ public sealed class TheatreTape : IDisposable
     /// <summary>Seeks so far that started a world from the very beginning (no checkpoint was ready).</summary>
     public int ColdSeeks { get; private set; }
 
-    public TheatreTape(MatchTape tape)
+    /// <param name="scoutAfter">When given, the marks are looked for only once it has completed.</param>
+    public TheatreTape(MatchTape tape, Task? scoutAfter = null)
     {
         Tape = tape;
-        Checkpoints = new TapeCheckpoints(tape);
+        Checkpoints = new TapeCheckpoints(tape, scoutAfter);
         Shown = TapeWorld.Start(tape);
         Shown.Step();
     }

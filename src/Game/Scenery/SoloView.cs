@@ -13,8 +13,6 @@ public sealed class SoloView : Component
     private bool _solo;
     private ViewRect _shared;
 
-    internal bool IsSolo => _solo;
-
     protected override void LateUpdate()
     {
         var camera = GameObject.GetComponent<Camera>();

@@ -10,7 +10,7 @@ namespace BackKick.Game.Scenes;
 public static partial class MenuScene
 {
     private const int SettingsLayer = 300;
-    public static readonly float[] SettingsRowY = [160f, 106f, 52f, -2f, -56f, -118f, -172f];
+    public static readonly float[] SettingsRowY = [172f, 124f, 76f, 28f, -20f, -68f, -126f, -176f];
     public static readonly Vector2 SettingsButtonCentre = new(530f, 318f);
 
     private static void BuildSettings(World world, SettingsKeeper keeper)
@@ -67,7 +67,7 @@ public static partial class MenuScene
     {
         var page = world.Create("settings main page", root);
         screen.mainPage = page;
-        string[] captions = ["PLAYER 2", "MUSIC", "EFFECTS", "FULLSCREEN", "ANTI-ALIASING", "CONTROLS", "BACK"];
+        string[] captions = ["PLAYER 2", "MUSIC", "EFFECTS", "FULLSCREEN", "ANTI-ALIASING", "GOAL REPLAYS", "CONTROLS", "BACK"];
         var rows = new UIText[captions.Length];
         var values = new UIText[SettingsMenu.ControlsRow];
         for (int r = 0; r < captions.Length; r++)

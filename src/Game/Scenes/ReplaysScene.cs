@@ -2,6 +2,7 @@ using System.Numerics;
 using BackKick.Engine;
 using BackKick.Game.GameFlow;
 using BackKick.Game.Scenery;
+using BackKick.Game.Settings;
 
 namespace BackKick.Game.Scenes;
 
@@ -54,7 +55,8 @@ public static class ReplaysScene
         shelf.empty.Size = new Vector2(900, 40);
         shelf.message = world.Text("replays message", "", new Vector2(0, -214), 18, Gold, page, layer: 10);
         shelf.message.Size = new Vector2(940, 30);
-        var hint = world.Text("replays hint", "ARROWS  choose      KICK / ENTER  watch      ESC  back", new Vector2(0, -250), 18, Muted, page, layer: 10);
+        var hint = world.Text("replays hint", "", new Vector2(0, -250), 18, Muted, page, layer: 10);
+        HintText.On(hint, ShelfHint);
         hint.GameObject.AddComponent<mobileinactive>();
         var where = world.Text("replays folder", folder == null ? "" : "KEPT IN " + folder, new Vector2(0, -320), 14, Muted, page, layer: 10);
         where.Size = new Vector2(1200, 24);
@@ -67,6 +69,15 @@ public static class ReplaysScene
         Pad(world.Button("replays watch", "WATCH", new Vector2(560, -130), new Vector2(150, 70), shelf.Open, parent: touch));
         Pad(world.Button("replays back", "BACK", new Vector2(560, 200), new Vector2(150, 70), shelf.Back, parent: touch));
     }
+
+    /// <summary>The list's footer, from the bindings: the menu's up and down, either kick or Enter, the menu's back.</summary>
+    public static string ShelfHint(KeyHints k)
+        => k.VerticalMoves() + "  choose      " + k.Buttons(InputNames.P1Shoot, InputNames.P2Shoot, InputNames.Enter) + "  watch      "
+            + k.Button(InputNames.MenuBack) + "  back";
+
+    /// <summary>The theatre's footer: its own keys, and the menu's back from the bindings.</summary>
+    public static string TheatreHint(KeyHints k)
+        => "SPACE play   ← → frame   ↑ ↓ speed   [ ] marks   HOME END   C view   " + k.Button(InputNames.MenuBack) + " back";
 
     private static void BuildTheatre(World world, ReplayTheatre theatre)
     {
@@ -86,8 +97,8 @@ public static class ReplaysScene
         theatre.clock.Size = new Vector2(120, 28);
         theatre.status = world.Text("theatre status", "", new Vector2(-6, -326), 20, Ink, page, layer: 420, align: TextAlign.Left);
         theatre.status.Size = new Vector2(740, 28);
-        var hint = world.Text("theatre hint", "SPACE play   ← → frame   ↑ ↓ speed   [ ] marks   HOME END   C view   ESC back",
-            new Vector2(0, -348), 15, Muted, page, layer: 420);
+        var hint = world.Text("theatre hint", "", new Vector2(0, -348), 15, Muted, page, layer: 420);
+        HintText.On(hint, TheatreHint);
         hint.Size = new Vector2(1200, 20);
         hint.Outline = false;
         hint.GameObject.AddComponent<mobileinactive>();

@@ -29,6 +29,8 @@ public sealed class GameSettings
 
     public const float MinRenderScale = 0.25f;
 
+    /// <summary>After each goal or wicket, once its banner has run, the last seconds before it play again (off: play goes on as it always has).</summary>
+    public bool GoalReplays { get; set; }
     public KeyBindings Keys { get; set; } = KeyBindings.Defaults();
     /// <summary>The main menu's choices as it was last left: where it starts the next time.</summary>
     public MenuChoice Menu { get; set; } = MenuChoice.Default;
@@ -44,6 +46,7 @@ public sealed class GameSettings
         Fullscreen = Fullscreen,
         Antialiasing = Antialiasing,
         RenderScale = RenderScale,
+        GoalReplays = GoalReplays,
         Keys = Keys.Clone(),
         Menu = Menu,
         DiscoveryTarget = DiscoveryTarget,

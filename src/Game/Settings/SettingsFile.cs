@@ -154,6 +154,8 @@ public static partial class SettingsFile
         if (root.TryGetProperty("renderScale", out var rs) && rs.ValueKind == JsonValueKind.Number && rs.TryGetSingle(out float scale)
             && scale is >= GameSettings.MinRenderScale and <= 1f)
             s.RenderScale = scale;
+        if (root.TryGetProperty("goalReplays", out var gr) && gr.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            s.GoalReplays = gr.GetBoolean();
         if (root.TryGetProperty("keys", out var keys) && keys.ValueKind == JsonValueKind.Object)
             s.Keys = ReadKeys(keys, dropped);
         if (root.TryGetProperty("menu", out var menu) && menu.ValueKind == JsonValueKind.Object)
@@ -181,6 +183,7 @@ public static partial class SettingsFile
             w.WriteBoolean("fullscreen", s.Fullscreen);
             w.WriteString("antialiasing", s.Antialiasing switch { true => "on", false => "off", null => "auto" });
             if (s.RenderScale is { } scale) w.WriteNumber("renderScale", scale);
+            w.WriteBoolean("goalReplays", s.GoalReplays);
             w.WriteStartObject("keys");
             for (int p = 0; p < KeyBindings.Players; p++)
             {

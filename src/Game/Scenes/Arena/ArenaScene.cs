@@ -31,7 +31,7 @@ public static class ArenaScene
         sun.AddComponent<DirectionalLight>().Intensity = 0.85f;
 
         ArenaField.Build(world, assets, look);
-        var ui = ArenaUi.Build(world, look);
+        var ui = ArenaUi.Build(world);
         ArenaPause.Build(world, assets, ui);
         ArenaGoals.Build(world, assets, look, ui.GoalBanner);
         ArenaDressing.Build(world, assets, look);

@@ -15,7 +15,7 @@ public static class ArenaUi
     /// <summary>Where the banner strip starts (off-screen right); it scrolls to the same distance left.</summary>
     public const float StripStartX = 1300f;
 
-    public static Parts Build(World world, ArenaLook look)
+    public static Parts Build(World world)
     {
         var sport = world.Create(Names.SportUI);
         var plate = world.Panel("score plate", new Vector2(0, 318), new Vector2(520, 84), new Color(0.05f, 0.07f, 0.12f, 0.72f), sport, roundness: 0.5f);
