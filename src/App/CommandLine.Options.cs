@@ -106,8 +106,13 @@ public static partial class CommandLine
     /// <summary>The option of this name, or null.</summary>
     public static CommandOption? Find(string name) => ByName.GetValueOrDefault(name);
 
-    /// <summary>The usage text: each option's name and value, its text beside them from the 31st column (below them when they are longer).</summary>
-    public static string Usage { get; } = BuildUsage();
+    /// <summary>
+    /// The usage text: each option's name and value, its text beside them from the 31st column
+    /// (below them when they are longer). Made when first asked for: building it costs a run
+    /// that never shows it milliseconds of its start.
+    /// </summary>
+    public static string Usage => s_usage ??= BuildUsage();
+    private static string? s_usage;
 
     private const int HelpColumn = 30;
 

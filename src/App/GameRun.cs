@@ -14,7 +14,7 @@ namespace BackKick.App;
 /// input comes from; <see cref="Play"/> then records, drives (headless or in the window) and
 /// reports it.
 /// </summary>
-internal sealed class GameRun
+internal sealed partial class GameRun
 {
     public required World Game { get; init; }
     public required Session Session { get; init; }
@@ -77,7 +77,11 @@ internal sealed class GameRun
             if (ending == ReplayEnding.Ended) keeper?.Finish(Game);
         }
         if (Finish != null) exitCode = Finish(exitCode);
-        if (options.Stats) stdout.WriteLine(StatsLine(loop, wall, options.Headless) + MoreStats?.Invoke());
+        if (options.Stats)
+        {
+            stdout.WriteLine(StatsLine(loop, wall, options.Headless) + MoreStats?.Invoke());
+            foreach (string line in _windowStats) stdout.WriteLine(line);
+        }
         return exitCode;
     }
 
@@ -93,27 +97,6 @@ internal sealed class GameRun
         return 0;
     }
 
-    // Kept out of line so that a headless run never loads the window host's assemblies.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private int DriveWindow(FrameLoop loop, LaunchOptions options, Stopwatch wall)
-    {
-        var online = Online;
-        var window = new WindowHost(Game, loop, new WindowOptions
-        {
-            Frames = options.Frames,
-            ScreenshotPath = options.Screenshot,
-            Msaa = Session.Settings.Current.Antialiasing,
-            Mark = online != null ? online.Mark : Mark,
-            Notice = online != null ? online.Notice : Notice,
-            Views = online != null ? (_, viewport) => online.View(viewport) : Views,
-        });
-        if (online != null) (online.Window, online.Local, online.LocalLoop) = (window, Game, loop);
-        BackKickGame.WarmUpInBackground(TimeSpan.FromSeconds(1));
-        wall.Restart();
-        // The menu (its sounds and pictures are made in code) builds while the window opens.
-        return window.Run(Loop != null ? null : () => Game.Scenes.LoadNow(Session.FirstScene));
-    }
-
     private string StatsLine(FrameLoop loop, Stopwatch wall, bool headless)
     {
         var s = loop.Stats;
@@ -124,8 +107,10 @@ internal sealed class GameRun
             s.Frames, wallS, wallS > 0 ? s.SimulatedSeconds / wallS : 0, s.UpdateMs(50), s.UpdateMs(99), s.UpdateMaxMs,
             s.AllocatedBytesPerFrame, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
             Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), Game.Physics.BodyCount, Game.Physics.RunPoseHash());
-        if (!headless) line += string.Format(inv, " draw_ms_p50={0:0.000} draw_ms_p99={1:0.000}", s.DrawMs(50), s.DrawMs(99));
-        line += string.Format(inv, " alloc_bytes_total={0}", s.AllocatedBytes);
+        line += string.Format(inv, " gc_on_screen={0}", s.CollectionsOnScreen);
+        if (!headless)
+            line += string.Format(inv, " draw_ms_p50={0:0.000} draw_ms_p99={1:0.000} fps={2:0.0} fps_on_screen={3:0.0}", s.DrawMs(50), s.DrawMs(99), wallS > 0 ? s.Frames / wallS : 0, s.OnScreenFps);
+        line += string.Format(inv, " alloc_bytes_total={0} alloc_all_threads_bytes={1}", s.AllocatedBytes, s.AllThreadsAllocatedBytes);
         var phases = new System.Text.StringBuilder();
         foreach (var phase in Enum.GetValues<FramePhase>())
             phases.Append(phases.Length == 0 ? "" : ",").Append(phase.ToString().ToLowerInvariant()).Append(':')

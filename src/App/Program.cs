@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BackKick.Engine;
 using BackKick.Game;
 using BackKick.Game.Replays;
@@ -8,10 +9,17 @@ namespace BackKick.App;
 /// <summary>The executable: reads the command line, sets the game up, runs it headless or in a window, reports.</summary>
 public static class Program
 {
+    /// <summary>When the program's entry was reached (wall clock, and on the stopwatch's scale): the start-up split is measured from here.</summary>
+    internal static DateTime EnteredUtc { get; private set; }
+    internal static long Entered { get; private set; }
+
     public static int Main(string[] args)
     {
+        EnteredUtc = DateTime.UtcNow;
+        Entered = Stopwatch.GetTimestamp();
         WindowsConsole.AttachToParent();
-        return Run(args, Console.Out, Console.Error, handleSignals: true);
+        var (stdout, stderr) = DeferredWriter.ForConsole();
+        return Run(args, stdout, stderr, handleSignals: true);
     }
 
     /// <summary>
@@ -62,16 +70,30 @@ public static class Program
         // The window reads and writes the user's settings; a headless run plays with defaults unless
         // --config names a folder, and never writes. A replay plays with defaults and the recorded
         // player 2 (the only setting that changes the game rather than its keys, sound or window).
-        var settings = options.Replay == null && (options.ConfigDir != null || !options.Headless)
-            ? SettingsKeeper.Open(options.ConfigDir ?? SettingsFile.DefaultFolder(), saves: !options.Headless, stderr.WriteLine)
-            : SettingsKeeper.InMemory();
-        settings.RunPlayer2 = options.Player2;
-        if (options.Menu is { } menu) settings.Current.Menu = menu;
+        string? settingsFolder = options.Replay == null && (options.ConfigDir != null || !options.Headless)
+            ? options.ConfigDir ?? SettingsFile.DefaultFolder() : null;
+        SettingsKeeper OpenSettings()
+        {
+            var s = settingsFolder != null ? SettingsKeeper.Open(settingsFolder, saves: !options.Headless, stderr.WriteLine) : SettingsKeeper.InMemory();
+            // the window's frames never wait for the settings file (the run waits for it at its end)
+            s.WritesBehind = !options.Headless;
+            s.RunPlayer2 = options.Player2;
+            if (options.Menu is { } menu) s.Current.Menu = menu;
+            return s;
+        }
         // the menu's PLAY ONLINE: in the window, for a person at the keys (not a replay or a bot run)
-        using var online = !options.Headless && options.Replay == null && options.AutoplayMode == null ? new OnlinePlay(options, settings, stdout) : null;
+        bool offersOnline = !options.Headless && options.Replay == null && options.AutoplayMode == null;
+        OnlinePlay? online = null;
+        (World game, Session session) Build(SettingsKeeper s) =>
+            BuildGame(options, s, stdout, online = offersOnline ? new OnlinePlay(options, s, stdout) : null);
         // a kept match starts from the state its file records, in the arena; a whole run from the menu
         FrameLoop? matchLoop = check != null && MatchOpening.IsMatch(check.Header) ? MatchOpening.Build(check.Header) : null;
-        var (game, session) = matchLoop != null ? (matchLoop.World, new Session(Names.ArenaScene, settings)) : BuildGame(options, settings, stdout, online);
+        // a window run from the menu opens its window while its settings, the game and its menu are set up
+        using var early = matchLoop == null && !options.Headless
+            ? EarlyWindow.Open(options, settingsFolder, OpenSettings, Build, offersOnline ? () => online : null) : null;
+        var settings = early?.Settings ?? OpenSettings();
+        var (game, session) = matchLoop != null ? (matchLoop.World, new Session(Names.ArenaScene, settings)) : early?.Built ?? Build(settings);
+        using var playsOnline = online;
 
         using var replay = check != null ? ReplayFiles.OpenPlayer(check, game.Input.Map, stderr) : null;
         if (check != null && replay == null) return 2;
@@ -80,6 +102,7 @@ public static class Program
             Game = game,
             Session = session,
             Loop = matchLoop,
+            Early = early,
             KeepMatchesIn = options.Replay == null && (options.ReplaysDir != null || !options.Headless) ? options.ReplaysDir ?? KeptMatches.DefaultFolder() : null,
             Input = replay ?? (IFrameSource)LiveInput.Instance,
             Header = ReplayHeader.For(game.Input.Map, ReplayFiles.GameVersion, options.Seed, options.Platform,
@@ -91,7 +114,8 @@ public static class Program
             },
             Online = online,
         };
-        return run.Play(options, stdout, stderr, handleSignals);
+        try { return run.Play(options, stdout, stderr, handleSignals); }
+        finally { settings.Flush(); }
     }
 
     /// <summary>The game's world with BackKick installed as the options and settings ask; one way for every run.</summary>

@@ -21,16 +21,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private RaylibAudioBackend() { }
 
-    /// <summary>Opens the sound device; null when there is none (the caller keeps the silent backend).</summary>
+    /// <summary>
+    /// Opens the sound device; null when there is none (the caller keeps the silent backend). A
+    /// machine without a sound card makes the audio libraries complain at length: the caller
+    /// keeps raylib's log at errors only meanwhile and prints the one line that matters.
+    /// </summary>
     public static RaylibAudioBackend? TryStart()
     {
-        // A machine without a sound card makes the audio libraries complain at length; the
-        // caller prints the one line that matters.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
         using (QuietStandardError.Begin()) RL.InitAudioDevice();
-        bool ready = RL.IsAudioDeviceReady();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!ready) return null;
+        if (!RL.IsAudioDeviceReady()) return null;
         var backend = new RaylibAudioBackend();
         s_mixer = backend._mixer;
         // 32-bit float samples, one channel; the device spreads them over its own channels.
@@ -69,6 +68,45 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Release(int play, float fadeSeconds) => _mixer.Release(play, fadeSeconds);
     public void SetPaused(bool paused) => _mixer.SetPaused(paused);
     public void Update(float realDelta) { }
+
+    private readonly List<AudioClip> _toMake = new();
+    private Thread? _maker;
+
+    /// <summary>Notes the clips; <see cref="MakeClips"/> makes their samples, away from the window's start-up.</summary>
+    public void Prepare(IReadOnlyList<AudioClip> clips)
+    {
+        lock (_toMake) _toMake.AddRange(clips);
+        if (_maker != null) MakeClips();
+    }
+
+    /// <summary>
+    /// Makes the samples of every clip noted so far on a background thread, in the order they
+    /// were given; a play of a clip that is not made yet waits in the mixer until it is. Called
+    /// once the window shows its first frame.
+    /// </summary>
+    public void MakeClips()
+    {
+        AudioClip[] clips;
+        lock (_toMake)
+        {
+            clips = _toMake.ToArray();
+            _toMake.Clear();
+        }
+        if (clips.Length == 0 && _maker != null) return;
+        _maker = new Thread(() =>
+        {
+            try
+            {
+                foreach (var clip in clips) _ = clip.Samples;
+            }
+            catch (Exception e)
+            {
+                // a clip that cannot be made stays silent; the game plays on
+                Console.Error.WriteLine($"audio: could not make the sounds: {e.Message}");
+            }
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound maker" };
+        _maker.Start();
+    }
 
     public void Dispose()
     {

@@ -43,23 +43,26 @@ public static class BackKickGame
             var world = new World(0);
             var session = Install(world, new SessionOptions { AutoplayMode = mode, AutoplayView = 1 });
             world.Scenes.LoadNow(session.FirstScene);
+            // the game's own loop collects after its builds; these throwaway ones leave their garbage to it
             var host = new HeadlessHost(world);
+            host.Loop.CollectsAfterBuild = false;
             host.RunUntil(() => world.Scenes.ActiveSceneName == Names.ArenaScene, 2000);
             host.RunFrames(400);
         }
     }
 
     /// <summary>
-    /// <see cref="WarmUp"/> of every mode on a low-priority background thread, after
-    /// <paramref name="delay"/> (the first frames draw undisturbed), so the window shows the menu
-    /// and takes input at once while the arena's code gets ready behind it.
+    /// <see cref="WarmUp"/> of every mode on a low-priority background thread (started once the
+    /// menu shows, so its garbage is collected in the menu's first moments, if at all), so the
+    /// window takes input at once while the arena's code and pictures get ready behind it;
+    /// <paramref name="done"/> runs on that thread when it has finished.
     /// </summary>
-    public static Thread WarmUpInBackground(TimeSpan delay)
+    public static Thread WarmUpInBackground(Action? done = null)
     {
         var thread = new Thread(() =>
         {
-            Thread.Sleep(delay);
             WarmUp();
+            done?.Invoke();
         }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "warm-up" };
         thread.Start();
         return thread;

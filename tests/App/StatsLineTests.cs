@@ -26,6 +26,6 @@ public class StatsLineTests
     public void The_stats_line_counts_collections_of_every_generation_and_the_peak_memory()
     {
         var run = Run("--headless", "--frames", "30", "--stats");
-        Assert.Matches(@"^stats: .* gc0=\d+ gc1=\d+ gc2=\d+ peak_rss_mb=\d+\.\d ", run.stdout);
+        Assert.Matches(@"^stats: .* gc0=\d+ gc1=\d+ gc2=\d+ peak_rss_mb=\d+\.\d .* gc_on_screen=0 .* alloc_all_threads_bytes=\d+ ", run.stdout);
     }
 }

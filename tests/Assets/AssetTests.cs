@@ -38,6 +38,17 @@ public class SoundAssetTests
     }
 
     [Fact]
+    public void Every_shared_clip_knows_its_length_before_it_is_rendered_and_renders_to_that_length()
+    {
+        foreach (var entry in GameSounds.Entries)
+        {
+            var shared = GameSounds.Shared.Single(c => c.Name == entry.Name);
+            Assert.Equal(entry.SampleCount, shared.SampleCount);
+            Assert.Equal(Clip(entry.Name).Samples.Length, entry.SampleCount);
+        }
+    }
+
+    [Fact]
     public void The_set_holds_the_five_named_sounds_first_then_the_sounds_of_the_modes_and_the_menu()
         => Assert.Equal(
             ["Title", "CountBeep", "Whistle", "Crowd", "Bounce",

@@ -69,4 +69,34 @@ public class AudioTests
         host.Step();
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void A_clip_made_on_demand_plays_for_its_declared_length_without_a_device_and_is_never_made()
+    {
+        var (world, host) = GameRig.Bare();
+        int made = 0;
+        var source = world.Create("Speaker").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("later", 22050, 44100, () => { made++; return new float[22050]; });
+        source.Play();
+        host.RunFrames(29);
+        Assert.True(source.IsPlaying);
+        host.Step();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, made);
+        Assert.Null(source.Clip.SamplesIfMade);
+    }
+
+    [Fact]
+    public void A_clip_made_on_demand_is_made_once_however_many_threads_ask_and_must_keep_its_declared_length()
+    {
+        int made = 0;
+        var clip = new AudioClip("once", 100, 44100, () => { Interlocked.Increment(ref made); Thread.Sleep(20); return new float[100]; });
+        var seen = new float[8][];
+        Parallel.For(0, seen.Length, i => seen[i] = clip.Samples);
+        Assert.Equal(1, made);
+        Assert.All(seen, s => Assert.Same(seen[0], s));
+
+        var wrong = new AudioClip("wrong", 100, 44100, () => new float[99]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+    }
 }

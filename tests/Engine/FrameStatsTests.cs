@@ -49,6 +49,40 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void Collections_and_frames_count_on_screen_only_once_a_scene_has_been_there_for_a_second()
+    {
+        var stats = new FrameStats();
+        stats.Record(10, 0, -1, 0.5f, builtScene: true, realTime: 10.0);
+        GC.Collect(); // the build's garbage goes while the scene comes into view
+        stats.Record(10, 0, -1, 0.5f, builtScene: false, realTime: 10.5);
+        GC.Collect();
+        stats.Record(10, 0, -1, 0.5f, builtScene: false, realTime: 10.9);
+        Assert.Equal(0, stats.CollectionsOnScreen);
+
+        GC.Collect();
+        stats.Record(10, 0, -1, 0.5f, builtScene: false, realTime: 11.2);
+        Assert.True(stats.CollectionsOnScreen >= 1);
+        Assert.Equal((1L, 0.5), (stats.OnScreenFrames, stats.OnScreenSeconds)); // the one frame past the scene's first second
+        int before = stats.CollectionsOnScreen;
+        GC.Collect(); // the next build starts the count again
+        stats.Record(10, 0, -1, 0.5f, builtScene: true, realTime: 12.0);
+        Assert.Equal(before, stats.CollectionsOnScreen);
+    }
+
+    [Fact]
+    public void Allocations_of_other_threads_between_counted_frames_count()
+    {
+        var stats = new FrameStats();
+        stats.Record(10, 0, 0, 0.5f);
+        var other = new Thread(() => GC.KeepAlive(new byte[1 << 20]));
+        other.Start();
+        other.Join();
+        stats.Record(10, 0, 0, 0.5f);
+        Assert.True(stats.AllThreadsAllocatedBytes >= 1 << 20, $"{stats.AllThreadsAllocatedBytes} B");
+        Assert.Equal(0, stats.AllocatedBytes);
+    }
+
+    [Fact]
     public void Histogram_buckets_are_narrow_and_cover_every_tick_count()
     {
         for (long v = 1; v > 0 && v < long.MaxValue / 3; v = v * 3 + 1)

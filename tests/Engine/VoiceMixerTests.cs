@@ -158,4 +158,28 @@ public class VoiceMixerTests
         Assert.InRange(sounding, VoiceMixer.SampleRate - 50, VoiceMixer.SampleRate);
         Assert.Equal(0.3f, listener.Peak(), 2);
     }
+
+    [Fact]
+    public void A_play_of_a_clip_not_made_yet_waits_silently_and_then_sounds_from_its_first_sample()
+    {
+        var tone = Listener.Sine("tone", 220f, 0.2f, 0.25f);
+        var later = new AudioClip("later", tone.SampleCount, tone.SampleRate, () => tone.Samples);
+        var mixer = new VoiceMixer();
+        var output = new float[735];
+        mixer.Start(1, later, loop: false, gain: 1f);
+        mixer.Render(output);
+        Assert.All(output, x => Assert.Equal(0f, x));
+        Assert.Equal(1, mixer.Sounding);
+
+        _ = later.Samples;
+        mixer.Render(output);
+        for (int i = 0; i < output.Length; i++) Assert.Equal(tone.Samples[i], output[i], 1e-6f);
+
+        // a waiting play that is released was never heard: it simply goes
+        var other = new AudioClip("other", 100, 44100, () => new float[100]);
+        mixer.Start(2, other, loop: false, gain: 1f);
+        mixer.Release(2, 0.005f);
+        mixer.Render(output);
+        Assert.Equal(1, mixer.Sounding);
+    }
 }

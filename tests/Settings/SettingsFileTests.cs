@@ -13,13 +13,18 @@ public sealed class SettingsFileTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(PlayerTwo.Human)]
-    [InlineData(PlayerTwo.BotEasy)]
-    [InlineData(PlayerTwo.BotNormal)]
-    [InlineData(PlayerTwo.BotHard)]
-    public void Every_setting_comes_back_as_it_was_saved(PlayerTwo kind)
+    [InlineData(PlayerTwo.Human, false, 0.25f)]
+    [InlineData(PlayerTwo.BotEasy, true, null)]
+    [InlineData(PlayerTwo.BotNormal, null, 0.8f)]
+    [InlineData(PlayerTwo.BotHard, null, null)]
+    public void Every_setting_comes_back_as_it_was_saved(PlayerTwo kind, bool? antialiasing, float? renderScale)
     {
-        var s = new GameSettings { Player2 = kind, MusicPercent = 30, EffectsPercent = 0, Fullscreen = true, Antialiasing = false, GoalReplays = (int)kind % 2 == 0, Menu = new MenuChoice((int)kind + 1, 1, 12) };
+        var s = new GameSettings
+        {
+            Player2 = kind, MusicPercent = 30, EffectsPercent = 0, Fullscreen = true, Antialiasing = antialiasing, RenderScale = renderScale,
+            GoalReplays = (int)kind % 2 == 0,
+            Menu = new MenuChoice((int)kind + 1, 1, 12),
+        };
         Assert.True(s.Keys.TryRebind(0, PlayerAction.Kick, Key.K, out _));
         Assert.True(s.Keys.TryRebind(1, PlayerAction.Follow, Key.N, out _));
         SettingsFile.Save(FilePath, s);
@@ -27,7 +32,7 @@ public sealed class SettingsFileTests : IDisposable
         var back = SettingsFile.Load(FilePath, out string? problem);
 
         Assert.Null(problem);
-        Assert.Equal((kind, 30, 0, true, false), (back.Player2, back.MusicPercent, back.EffectsPercent, back.Fullscreen, back.Antialiasing));
+        Assert.Equal((kind, 30, 0, true, antialiasing, renderScale), (back.Player2, back.MusicPercent, back.EffectsPercent, back.Fullscreen, back.Antialiasing, back.RenderScale));
         Assert.Equal((int)kind % 2 == 0, back.GoalReplays);
         Assert.Equal(new MenuChoice((int)kind + 1, 1, 12), back.Menu);
         foreach (var action in KeyBindings.Actions)
@@ -53,6 +58,63 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(before, new StreamReader(old).ReadToEnd());
         Assert.Equal(90, SettingsFile.Load(FilePath, out _).MusicPercent);
         Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("true", null)] // what earlier versions wrote for their default, chosen or not
+    [InlineData("false", false)]
+    [InlineData("\"on\"", true)]
+    [InlineData("\"off\"", false)]
+    [InlineData("\"auto\"", null)]
+    [InlineData("\"yes\"", null)]
+    [InlineData("1", null)]
+    public void Anti_aliasing_reads_as_on_off_or_the_automatic_choice(string value, bool? expected)
+    {
+        File.WriteAllText(FilePath, $$"""{"version": 1, "antialiasing": {{value}}}""");
+        Assert.Equal(expected, SettingsFile.Load(FilePath, out _).Antialiasing);
+    }
+
+    [Theory]
+    [InlineData("""{"version": 1, "antialiasing": false, "renderScale": 0.5}""")]
+    [InlineData("""{"version": 1, "antialiasing": "on", "renderScale": 0.5}""")]
+    [InlineData("""{"version": 1, "antialiasing": "off"}""")]
+    [InlineData("""{"version": 1, "antialiasing": true}""")]
+    [InlineData("""{"version":1,"keys":{"player1":{"antialiasing":true,"x":[1,{"y":"}"}]}},"renderScale":1,"antialiasing":false}""")]
+    [InlineData("""{"player2": "a \"quoted\" {name} ", "version": 1, "antialiasing": false, "renderScale": 0.25}""")]
+    [InlineData("""{"version": 1, "antialiasing": "auto", "renderScale": 2}""")]
+    [InlineData("""{"version": 1, "antialiasing": false, "keys": [[[[[[[[1]]]]]]]]}""")]
+    [InlineData("""{"version": 1, "antialiasing": false, "keys": [[[[[[[1]]]]]]]}""")]
+    [InlineData("""{"version": 1, "antialiasing": false,}""")]
+    [InlineData("""{"version": 1 "antialiasing": false}""")]
+    [InlineData("""{"version": 1, "antialiasing": false, "fullscreen": yes}""")]
+    [InlineData("""{"version": 01, "antialiasing": false}""")]
+    [InlineData("""{"version": 1, "antialiasing": false, "player2": "x"y}""")]
+    [InlineData("""{"version": 1, "antialiasing": false} {}""")]
+    [InlineData("""{"version": 1e0, "antialiasing": false, "renderScale": 5e-1}""")]
+    [InlineData("""{"antialiasing": false, "version": 1, "antialiasing": true, "renderScale": 0.75, "renderScale": 0.1}""")]
+    [InlineData("""\uFEFF{ "version": 1, "antialiasing": false }""")]
+    [InlineData("""{"version": 2, "antialiasing": false}""")]
+    [InlineData("""{"version": 1.5, "antialiasing": false}""")]
+    [InlineData("""{"antialiasing": false}""")]
+    [InlineData("""[1, 2]""")]
+    [InlineData("""not json at all""")]
+    [InlineData("""{"version": 1, "antialiasing": false""")]
+    [InlineData("")]
+    public void The_window_s_two_settings_peeked_before_it_opens_are_as_the_whole_read_takes_them(string text)
+    {
+        File.WriteAllText(FilePath, text.Replace("\\uFEFF", "\uFEFF"));
+        var peeked = SettingsFile.PeekWindow(FilePath);
+        var whole = SettingsFile.Load(FilePath, out _);
+        Assert.Equal((whole.Antialiasing, whole.RenderScale), peeked);
+    }
+
+    [Fact]
+    public void Peeking_at_a_missing_file_or_a_folder_gives_the_automatic_choices_and_leaves_it_alone()
+    {
+        Assert.Equal((null, null), SettingsFile.PeekWindow(FilePath));
+        Directory.CreateDirectory(FilePath);
+        Assert.Equal((null, null), SettingsFile.PeekWindow(FilePath));
+        Assert.True(Directory.Exists(FilePath));
     }
 
     [Fact]
@@ -148,6 +210,8 @@ public sealed class SettingsFileTests : IDisposable
               "musicVolume": 150,
               "effectsVolume": 40,
               "fullscreen": "yes",
+              "antialiasing": "sometimes",
+              "renderScale": 0.1,
               "keys": {
                 "player1": { "kick": ["Banana"], "forward": ["I"], "back": ["K", "L", "M"], "recentre": "R" },
                 "player2": { "kick": ["Space"], "follow": ["N"] }
@@ -160,6 +224,7 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.Equal($"settings: {FilePath}: PLAYER 2 KICK cannot have SPACE (already PLAYER 1 KICK) and keeps its default keys", problem);
         Assert.Equal((PlayerTwo.Human, 100, 40, false), (s.Player2, s.MusicPercent, s.EffectsPercent, s.Fullscreen));
+        Assert.Equal((null, null), (s.Antialiasing, s.RenderScale)); // the automatic choices
         Assert.Equal([Key.Space], s.Keys.Of(0, PlayerAction.Kick));      // no such key
         Assert.Equal([Key.I], s.Keys.Of(0, PlayerAction.Forward));
         Assert.Equal([Key.S], s.Keys.Of(0, PlayerAction.Back));          // three keys
@@ -273,24 +338,48 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(File.Exists(BadPath));
     }
 
-    [Fact]
-    public void A_save_that_cannot_replace_the_file_removes_its_temporary_file_leaves_the_place_as_it_was_and_is_said_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_that_cannot_replace_the_file_removes_its_temporary_file_leaves_the_place_as_it_was_and_is_said_once(bool writesBehind)
     {
         // A folder put where the file should be after the start: the rename over it fails on every
         // system, as a rename over a file another program holds open fails on Windows.
         var said = new List<string>();
         var keeper = SettingsKeeper.Open(_dir, saves: true, said.Add);
+        keeper.WritesBehind = writesBehind;
         Directory.CreateDirectory(FilePath);
         File.WriteAllText(Path.Combine(FilePath, "inside"), "kept");
         keeper.Current.MusicPercent = 10;
         keeper.Changed(GameRig.Bare().World);
         keeper.Current.MusicPercent = 20;
         keeper.Changed(GameRig.Bare().World);
+        keeper.Flush();
 
         var line = Assert.Single(said);
         Assert.StartsWith($"settings: could not save {FilePath}, which keeps its last saved settings: ", line);
         Assert.Equal(["inside", SettingsFile.FileName], Directory.GetFileSystemEntries(_dir, "*", SearchOption.AllDirectories).Select(Path.GetFileName).Order());
         Assert.Equal("kept", File.ReadAllText(Path.Combine(FilePath, "inside")));
+    }
+
+    [Fact]
+    public void Changes_written_behind_reach_the_file_in_their_order_each_as_it_stood_at_its_change()
+    {
+        var keeper = SettingsKeeper.Open(_dir, saves: true, warn: null);
+        keeper.WritesBehind = true;
+        var world = GameRig.Bare().World;
+        for (int percent = 0; percent <= 100; percent += 10)
+        {
+            keeper.Current.MusicPercent = percent;
+            keeper.Changed(world);
+        }
+        keeper.RememberMenu(new MenuChoice(3, 1, 4));
+        keeper.Current.MusicPercent = 55; // not a change the keeper was told of
+        keeper.Flush();
+
+        var back = SettingsFile.Load(FilePath, out string? problem);
+        Assert.Null(problem);
+        Assert.Equal((100, new MenuChoice(3, 1, 4)), (back.MusicPercent, back.Menu));
     }
 
     [Theory]

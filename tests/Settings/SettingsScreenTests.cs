@@ -87,6 +87,24 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Anti_aliasing_steps_from_auto_through_on_and_off_and_is_saved()
+    {
+        var (rig, screen, _, _) = Open();
+        for (int i = 0; i < SettingsMenu.AntialiasingRow; i++) Move(rig, InputNames.Vertical, -1);
+        Assert.Equal(SettingsMenu.AntialiasingRow, screen.Row);
+        var value = screen.values[SettingsMenu.AntialiasingRow];
+        Assert.Equal("<  AUTO  >", value.Text);
+
+        var seen = new List<(string, bool?)>();
+        foreach (float way in new[] { 1f, 1f, 1f, -1f })
+        {
+            Move(rig, InputNames.Horizontal, way);
+            seen.Add((value.Text, SettingsKeeper.Open(_dir, saves: false, warn: null).Current.Antialiasing));
+        }
+        Assert.Equal([("<  ON  >", true), ("<  OFF  >", false), ("<  AUTO  >", null), ("<  OFF  >", false)], seen);
+    }
+
+    [Fact]
     public void Goal_replays_start_off_and_a_kick_on_their_row_turns_them_on_and_saves_it()
     {
         var (rig, screen, _, keeper) = Open();

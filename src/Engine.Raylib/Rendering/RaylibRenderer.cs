@@ -38,6 +38,14 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _particle = MakeParticleTexture();
     }
 
+    /// <summary>
+    /// The share of the window's resolution (0.25 to 1) the frame is drawn at: below 1 the whole
+    /// frame (cameras and UI) is drawn into a smaller offscreen picture, which is then stretched
+    /// (bilinear) over the window. A software renderer then shades far fewer pixels, and waits
+    /// for the picture only once, where it would wait for the frame anyway.
+    /// </summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>A tag drawn over the finished picture (the window shows "REPLAY" while it plays one); null for none.</summary>
     public string? Mark { get; set; }
     /// <summary>A notice in the middle of the picture, over everything (null: none).</summary>
@@ -62,7 +70,9 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void Render(World world)
     {
         _cache.BeginFrame(world.Clock.FrameCount);
-        int fbW = Math.Max(RL.GetRenderWidth(), 1), fbH = Math.Max(RL.GetRenderHeight(), 1);
+        int windowW = Math.Max(RL.GetRenderWidth(), 1), windowH = Math.Max(RL.GetRenderHeight(), 1);
+        bool scaled = Scale < 1f;
+        var (fbW, fbH) = scaled ? BeginScaled(windowW, windowH) : (windowW, windowH);
         var (lx, ly, lw, lh) = UiSystem.Letterbox(fbW, fbH);
         var shake = RenderMath.ShakeOffset(world.Device.ShakeTimeLeft, world.Clock.RealTime, lw / UIElement.CanvasWidth);
         var box = new PixelRect(lx + shake.X, ly + shake.Y, lw, lh);
@@ -95,6 +105,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         else if (Mark != null) _ui.DrawMark(Mark, box, fbH);
         if (Notice != null) _ui.DrawNotice(Notice, box, fbH);
         Rlgl.DrawRenderBatchActive();
+        if (scaled) EndScaled(fbW, fbH, windowW, windowH);
     }
 
     private void CollectCameras(World world)
@@ -212,6 +223,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        if (_scaled.Id != 0) RL.UnloadRenderTexture(_scaled);
         RL.UnloadTexture(_particle);
         _shader.Dispose();
         _cache.Dispose();

@@ -4,8 +4,27 @@ namespace BackKick.Engine;
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> _playing = new();
+    private readonly List<AudioClip> _prepared = new();
+    private IAudioBackend _backend = new SilentAudioBackend();
     private int _lastPlay;
-    public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
+
+    /// <summary>What sounds the plays; a backend set later is handed every clip <see cref="Prepare"/> was given.</summary>
+    public IAudioBackend Backend
+    {
+        get => _backend;
+        set
+        {
+            _backend = value;
+            if (_prepared.Count > 0) value.Prepare(_prepared);
+        }
+    }
+
+    /// <summary>The clips the game will play: the backend (and any later one) gets to make their samples ahead of the first plays.</summary>
+    public void Prepare(IReadOnlyList<AudioClip> clips)
+    {
+        _prepared.AddRange(clips);
+        _backend.Prepare(clips);
+    }
 
     internal void Register(AudioSource s) => _playing.Add(s);
 

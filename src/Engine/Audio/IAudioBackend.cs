@@ -17,4 +17,9 @@ public interface IAudioBackend
     void Update(float realDelta);
     /// <summary>Holds every play where it is (true) or lets them go on (false).</summary>
     void SetPaused(bool paused) { }
+    /// <summary>
+    /// The clips the game will play: a backend that is heard gets their samples made ahead of
+    /// the first plays (a silent one never needs them, so it makes none).
+    /// </summary>
+    void Prepare(IReadOnlyList<AudioClip> clips) { }
 }

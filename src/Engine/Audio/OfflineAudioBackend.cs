@@ -17,7 +17,12 @@ public sealed class OfflineAudioBackend : IAudioBackend
     /// <summary>Receives every rendered stretch of samples, in order (null: they are thrown away).</summary>
     public SampleSink? Sink { get; set; }
 
-    public void Start(int play, AudioClip clip, bool loop, float gain) => Mixer.Start(play, clip, loop, gain);
+    /// <summary>Makes the clip's samples now if they are not made yet, so every play is heard from its first sample.</summary>
+    public void Start(int play, AudioClip clip, bool loop, float gain)
+    {
+        _ = clip.Samples;
+        Mixer.Start(play, clip, loop, gain);
+    }
     public void SetGain(int play, float gain) => Mixer.SetGain(play, gain);
     public void Release(int play, float fadeSeconds) => Mixer.Release(play, fadeSeconds);
     public void SetPaused(bool paused) => Mixer.SetPaused(paused);

@@ -17,7 +17,7 @@ public sealed partial class VoiceMixer
         public int Play;
         public float Value;
         public double Step;
-        public float[]? Samples;
+        public AudioClip? Clip;
     }
 
     private const int QueueSize = 4096;
@@ -31,11 +31,12 @@ public sealed partial class VoiceMixer
     /// <summary>
     /// Starts <paramref name="clip"/> as play number <paramref name="play"/> (not 0; never used
     /// twice) at <paramref name="gain"/>, from its first sample. A clip at another sample rate is
-    /// read at its own speed.
+    /// read at its own speed. A clip whose samples are not made yet waits silently at its start
+    /// until they are (the mixer never makes them itself).
     /// </summary>
     public void Start(int play, AudioClip clip, bool loop, float gain) => Post(new Command
     {
-        Kind = Kind.Start, Play = play, Samples = clip.Samples, Loop = loop, Value = gain,
+        Kind = Kind.Start, Play = play, Clip = clip, Loop = loop, Value = gain,
         Step = clip.SampleRate / (double)SampleRate,
     });
 
@@ -75,7 +76,7 @@ public sealed partial class VoiceMixer
                 case Kind.Pause: _paused = true; break;
                 case Kind.Resume: _paused = false; break;
             }
-            c.Samples = null;
+            c.Clip = null;
         }
         Volatile.Write(ref _read, at);
     }

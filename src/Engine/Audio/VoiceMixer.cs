@@ -30,7 +30,9 @@ public sealed partial class VoiceMixer
     private struct Voice
     {
         public int Play;
-        public float[] Samples;
+        public AudioClip Clip;
+        /// <summary>The clip's samples; null while they are being made (the play waits at its start).</summary>
+        public float[]? Samples;
         public bool Loop;
         public double Position;
         public double Step;
@@ -70,7 +72,7 @@ public sealed partial class VoiceMixer
         for (int v = 0; v < _voices.Length; v++)
         {
             if (_voices[v].Play == 0) continue;
-            if (live > 0) Mix(ref _voices[v], part);
+            if (live > 0 && (_voices[v].Samples ??= _voices[v].Clip.SamplesIfMade) != null) Mix(ref _voices[v], part);
             if (_voices[v].Play != 0) sounding++;
         }
         Sounding = sounding;
@@ -85,7 +87,7 @@ public sealed partial class VoiceMixer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Mix(ref Voice v, Span<float> output)
     {
-        var s = v.Samples;
+        var s = v.Samples!;
         int n = s.Length;
         double pos = v.Position, step = v.Step;
         float gain = v.Gain, target = v.Target, glide = _glide;
@@ -142,12 +144,12 @@ public sealed partial class VoiceMixer
 
     private void StartNow(in Command c)
     {
-        if (c.Samples is not { Length: > 0 } samples) return;
+        if (c.Clip is not { SampleCount: > 0 } clip) return;
         int slot = Find(0);
         if (slot < 0) { Dropped++; return; }
         _voices[slot] = new Voice
         {
-            Play = c.Play, Samples = samples, Loop = c.Loop, Step = c.Step, Gain = c.Value, Target = c.Value,
+            Play = c.Play, Clip = clip, Samples = clip.SamplesIfMade, Loop = c.Loop, Step = c.Step, Gain = c.Value, Target = c.Value,
         };
     }
 
@@ -162,6 +164,11 @@ public sealed partial class VoiceMixer
         int slot = Find(c.Play);
         if (slot < 0) return;
         ref var v = ref _voices[slot];
+        if (v.Samples == null && (v.Samples = v.Clip.SamplesIfMade) == null)
+        {
+            v = default; // still waiting for its samples: nothing was heard, so nothing to fade
+            return;
+        }
         int length = Math.Max(1, (int)(c.Value * SampleRate));
         // A play already fading keeps the shorter of its fade and the new one.
         if (v.FadeLength > 0 && v.FadeLeft <= length) return;

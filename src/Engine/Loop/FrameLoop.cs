@@ -30,7 +30,8 @@ public sealed class FrameLoop
     /// <summary>
     /// Collects the garbage in the frame after a scene build (see <see cref="Collect"/>): true for
     /// the world a run plays. A world played beside it (a replay's, on a worker or in step with
-    /// the game) leaves it off: a forced collection stops every thread, the window's too.
+    /// the game) leaves it off: a forced collection stops every thread, the window's too; so does
+    /// a throwaway world that only warms code up, leaving that to the game's own loop.
     /// </summary>
     public bool CollectsAfterBuild { get; set; } = true;
     /// <summary>While set, asked before every frame whether it plays that frame instead of the world (see <see cref="IFrameInterlude"/>).</summary>
@@ -213,7 +214,7 @@ public sealed class FrameLoop
         _collectAfterBuild = builtScene && CollectsAfterBuild;
         long t3 = Phase(FramePhase.End, t);
         long a1 = GC.GetAllocatedBytesForCurrentThread();
-        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta);
+        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames && !builtScene ? a1 - a0 : -1, realDelta, builtScene, g.Clock.RealTime);
     }
 
     /// <summary>
@@ -274,7 +275,7 @@ public sealed class FrameLoop
         g.Lifecycle.ProcessDestroys();
         long t3 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
-        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames ? a1 - a0 : -1, realDelta);
+        Stats.Record((t1 - t0) + (t3 - t2), t2 - t1, g.Clock.FrameCount > AllocationWarmupFrames ? a1 - a0 : -1, realDelta, false, g.Clock.RealTime);
     }
 
     /// <summary>

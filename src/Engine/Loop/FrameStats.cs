@@ -25,13 +25,55 @@ public sealed class FrameStats
     public long CountedFrames { get; private set; }
     public double SimulatedSeconds { get; private set; }
 
-    internal void Record(long updateTicks, long drawTicks, long allocated, float realDelta)
+    /// <summary>
+    /// Bytes every thread of the process allocated over the counted frames (from the end of the
+    /// frame before each to its own end, so what other threads allocate between frames counts too),
+    /// in the runtime's allocation quanta of a few KB.
+    /// </summary>
+    public long AllThreadsAllocatedBytes { get; private set; }
+    /// <summary>Garbage collections (of any generation, in any thread) that happened while a scene had been on screen for a second or more.</summary>
+    public int CollectionsOnScreen { get; private set; }
+
+    /// <summary>Frames, and their real seconds, while a scene had been on screen for a second or more.</summary>
+    public long OnScreenFrames { get; private set; }
+    public double OnScreenSeconds { get; private set; }
+    /// <summary>Frames a second while a scene was on screen (not in its first second: loads and transitions left out).</summary>
+    public double OnScreenFps => OnScreenSeconds > 0 ? OnScreenFrames / OnScreenSeconds : 0;
+
+    /// <summary>How long a new scene may collect garbage before it counts as being on screen.</summary>
+    public const double SettleSeconds = 1.0;
+
+    private long _allThreadsBefore = -1;
+    private int _collectionsBefore = -1;
+    private double _sceneSince;
+
+    /// <summary>
+    /// One frame's figures: its update and draw times, the bytes the main thread allocated (−1 for
+    /// a frame that does not count), its real length, whether it built a scene and the real time at its end.
+    /// </summary>
+    internal void Record(long updateTicks, long drawTicks, long allocated, float realDelta, bool builtScene = false, double realTime = 0)
     {
         _update.Add(updateTicks);
         _draw.Add(drawTicks);
         Frames++;
         SimulatedSeconds += realDelta;
-        if (allocated >= 0) { AllocatedBytes += allocated; CountedFrames++; }
+        long allThreads = GC.GetTotalAllocatedBytes(precise: false);
+        if (allocated >= 0)
+        {
+            AllocatedBytes += allocated;
+            CountedFrames++;
+            if (_allThreadsBefore >= 0) AllThreadsAllocatedBytes += allThreads - _allThreadsBefore;
+        }
+        _allThreadsBefore = allThreads;
+        int collections = GC.CollectionCount(0); // every collection counts in generation 0
+        if (builtScene) _sceneSince = realTime;
+        else if (_collectionsBefore >= 0 && realTime - _sceneSince >= SettleSeconds)
+        {
+            CollectionsOnScreen += collections - _collectionsBefore;
+            OnScreenFrames++;
+            OnScreenSeconds += realDelta;
+        }
+        _collectionsBefore = collections;
     }
 
     internal void RecordPhase(FramePhase phase, long ticks)

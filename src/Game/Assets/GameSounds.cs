@@ -42,8 +42,11 @@ public static class GameSounds
     /// <summary>The stadium's murmur under play: a looping effect, held at a share of the effect level that swells when a shot nears a target.</summary>
     public const string Stadium = "Stadium";
 
-    /// <summary>What a clip is for, whether the manager treats it as an effect, and whether it loops.</summary>
-    public readonly record struct Entry(string Name, SoundRole Role, bool Loop)
+    /// <summary>
+    /// What a clip is for, whether the manager treats it as an effect, whether it loops, and how
+    /// many samples it has (known without rendering it, so a silent run never renders anything).
+    /// </summary>
+    public readonly record struct Entry(string Name, SoundRole Role, bool Loop, int SampleCount)
     {
         /// <summary>The manager's <c>audioType</c>: music is the only entry that is not "SFX".</summary>
         public string AudioType => Role == SoundRole.Music ? "Music" : "SFX";
@@ -52,21 +55,21 @@ public static class GameSounds
     /// <summary>Every clip, in table order: the five the game has always had, then the ones for the modes and the menu.</summary>
     public static IReadOnlyList<Entry> Entries { get; } =
     [
-        new(Title, SoundRole.Music, Loop: true),
-        new(CountBeep, SoundRole.Signal, Loop: false),
-        new(Whistle, SoundRole.Signal, Loop: false),
-        new(Crowd, SoundRole.Effect, Loop: false),
-        new(Bounce, SoundRole.Effect, Loop: false),
-        new(Kick, SoundRole.Effect, Loop: false),
-        new(PinStrike, SoundRole.Effect, Loop: false),
-        new(PinsFall, SoundRole.Effect, Loop: false),
-        new(WicketFall, SoundRole.Effect, Loop: false),
-        new(CoinLand, SoundRole.Effect, Loop: false),
-        new(CoinDrop, SoundRole.Effect, Loop: false),
-        new(PusherHum, SoundRole.Ambience, Loop: true),
-        new(MenuMove, SoundRole.Interface, Loop: false),
-        new(MenuSelect, SoundRole.Interface, Loop: false),
-        new(Stadium, SoundRole.Ambience, Loop: true),
+        new(Title, SoundRole.Music, Loop: true, TitleTune.Bars * 4 * TitleTune.Beat),
+        new(CountBeep, SoundRole.Signal, Loop: false, 8_820),
+        new(Whistle, SoundRole.Signal, Loop: false, 35_280),
+        new(Crowd, SoundRole.Effect, Loop: false, 110_250),
+        new(Bounce, SoundRole.Effect, Loop: false, 11_025),
+        new(Kick, SoundRole.Effect, Loop: false, 11_025),
+        new(PinStrike, SoundRole.Effect, Loop: false, 22_050),
+        new(PinsFall, SoundRole.Effect, Loop: false, 44_100),
+        new(WicketFall, SoundRole.Effect, Loop: false, 30_870),
+        new(CoinLand, SoundRole.Effect, Loop: false, 15_435),
+        new(CoinDrop, SoundRole.Effect, Loop: false, 30_870),
+        new(PusherHum, SoundRole.Ambience, Loop: true, 88_200),
+        new(MenuMove, SoundRole.Interface, Loop: false, 5_292),
+        new(MenuSelect, SoundRole.Interface, Loop: false, 8_820),
+        new(Stadium, SoundRole.Ambience, Loop: true, 264_600),
     ];
 
     /// <summary>The names of all clips, in the order <see cref="CreateAll"/> returns them.</summary>
@@ -87,13 +90,13 @@ public static class GameSounds
         return clips;
     }
 
-    private static readonly Lazy<IReadOnlyList<AudioClip>> SharedClips = new(CreateAll);
-
     /// <summary>
-    /// All clips, rendered once per process and shared by every world: they are the same on
-    /// every render, and nothing writes to their samples.
+    /// All clips, shared by every world and rendered once per process, each the first time its
+    /// samples are asked for (a backend that is heard asks for them all ahead; a silent run never
+    /// does): they are the same on every render, and nothing writes to their samples.
     /// </summary>
-    public static IReadOnlyList<AudioClip> Shared => SharedClips.Value;
+    public static IReadOnlyList<AudioClip> Shared { get; } =
+        Entries.Select(e => new AudioClip(e.Name, e.SampleCount, SampleRate, () => Create(e.Name).Samples)).ToArray();
 
     /// <summary>One clip by name, rendered and brought to its role's loudness; an unknown name throws.</summary>
     public static AudioClip Create(string name)

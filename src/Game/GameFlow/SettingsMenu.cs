@@ -6,7 +6,7 @@ namespace BackKick.Game.GameFlow;
 
 /// <summary>
 /// The settings screen over the main menu: PLAYER 2, MUSIC, EFFECTS, FULLSCREEN, ANTI-ALIASING
-/// (taken at the next start), GOAL REPLAYS, CONTROLS and BACK, navigated like the menu (up/down choose a row, left/right change it, kick or Enter acts,
+/// (AUTO, ON or OFF, taken at the next start), GOAL REPLAYS, CONTROLS and BACK, navigated like the menu (up/down choose a row, left/right change it, kick or Enter acts,
 /// Escape or a pad's Back goes back). Opened from the menu by "settings" (Tab, a pad's Back) or
 /// the phone's button; while it shows, the menu below takes no input, and closing it leaves the
 /// menu's rows as they were. Every change applies at once and is saved. The controls page is in
@@ -151,7 +151,7 @@ public sealed partial class SettingsMenu : Component
             case EffectsRow: s.EffectsPercent = Math.Clamp(s.EffectsPercent + step * VolumeStep, 0, 100); break;
             case FullscreenRow: s.Fullscreen = !World.Device.Fullscreen; break;
             case AntialiasingRow:
-                s.Antialiasing = !s.Antialiasing;
+                s.Antialiasing = StepChoice(s.Antialiasing, step);
                 Say("ANTI-ALIASING CHANGES AT THE NEXT START");
                 break;
             case GoalReplaysRow:
@@ -210,7 +210,15 @@ public sealed partial class SettingsMenu : Component
         values[MusicRow].Text = "<  " + NumberText.Of(settings.Current.MusicPercent) + " %  >";
         values[EffectsRow].Text = "<  " + NumberText.Of(settings.Current.EffectsPercent) + " %  >";
         values[FullscreenRow].Text = World.Device.Fullscreen ? "<  ON  >" : "<  OFF  >";
-        values[AntialiasingRow].Text = settings.Current.Antialiasing ? "<  ON  >" : "<  OFF  >";
+        values[AntialiasingRow].Text = settings.Current.Antialiasing switch { null => "<  AUTO  >", true => "<  ON  >", false => "<  OFF  >" };
         values[GoalReplaysRow].Text = settings.Current.GoalReplays ? "<  ON  >" : "<  OFF  >";
+    }
+
+    /// <summary>AUTO, ON, OFF and round again (backwards for a negative step).</summary>
+    private static bool? StepChoice(bool? choice, int step)
+    {
+        bool?[] order = [null, true, false];
+        int at = Array.IndexOf(order, choice);
+        return order[(at + (step < 0 ? 2 : 1)) % 3];
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class GameAssets
     public Mesh Cube { get; } = MeshFactory.Cube("cube");
     public Mesh Quad { get; } = MeshFactory.Plane(1f, 1f, name: "quad");
     /// <summary>The soft blob under players, balls and coins: black, drawn see-through and unlit.</summary>
-    public Material ShadowMaterial { get; } = new("shadow", new Color(1, 1, 1, 0.75f), GameTextures.BlobShadow()) { Transparent = true, Unlit = true };
+    public Material ShadowMaterial { get; } = new("shadow", new Color(1, 1, 1, 0.75f), Shared.Shadow) { Transparent = true, Unlit = true };
     /// <summary>The players' models in the team colours (vertex-coloured: draw with a white material).</summary>
     public CharacterModel BlueCharacter { get; } = GameMeshes.Character(Blue);
     public CharacterModel RedCharacter { get; } = GameMeshes.Character(Red);
@@ -61,13 +61,14 @@ public sealed partial class GameAssets
     private GameAssets(World world)
     {
         BallMeshes = [Ball, Disc];
-        FloorTextures = CreateFloorTextures();
+        var pictures = Shared;
+        FloorTextures = pictures.Floors;
         BallMaterials =
         [
-            new Material("soccer ball", Color.White, FootballCover()),
+            new Material("soccer ball", Color.White, pictures.Football),
             new Material("puck", new Color(0.12f, 0.12f, 0.14f)),
-            new Material("cricket ball", new Color(0.75f, 0.1f, 0.1f), TextureFactory.Stripes(64, 32, new Color(0.75f, 0.12f, 0.1f), Color.White, 16, vertical: true, "seam")),
-            new Material("bowling ball", new Color(0.35f, 0.2f, 0.75f), TextureFactory.Noise(64, 64, new Color(0.3f, 0.15f, 0.7f), new Color(0.55f, 0.35f, 0.95f), 7, 6, "marble")),
+            new Material("cricket ball", new Color(0.75f, 0.1f, 0.1f), pictures.Seam),
+            new Material("bowling ball", new Color(0.35f, 0.2f, 0.75f), pictures.Marble),
             new Material("coin", new Color(1f, 0.8f, 0.25f)) { Emission = 0.1f },
         ];
         CoinMaterials =
@@ -77,20 +78,44 @@ public sealed partial class GameAssets
         ];
         BowlingBallMaterials =
         [
-            new Material("blue bowling ball", new Color(0.25f, 0.5f, 1f), TextureFactory.Noise(64, 64, new Color(0.12f, 0.3f, 0.85f), new Color(0.45f, 0.72f, 1f), 7, 6, "blue marble")),
-            new Material("red bowling ball", new Color(1f, 0.3f, 0.25f), TextureFactory.Noise(64, 64, new Color(0.8f, 0.12f, 0.1f), new Color(1f, 0.55f, 0.45f), 11, 6, "red marble")),
+            new Material("blue bowling ball", new Color(0.25f, 0.5f, 1f), pictures.BlueMarble),
+            new Material("red bowling ball", new Color(1f, 0.3f, 0.25f), pictures.RedMarble),
         ];
         Sounds = GameSounds.Shared;
         BallTemplate = world.Templates.Register("player ball", BuildPlayerBall, recycles: true);
         DustTemplate = world.Templates.Register("dust", BuildDust, recycles: true);
     }
 
-    private static Texture[] CreateFloorTextures()
+    private static readonly Lazy<SharedPictures> SharedOnce = new(() => new SharedPictures());
+
+    /// <summary>The pictures every world's assets show, painted once per process (nothing changes their pixels after).</summary>
+    private static SharedPictures Shared => SharedOnce.Value;
+
+    /// <summary>The world-independent pictures, each painted from its own fixed inputs, side by side.</summary>
+    private sealed class SharedPictures
     {
-        // The lane boards, repeated much more often, make a sports-hall floor of narrow planks.
-        var boards = GameTextures.LaneWood();
-        boards.Tiling = new Vector2(9, 6);
-        return [GameTextures.Grass(), GameTextures.Ice(), GameTextures.CricketPitch(), boards, GameTextures.Felt()];
+        public readonly Texture Shadow, Football, Seam, Marble, BlueMarble, RedMarble;
+        /// <summary>Grass, ice, the cricket field, wooden boards, felt.</summary>
+        public readonly Texture[] Floors;
+
+        public SharedPictures()
+        {
+            Func<Texture>[] paint =
+            [
+                GameTextures.BlobShadow, FootballCover,
+                () => TextureFactory.Stripes(64, 32, new Color(0.75f, 0.12f, 0.1f), Color.White, 16, vertical: true, "seam"),
+                () => TextureFactory.Noise(64, 64, new Color(0.3f, 0.15f, 0.7f), new Color(0.55f, 0.35f, 0.95f), 7, 6, "marble"),
+                () => TextureFactory.Noise(64, 64, new Color(0.12f, 0.3f, 0.85f), new Color(0.45f, 0.72f, 1f), 7, 6, "blue marble"),
+                () => TextureFactory.Noise(64, 64, new Color(0.8f, 0.12f, 0.1f), new Color(1f, 0.55f, 0.45f), 11, 6, "red marble"),
+                GameTextures.Grass, GameTextures.Ice, GameTextures.CricketPitch, GameTextures.LaneWood, GameTextures.Felt,
+            ];
+            var t = new Texture[paint.Length];
+            Parallel.For(0, t.Length, i => t[i] = paint[i]());
+            (Shadow, Football, Seam, Marble, BlueMarble, RedMarble) = (t[0], t[1], t[2], t[3], t[4], t[5]);
+            // The lane boards, repeated much more often, make a sports-hall floor of narrow planks.
+            t[9].Tiling = new Vector2(9, 6);
+            Floors = t[6..];
+        }
     }
 
     /// <summary>The ball a player gets at its back in cricket, bowling and coin dozer.</summary>

@@ -39,6 +39,7 @@ public static class SharedObjects
         var obj = world.Create(Names.AudioManager);
         var manager = obj.AddComponent<ScrAudioManager>();
         manager.sounds = GameSounds.Table(a.Sounds);
+        world.Audio.Prepare(a.Sounds);
         manager.mainMixer.SetFloat(ScrAudioManager.SfxVolume, 0f);
         manager.mainMixer.SetFloat(ScrAudioManager.MusicVolume, 0f);
     }

@@ -15,8 +15,20 @@ public sealed class GameSettings
     /// <summary>0 to 100 per cent.</summary>
     public int EffectsPercent { get; set; } = 100;
     public bool Fullscreen { get; set; }
-    /// <summary>4× multisampled edges; the window reads it when it opens (the next start).</summary>
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>
+    /// 4× multisampled edges: on, off, or null for the automatic choice (on, unless the graphics
+    /// driver draws in software); the window reads it when it opens (the next start).
+    /// </summary>
+    public bool? Antialiasing { get; set; }
+    /// <summary>
+    /// The share of the window's resolution (<see cref="MinRenderScale"/> to 1) that each frame
+    /// is drawn at before it is stretched over the window; null for the automatic choice (full,
+    /// or half when the driver draws in software). Only the file sets it.
+    /// </summary>
+    public float? RenderScale { get; set; }
+
+    public const float MinRenderScale = 0.25f;
+
     /// <summary>After each goal or wicket, once its banner has run, the last seconds before it play again (off: play goes on as it always has).</summary>
     public bool GoalReplays { get; set; }
     public KeyBindings Keys { get; set; } = KeyBindings.Defaults();
@@ -33,6 +45,7 @@ public sealed class GameSettings
         EffectsPercent = EffectsPercent,
         Fullscreen = Fullscreen,
         Antialiasing = Antialiasing,
+        RenderScale = RenderScale,
         GoalReplays = GoalReplays,
         Keys = Keys.Clone(),
         Menu = Menu,

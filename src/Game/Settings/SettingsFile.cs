@@ -116,6 +116,13 @@ public static partial class SettingsFile
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
+    /// <summary>
+    /// "antialiasing" as written: "on", "off" or "auto" (null). Earlier versions wrote true or
+    /// false, and true for their default whether or not the player chose it, so true counts as
+    /// the automatic choice and only false as a choice (OFF).
+    /// </summary>
+    private static bool? AntialiasingChoice(ReadOnlySpan<char> word) => word is "on" ? true : word is "off" ? false : null;
+
     private static GameSettings SetAside(string path, ref bool setAside, ref bool moved, string reason, out string problem)
     {
         string bad = path + BadSuffix;
@@ -142,8 +149,11 @@ public static partial class SettingsFile
         s.EffectsPercent = Percent(root, "effectsVolume", s.EffectsPercent);
         if (root.TryGetProperty("fullscreen", out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False)
             s.Fullscreen = fs.GetBoolean();
-        if (root.TryGetProperty("antialiasing", out var aa) && aa.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            s.Antialiasing = aa.GetBoolean();
+        if (root.TryGetProperty("antialiasing", out var aa))
+            s.Antialiasing = aa.ValueKind == JsonValueKind.String ? AntialiasingChoice(aa.GetString()) : aa.ValueKind == JsonValueKind.False ? false : null;
+        if (root.TryGetProperty("renderScale", out var rs) && rs.ValueKind == JsonValueKind.Number && rs.TryGetSingle(out float scale)
+            && scale is >= GameSettings.MinRenderScale and <= 1f)
+            s.RenderScale = scale;
         if (root.TryGetProperty("goalReplays", out var gr) && gr.ValueKind is JsonValueKind.True or JsonValueKind.False)
             s.GoalReplays = gr.GetBoolean();
         if (root.TryGetProperty("keys", out var keys) && keys.ValueKind == JsonValueKind.Object)
@@ -171,7 +181,8 @@ public static partial class SettingsFile
             w.WriteNumber("musicVolume", s.MusicPercent);
             w.WriteNumber("effectsVolume", s.EffectsPercent);
             w.WriteBoolean("fullscreen", s.Fullscreen);
-            w.WriteBoolean("antialiasing", s.Antialiasing);
+            w.WriteString("antialiasing", s.Antialiasing switch { true => "on", false => "off", null => "auto" });
+            if (s.RenderScale is { } scale) w.WriteNumber("renderScale", scale);
             w.WriteBoolean("goalReplays", s.GoalReplays);
             w.WriteStartObject("keys");
             for (int p = 0; p < KeyBindings.Players; p++)

@@ -7,18 +7,27 @@ namespace BackKick.Game.Settings;
 /// The settings of this run: what the file held, what the settings screen changed since, and
 /// player 2's kind from the command line (for this run only, never saved). Applies them to a
 /// world (keys, fullscreen, the sound manager's mixer) and writes the file after each change
-/// when this run may write.
+/// when this run may write (on a worker, when <see cref="WritesBehind"/>).
 /// </summary>
 public sealed class SettingsKeeper
 {
     private readonly Action<string>? _warn;
     private bool _saveFailed;
+    private readonly object _writeGate = new();
+    private Task _writing = Task.CompletedTask;
 
     public GameSettings Current { get; }
     /// <summary>The settings file, or null for settings that live in memory only.</summary>
     public string? FilePath { get; }
     /// <summary>Whether a change is written to <see cref="FilePath"/>.</summary>
     public bool Saves { get; }
+    /// <summary>
+    /// When set, each change is written on a worker, one write after another and each of the
+    /// settings as they stood at the change, so the frame that made it never waits for the disk
+    /// (the menu's START wrote its choices in the frame: 6-8 ms, more on a busy machine);
+    /// <see cref="Flush"/> waits for the writes.
+    /// </summary>
+    public bool WritesBehind { get; set; }
     /// <summary>Player 2's kind for this run only; the screen's PLAYER 2 row clears it.</summary>
     public PlayerTwo? RunPlayer2 { get; set; }
     /// <summary>A line for the menu when the settings file could not be read; cleared once a match starts.</summary>
@@ -94,7 +103,27 @@ public sealed class SettingsKeeper
     private void Save()
     {
         if (!Saves || FilePath == null) return;
-        try { SettingsFile.Save(FilePath, Current); }
+        if (!WritesBehind)
+        {
+            Write(FilePath, Current);
+            return;
+        }
+        var (path, snapshot) = (FilePath, Current.Clone());
+        lock (_writeGate)
+            _writing = _writing.ContinueWith(_ => Write(path, snapshot), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>Waits until every change so far is written (or its write has failed and said so).</summary>
+    public void Flush()
+    {
+        Task writing;
+        lock (_writeGate) writing = _writing;
+        writing.Wait();
+    }
+
+    private void Write(string path, GameSettings settings)
+    {
+        try { SettingsFile.Save(path, settings); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (_saveFailed) return;
