@@ -144,7 +144,4 @@ public static class GameSounds
     /// </summary>
     public static float KickScale(float charge) =>
         float.IsNaN(charge) ? 0.45f : 0.45f + 0.55f * MathF.Sqrt(Math.Clamp(charge, 0f, 10f) / 10f);
-
-    /// <summary>The title tune's loop length in beats (it is 8 bars of 4).</summary>
-    public const int TitleBeats = TitleTune.Bars * 4;
 }
