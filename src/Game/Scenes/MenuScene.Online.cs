@@ -17,17 +17,8 @@ public static partial class MenuScene
         var host = world.Create("online");
         var screen = host.AddComponent<OnlineMenu>();
         screen.service = service;
-        var root = world.Create("online screen", host);
-        screen.root = root;
-        world.Panel("online dim", Vector2.Zero, new Vector2(1280, 720), new Color(0f, 0f, 0.02f, 0.72f), root, layer: OnlineLayer);
-        var card = world.Panel("online card", Vector2.Zero, new Vector2(900, 600), new Color(0.03f, 0.04f, 0.1f, 0.96f), root, layer: OnlineLayer + 1, roundness: 0.06f);
-        card.Border = Gold.WithAlpha(0.4f);
-        screen.title = world.Text("online title", "PLAY ONLINE", new Vector2(0, 250), 50, Gold, root, layer: OnlineLayer + 10);
-
-        var marker = world.Create("online marker", root);
-        var bar = world.Panel("online marker bar", Vector2.Zero, new Vector2(760, 44), Gold.WithAlpha(0.22f), marker, layer: OnlineLayer + 5, roundness: 0.6f);
-        bar.Border = Gold.WithAlpha(0.85f);
-        screen.marker = marker;
+        var (root, title, marker, _) = Card(world, host, "online", "PLAY ONLINE", new Vector2(900, 600), 250f, new Vector2(760, 44), OnlineLayer);
+        (screen.root, screen.title, screen.marker) = (root, title, marker);
 
         screen.rows[OnlineMenu.ChoosePage] = Page(world, screen, root, OnlineMenu.ChoosePage, [("HOST A GAME", 150f), ("JOIN A GAME", 90f), ("BACK", 30f)]);
         screen.rows[OnlineMenu.HostPage] = Page(world, screen, root, OnlineMenu.HostPage, [("BACK", -170f)]);

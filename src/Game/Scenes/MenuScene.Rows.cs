@@ -99,4 +99,23 @@ public static partial class MenuScene
         var phone = world.Text("hint phone", "TAP  ▲ ▼  to choose,  ◀ ▶  to change,  OK  to start", new Vector2(0, -334), 22, Muted, canvas, layer: 10);
         phone.GameObject.AddComponent<mobileActive>();
     }
+
+    /// <summary>
+    /// A screen's card over the menu, under "<paramref name="name"/> screen" (closed or opened as
+    /// one): the dimmed menu, the card with its gold edge, its title, and the gold bar that marks
+    /// the chosen row ("<paramref name="name"/> marker", moved by the screen).
+    /// </summary>
+    private static (GameObject root, UIText title, GameObject marker, UIPanel bar) Card(World world, GameObject host, string name, string title,
+        Vector2 size, float titleY, Vector2 markerSize, int layer)
+    {
+        var root = world.Create(name + " screen", host);
+        world.Panel(name + " dim", Vector2.Zero, new Vector2(1280, 720), new Color(0f, 0f, 0.02f, 0.72f), root, layer: layer);
+        var card = world.Panel(name + " card", Vector2.Zero, size, new Color(0.03f, 0.04f, 0.1f, 0.96f), root, layer: layer + 1, roundness: 0.06f);
+        card.Border = Gold.WithAlpha(0.4f);
+        var text = world.Text(name + " title", title, new Vector2(0, titleY), 50, Gold, root, layer: layer + 10);
+        var marker = world.Create(name + " marker", root);
+        var bar = world.Panel(name + " marker bar", Vector2.Zero, markerSize, Gold.WithAlpha(0.22f), marker, layer: layer + 5, roundness: 0.6f);
+        bar.Border = Gold.WithAlpha(0.85f);
+        return (root, text, marker, bar);
+    }
 }

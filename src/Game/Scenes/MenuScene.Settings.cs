@@ -18,18 +18,8 @@ public static partial class MenuScene
         var host = world.Create("settings");
         var screen = host.AddComponent<SettingsMenu>();
         screen.settings = keeper;
-        var root = world.Create("settings screen", host);
-        screen.root = root;
-        world.Panel("settings dim", Vector2.Zero, new Vector2(1280, 720), new Color(0f, 0f, 0.02f, 0.72f), root, layer: SettingsLayer);
-        var card = world.Panel("settings card", Vector2.Zero, new Vector2(840, 580), new Color(0.03f, 0.04f, 0.1f, 0.96f), root, layer: SettingsLayer + 1, roundness: 0.06f);
-        card.Border = Gold.WithAlpha(0.4f);
-        screen.title = world.Text("settings title", "SETTINGS", new Vector2(0, 240), 50, Gold, root, layer: SettingsLayer + 10);
-
-        var marker = world.Create("settings marker", root);
-        var bar = world.Panel("settings marker bar", Vector2.Zero, new Vector2(660, 46), Gold.WithAlpha(0.22f), marker, layer: SettingsLayer + 5, roundness: 0.6f);
-        bar.Border = Gold.WithAlpha(0.85f);
-        screen.marker = marker;
-        screen.markerBar = bar;
+        var (root, title, marker, bar) = Card(world, host, "settings", "SETTINGS", new Vector2(840, 580), 240f, new Vector2(660, 46), SettingsLayer);
+        (screen.root, screen.title, screen.marker, screen.markerBar) = (root, title, marker, bar);
 
         BuildSettingsMain(world, screen, root);
         BuildSettingsControls(world, screen, root);
