@@ -171,12 +171,7 @@ internal sealed class InputWire(InputRoles roles)
             };
         Array.Copy(host.Keys, m.Keys, m.Keys.Length);
         m.RealDelta = HeadlessHost.FrameTime;
-        m.Pointer = host.Pointer;
-        m.PrimaryHeld = host.PrimaryHeld;
-        m.PointerAxes = host.PointerAxes;
-        m.Wheel = host.Wheel;
-        m.WindowWidth = host.WindowWidth;
-        m.WindowHeight = host.WindowHeight;
+        m.PointerFrom(host);
     }
 
     public static void Neutral(InputFrame f)

@@ -41,12 +41,18 @@ public sealed class InputFrame
         Array.Copy(Axes, other.Axes, Math.Min(Axes.Length, other.Axes.Length));
         Array.Copy(Buttons, other.Buttons, Math.Min(Buttons.Length, other.Buttons.Length));
         Array.Copy(Keys, other.Keys, Math.Min(Keys.Length, other.Keys.Length));
-        other.Pointer = Pointer;
-        other.PrimaryHeld = PrimaryHeld;
-        other.PointerAxes = PointerAxes;
-        other.Wheel = Wheel;
-        other.WindowWidth = WindowWidth;
-        other.WindowHeight = WindowHeight;
+        other.PointerFrom(this);
         other.Focused = Focused;
+    }
+
+    /// <summary>Takes the pointer (position, button, movement, wheel) and the window's size from <paramref name="f"/>.</summary>
+    public void PointerFrom(InputFrame f)
+    {
+        Pointer = f.Pointer;
+        PrimaryHeld = f.PrimaryHeld;
+        PointerAxes = f.PointerAxes;
+        Wheel = f.Wheel;
+        WindowWidth = f.WindowWidth;
+        WindowHeight = f.WindowHeight;
     }
 }

@@ -76,12 +76,7 @@ public sealed class ReplayPlayer : IFrameSource, IDisposable
         for (int i = 0; i < _axisSlot.Length; i++) if (_axisSlot[i] >= 0) _frame.Axes[_axisSlot[i]] = f.Axes[i];
         for (int i = 0; i < _buttonSlot.Length; i++) if (_buttonSlot[i] >= 0) _frame.Buttons[_buttonSlot[i]] = f.Buttons[i];
         for (int i = 0; i < _keySlot.Length; i++) if (_keySlot[i] >= 0) _frame.Keys[_keySlot[i]] = f.Keys[i];
-        _frame.Pointer = f.Pointer;
-        _frame.PrimaryHeld = f.PrimaryHeld;
-        _frame.PointerAxes = f.PointerAxes;
-        _frame.Wheel = f.Wheel;
-        _frame.WindowWidth = f.WindowWidth;
-        _frame.WindowHeight = f.WindowHeight;
+        _frame.PointerFrom(f);
         _frame.Focused = f.Focused;
         return true;
     }
